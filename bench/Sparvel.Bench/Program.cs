@@ -1,3 +1,8 @@
 using BenchmarkDotNet.Running;
+using Sparvel.Bench;
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+if (args.Length > 0 && args[0] == "compare")
+    return SearchComparison.Run(args[1..]);
+
+BenchmarkSwitcher.FromAssembly(typeof(SearchComparison).Assembly).Run(args);
+return 0;

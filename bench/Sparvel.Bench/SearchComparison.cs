@@ -1,0 +1,60 @@
+using System.Diagnostics;
+using Sparvel.Game.Board.Search;
+using Sparvel.Game.Tests.Search;
+
+namespace Sparvel.Bench;
+
+/// <summary>
+/// `compare`: runs the game's search and the literal one side by side on many boards and prints
+/// whether they agree, and the slowest and mean times of each, per family of boards.
+/// </summary>
+public static class SearchComparison
+{
+    public static int Run(string[] args)
+    {
+        var literalCap = args.Length > 0 ? double.Parse(args[0]) : 2.0;
+        var families = new (string Name, Func<int, IEnumerable<(SearchBoard, int)>> Boards, int Count)[]
+        {
+            ("play, 3 colours", s => SampleBoards.FromPlay(new Random(s), 3), 40),
+            ("play, 5 colours", s => SampleBoards.FromPlay(new Random(s), 5), 40),
+            ("dense, 2 colours", s => [SampleBoards.Dense(new Random(s), 2)], 200),
+            ("dense, 3 colours", s => [SampleBoards.Dense(new Random(s), 3)], 200),
+            ("dense, 4 colours", s => [SampleBoards.Dense(new Random(s), 4)], 200),
+            ("random 37, 3 colours", s => [SampleBoards.Random(new Random(s), 37, 0.9, 3)], 200),
+        };
+        var fast = new MergeSearch();
+        var moves = new List<SearchMove>();
+        var failures = 0;
+        foreach (var (name, boards, count) in families)
+        {
+            double fastMax = 0, fastSum = 0, litSum = 0, litMax = 0;
+            long n = 0, compared = 0, mismatched = 0;
+            for (var seed = 0; seed < count; seed++)
+            {
+                foreach (var (board, start) in boards(seed))
+                {
+                    var sw = Stopwatch.StartNew();
+                    fast.Find(board, start, moves);
+                    var t = sw.Elapsed.TotalMilliseconds;
+                    fastMax = Math.Max(fastMax, t);
+                    fastSum += t;
+                    n++;
+                    if (litSum < literalCap * 1000 * 60)
+                    {
+                        sw.Restart();
+                        var expected = new LiteralComboSearch(board.Clone()).CalcMaxOperation(start);
+                        var lt = sw.Elapsed.TotalMilliseconds;
+                        litSum += lt;
+                        litMax = Math.Max(litMax, lt);
+                        compared++;
+                        if (!expected.SequenceEqual(moves))
+                            mismatched++;
+                    }
+                }
+            }
+            failures += (int)mismatched;
+            Console.WriteLine($"{name,-22} boards {n,5}  fast max {fastMax,8:F3} ms mean {fastSum / n,8:F4} ms | literal on {compared,5}: mean {litSum / Math.Max(1, compared),10:F3} ms max {litMax,10:F1} ms | mismatches {mismatched}");
+        }
+        return failures == 0 ? 0 : 1;
+    }
+}

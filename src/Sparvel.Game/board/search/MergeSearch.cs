@@ -1,0 +1,434 @@
+namespace Sparvel.Game.Board.Search;
+
+/// <summary>
+/// The longest chain of top-run merges reachable from a placed cell.
+///
+/// The rules are those of the plain depth-first search: from a cell, every neighbour (in the
+/// cell's fixed neighbour order) whose top colour matches is paired with it; the stack with
+/// fewer runs receives first (on a tie the cell searched from receives first), then the reverse
+/// move is tried; after each move the search goes on from the two cells of the pair, in pair
+/// order. The first path of the greatest length wins; later paths of equal length never
+/// replace it.
+///
+/// That search is exhaustive and grows very fast on dense boards, so this one returns the same
+/// path while skipping subtrees that cannot beat the best path found so far:
+/// <list type="bullet">
+/// <item>every move merges two runs of one colour, so the moves left are bounded by the runs
+/// that can still merge in the placed cell's connected group;</item>
+/// <item>the best reachable depth below a (board state, pair of cells) is remembered as an
+/// upper bound in a transposition table keyed by a 128-bit hash of the state;</item>
+/// <item>a subtree is entered only when its bound could give a strictly longer path, which is
+/// exactly when the plain search could still replace its best path.</item>
+/// </list>
+/// Stacks are kept as run lists in flat arrays, so a search allocates nothing once warm.
+/// </summary>
+public sealed class MergeSearch
+{
+    // Per cell: first run slot, current run count; a run is (colour, length), top = last.
+    // Runs below the top never change during a search: a receiver only grows its top run and a
+    // giver always hands over its whole top run, so a state is (run count, top length) per cell.
+    private int[] _runStart = [];
+    private int[] _runCount = [];
+    private int[] _runColour = [];
+    private int[] _runLength = [];
+    private int[] _neighborStart = [];
+    private int[] _neighborList = [];
+    private ulong[] _cellHashA = [];
+    private ulong[] _cellHashB = [];
+    private int _cellCount;
+
+    private SearchMove[] _path = new SearchMove[64];
+    private SearchMove[] _best = new SearchMove[64];
+    private int _pathLength;
+    private int _bestLength;
+    private int _bound0;
+    private ulong _hashA;
+    private ulong _hashB;
+
+    private readonly TranspositionTable _table = new();
+
+    /// <summary>Search nodes entered by the last search; for benchmarks and diagnostics.</summary>
+    public long NodesVisited { get; private set; }
+
+    /// <summary>Finds the chain for <paramref name="start"/> and writes it to <paramref name="result"/> (cleared first).</summary>
+    public void Find(SearchBoard board, int start, List<SearchMove> result)
+    {
+        result.Clear();
+        Load(board);
+        Run(start);
+        for (var i = 0; i < _bestLength; i++)
+            result.Add(_best[i]);
+    }
+
+    /// <summary>Same as <see cref="Find(SearchBoard,int,List{SearchMove})"/> on stacks given as colour lists, bottom first.</summary>
+    public void Find(IReadOnlyList<int[]> neighbors, IReadOnlyList<IReadOnlyList<PieceStyle>> stacks, int start, List<SearchMove> result)
+    {
+        result.Clear();
+        Load(neighbors, stacks);
+        Run(start);
+        for (var i = 0; i < _bestLength; i++)
+            result.Add(_best[i]);
+    }
+
+    private void Load(SearchBoard board) => Load(board.Neighbors, board.Stacks);
+
+    private void Load(IReadOnlyList<int[]> neighbors, IReadOnlyList<IReadOnlyList<PieceStyle>> stacks)
+    {
+        var n = stacks.Count;
+        _cellCount = n;
+        EnsureCells(n);
+
+        var runs = 0;
+        var links = 0;
+        for (var i = 0; i < n; i++)
+        {
+            runs += CountRuns(stacks[i]);
+            links += neighbors[i].Length;
+        }
+        EnsureRuns(runs);
+        if (_neighborList.Length < links)
+            _neighborList = new int[links];
+
+        var slot = 0;
+        var link = 0;
+        for (var i = 0; i < n; i++)
+        {
+            _runStart[i] = slot;
+            var stack = stacks[i];
+            for (var k = 0; k < stack.Count; k++)
+            {
+                var colour = (int)stack[k];
+                if (slot > _runStart[i] && _runColour[slot - 1] == colour)
+                {
+                    _runLength[slot - 1]++;
+                }
+                else
+                {
+                    _runColour[slot] = colour;
+                    _runLength[slot] = 1;
+                    slot++;
+                }
+            }
+            _runCount[i] = slot - _runStart[i];
+
+            _neighborStart[i] = link;
+            foreach (var nb in neighbors[i])
+                _neighborList[link++] = nb;
+        }
+        _neighborStart[n] = link;
+    }
+
+    private static int CountRuns(IReadOnlyList<PieceStyle> stack)
+    {
+        var runs = 0;
+        for (var k = 0; k < stack.Count; k++)
+            if (k == 0 || stack[k] != stack[k - 1])
+                runs++;
+        return runs;
+    }
+
+    private void Run(int start)
+    {
+        _pathLength = 0;
+        _bestLength = 0;
+        NodesVisited = 0;
+        if ((uint)start >= (uint)_cellCount || _runCount[start] == 0)
+            return;
+
+        _bound0 = MergeableRuns(start);
+        if (_bound0 == 0)
+            return;
+        EnsurePath(_bound0 + 1);
+
+        _hashA = 0;
+        _hashB = 0;
+        for (var i = 0; i < _cellCount; i++)
+        {
+            _cellHashA[i] = CellHash(i, 0x9E3779B97F4A7C15UL);
+            _cellHashB[i] = CellHash(i, 0xC2B2AE3D27D4EB4FUL);
+            _hashA ^= _cellHashA[i];
+            _hashB ^= _cellHashB[i];
+        }
+        _table.Begin();
+
+        var unused = 0;
+        Calc(start, 0, ref unused);
+    }
+
+    /// <summary>
+    /// Runs that can still merge: per colour, the runs of the start cell's connected group of
+    /// stacks minus one. Every move lowers this by exactly one.
+    /// </summary>
+    private int MergeableRuns(int start)
+    {
+        Span<bool> seen = _cellCount <= 256 ? stackalloc bool[_cellCount] : new bool[_cellCount];
+        Span<int> perColour = stackalloc int[PieceStyles.Count];
+        var queue = _cellCount <= 256 ? stackalloc int[_cellCount] : new int[_cellCount];
+        var head = 0;
+        var tail = 0;
+        queue[tail++] = start;
+        seen[start] = true;
+        while (head < tail)
+        {
+            var c = queue[head++];
+            for (var r = 0; r < _runCount[c]; r++)
+                perColour[_runColour[_runStart[c] + r]]++;
+            for (var l = _neighborStart[c]; l < _neighborStart[c + 1]; l++)
+            {
+                var nb = _neighborList[l];
+                if (!seen[nb] && _runCount[nb] > 0)
+                {
+                    seen[nb] = true;
+                    queue[tail++] = nb;
+                }
+            }
+        }
+        var bound = 0;
+        foreach (var count in perColour)
+            if (count > 1)
+                bound += count - 1;
+        return bound;
+    }
+
+    private void Calc(int center, int depth, ref int reach)
+    {
+        var centerRuns = _runCount[center];
+        if (centerRuns == 0)
+            return;
+        var colour = _runColour[_runStart[center] + centerRuns - 1];
+        for (var l = _neighborStart[center]; l < _neighborStart[center + 1]; l++)
+        {
+            var n = _neighborList[l];
+            var nRuns = _runCount[n];
+            if (nRuns == 0 || _runColour[_runStart[n] + nRuns - 1] != colour)
+                continue;
+            if (nRuns < centerRuns)
+                Pair(n, center, depth, ref reach);
+            else
+                Pair(center, n, depth, ref reach);
+            if (_bestLength == _bound0)
+                return;
+        }
+    }
+
+    private void Pair(int push, int pop, int depth, ref int reach)
+    {
+        Child(push, pop, push, pop, depth, ref reach);
+        if (_bestLength == _bound0)
+            return;
+        Child(pop, push, push, pop, depth, ref reach);
+    }
+
+    /// <summary>Makes one move, searches on from (first, second) when that can pay, undoes it.</summary>
+    private void Child(int push, int pop, int first, int second, int depth, ref int reach)
+    {
+        NodesVisited++;
+        var count = Move(push, pop);
+        _path[_pathLength++] = new SearchMove(push, pop, count);
+        var d = depth + 1;
+        if (d > _bestLength)
+        {
+            Array.Copy(_path, _best, _pathLength);
+            _bestLength = d;
+        }
+
+        var bound = _bound0 - d;
+        if (bound > 0 && d + bound > _bestLength)
+        {
+            var lo = Math.Min(first, second);
+            var hi = Math.Max(first, second);
+            var pairKey = (ulong)(uint)lo << 32 | (uint)hi;
+            var keyA = _hashA ^ Mix(pairKey * 0xD6E8FEB86659FD93UL);
+            var keyB = _hashB ^ Mix(pairKey ^ 0xA0761D6478BD642FUL);
+            if (_table.TryGet(keyA, keyB, out var remembered) && remembered < bound)
+                bound = remembered;
+            if (d + bound > _bestLength)
+            {
+                var below = 0;
+                Calc(first, d, ref below);
+                if (_bestLength < _bound0)
+                    Calc(second, d, ref below);
+                // A cut-off search (best already reached the hard bound) proves nothing about
+                // this subtree, so only completed ones are remembered.
+                if (_bestLength < _bound0)
+                    _table.Store(keyA, keyB, below);
+                bound = below;
+            }
+        }
+        if (1 + bound > reach)
+            reach = 1 + bound;
+
+        _pathLength--;
+        Undo(push, pop, count);
+    }
+
+    private int Move(int push, int pop)
+    {
+        var popTop = _runStart[pop] + _runCount[pop] - 1;
+        var count = _runLength[popTop];
+        var pushTop = _runStart[push] + _runCount[push] - 1;
+
+        _hashA ^= _cellHashA[push] ^ _cellHashA[pop];
+        _hashB ^= _cellHashB[push] ^ _cellHashB[pop];
+        _runLength[pushTop] += count;
+        _runCount[pop]--;
+        _cellHashA[push] = CellHash(push, 0x9E3779B97F4A7C15UL);
+        _cellHashB[push] = CellHash(push, 0xC2B2AE3D27D4EB4FUL);
+        _cellHashA[pop] = CellHash(pop, 0x9E3779B97F4A7C15UL);
+        _cellHashB[pop] = CellHash(pop, 0xC2B2AE3D27D4EB4FUL);
+        _hashA ^= _cellHashA[push] ^ _cellHashA[pop];
+        _hashB ^= _cellHashB[push] ^ _cellHashB[pop];
+        return count;
+    }
+
+    private void Undo(int push, int pop, int count)
+    {
+        _hashA ^= _cellHashA[push] ^ _cellHashA[pop];
+        _hashB ^= _cellHashB[push] ^ _cellHashB[pop];
+        _runCount[pop]++;
+        _runLength[_runStart[push] + _runCount[push] - 1] -= count;
+        _cellHashA[push] = CellHash(push, 0x9E3779B97F4A7C15UL);
+        _cellHashB[push] = CellHash(push, 0xC2B2AE3D27D4EB4FUL);
+        _cellHashA[pop] = CellHash(pop, 0x9E3779B97F4A7C15UL);
+        _cellHashB[pop] = CellHash(pop, 0xC2B2AE3D27D4EB4FUL);
+        _hashA ^= _cellHashA[push] ^ _cellHashA[pop];
+        _hashB ^= _cellHashB[push] ^ _cellHashB[pop];
+    }
+
+    private ulong CellHash(int cell, ulong seed)
+    {
+        var runs = _runCount[cell];
+        var top = runs == 0 ? 0 : _runLength[_runStart[cell] + runs - 1];
+        var packed = (ulong)(uint)cell << 40 | (ulong)(uint)runs << 24 | (uint)top;
+        return Mix(packed ^ seed) * (seed | 1);
+    }
+
+    private static ulong Mix(ulong z)
+    {
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return z ^ (z >> 31);
+    }
+
+    private void EnsureCells(int n)
+    {
+        if (_runStart.Length >= n + 1)
+            return;
+        _runStart = new int[n + 1];
+        _runCount = new int[n + 1];
+        _neighborStart = new int[n + 1];
+        _cellHashA = new ulong[n + 1];
+        _cellHashB = new ulong[n + 1];
+    }
+
+    private void EnsureRuns(int runs)
+    {
+        if (_runColour.Length >= runs)
+            return;
+        _runColour = new int[Math.Max(runs, 16)];
+        _runLength = new int[Math.Max(runs, 16)];
+    }
+
+    private void EnsurePath(int length)
+    {
+        if (_path.Length >= length)
+            return;
+        _path = new SearchMove[length];
+        _best = new SearchMove[length];
+    }
+
+    /// <summary>
+    /// Upper bounds of the depth reachable below a state, by 128-bit key. Entries of earlier
+    /// searches are ignored by generation; a full table overwrites, which only loses pruning.
+    /// </summary>
+    private sealed class TranspositionTable
+    {
+        private const int MaxBits = 22;
+        private const int Probe = 8;
+        private ulong[] _keyA = new ulong[1 << 12];
+        private ulong[] _keyB = new ulong[1 << 12];
+        private int[] _value = new int[1 << 12];
+        private uint[] _generation = new uint[1 << 12];
+        private uint _current;
+        private int _used;
+
+        public void Begin()
+        {
+            _current++;
+            _used = 0;
+            if (_current == 0)
+            {
+                Array.Clear(_generation);
+                _current = 1;
+            }
+        }
+
+        public bool TryGet(ulong a, ulong b, out int value)
+        {
+            var mask = _keyA.Length - 1;
+            var i = (int)(a & (ulong)mask);
+            for (var p = 0; p < Probe; p++, i = (i + 1) & mask)
+            {
+                if (_generation[i] != _current)
+                    break;
+                if (_keyA[i] == a && _keyB[i] == b)
+                {
+                    value = _value[i];
+                    return true;
+                }
+            }
+            value = 0;
+            return false;
+        }
+
+        public void Store(ulong a, ulong b, int value)
+        {
+            if (_used * 2 > _keyA.Length && _keyA.Length < 1 << MaxBits)
+                Grow();
+            var mask = _keyA.Length - 1;
+            var home = (int)(a & (ulong)mask);
+            var i = home;
+            for (var p = 0; p < Probe; p++, i = (i + 1) & mask)
+            {
+                if (_generation[i] != _current)
+                {
+                    Put(i, a, b, value);
+                    _used++;
+                    return;
+                }
+                if (_keyA[i] == a && _keyB[i] == b)
+                {
+                    if (value < _value[i])
+                        _value[i] = value;
+                    return;
+                }
+            }
+            Put(home, a, b, value);
+        }
+
+        private void Put(int i, ulong a, ulong b, int value)
+        {
+            _keyA[i] = a;
+            _keyB[i] = b;
+            _value[i] = value;
+            _generation[i] = _current;
+        }
+
+        private void Grow()
+        {
+            var oldA = _keyA;
+            var oldB = _keyB;
+            var oldValue = _value;
+            var oldGeneration = _generation;
+            var size = oldA.Length * 2;
+            _keyA = new ulong[size];
+            _keyB = new ulong[size];
+            _value = new int[size];
+            _generation = new uint[size];
+            _used = 0;
+            for (var i = 0; i < oldA.Length; i++)
+                if (oldGeneration[i] == _current)
+                    Store(oldA[i], oldB[i], oldValue[i]);
+        }
+    }
+}
