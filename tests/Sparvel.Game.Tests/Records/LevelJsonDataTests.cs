@@ -45,7 +45,7 @@ public sealed class LevelJsonDataTests
     {
         var r = LevelJsonData.CreateByJson(
             """{"Level_ID":[5],"Remove_numb":null,"Level_numb":null,"RoundCount":null,"PlaceJsonData":[{"SlotIndex":3}]}""");
-        Assert.Equal([5], r.Level_ID);
+        Assert.Equal([5], r.Level_ID!);
         Assert.Null(r.Remove_numb);
         Assert.Null(r.type_pattern);
         Assert.Null(r.Special_lattice_type);
@@ -80,10 +80,10 @@ public sealed class LevelJsonDataTests
 
         Assert.Equal([3, -1, 9], back.Special_lattice_type![0]);
         Assert.Equal([4, 11], back.PlaceJsonData!.Select(p => p.SlotIndex));
-        Assert.Equal([1, 2, 2], back.PlaceJsonData![0].PieceStack);
-        Assert.Equal([9], back.PlaceJsonData![1].PieceStack);
+        Assert.Equal([1, 2, 2], back.PlaceJsonData![0].PieceStack!);
+        Assert.Equal([9], back.PlaceJsonData![1].PieceStack!);
         Assert.Equal([0, 2], back.PlayerPieceGroundJsonData!.Select(t => t.Index));
-        Assert.Equal([3, 3], back.PlayerPieceGroundJsonData![0].pieceStack);
+        Assert.Equal([3, 3], back.PlayerPieceGroundJsonData![0].pieceStack!);
         Assert.Equal(saved.ToJson(), back.ToJson());
     }
 
@@ -98,13 +98,13 @@ public sealed class LevelJsonDataTests
         source.type_pattern![0] = 8;
         copy.UnlockSpecialLattice(3);
 
-        Assert.Equal([50, 80], copy.Remove_numb);
-        Assert.Equal([1, 1, 2, 5], copy.type_pattern);
+        Assert.Equal([50, 80], copy.Remove_numb!);
+        Assert.Equal([1, 1, 2, 5], copy.type_pattern!);
         Assert.Equal([-1, 7, 9], source.Special_lattice_type![0]);
         Assert.Same(place, copy.PlaceJsonData);
         Assert.Null(copy.PlayerPieceGroundJsonData);
         Assert.Equal(7, copy.Level_numb);
-        Assert.Equal([1, 2, 3], copy.Level_ID);
+        Assert.Equal([1, 2, 3], copy.Level_ID!);
     }
 
     [Fact]
