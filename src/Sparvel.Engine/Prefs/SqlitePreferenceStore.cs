@@ -13,10 +13,6 @@ namespace Sparvel.Engine.Prefs;
 /// </summary>
 public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 {
-    // SQLite result codes that mean the file itself is damaged or is no database.
-    private const int SqliteCorrupt = 11;
-    private const int SqliteNotADatabase = 26;
-
     private readonly object gate = new();
     private readonly Dictionary<string, PreferenceEntry> cache = new(StringComparer.Ordinal);
     private readonly Action<string> log;
@@ -182,9 +178,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     }
 
     /// <summary>
-    /// Runs one write against the file. A file found damaged mid-run is moved aside and
-    /// rebuilt from the cache, which already holds the new value; other failures
-    /// (disk full, read-only) are logged and the value stays in memory.
+    /// Runs one write against the file. A failure (disk full, file made read-only, damage
+    /// found mid-run) is logged and the value stays in memory; a damaged file is moved
+    /// aside at the next open.
     /// </summary>
     private void Persist(Action write)
     {
@@ -196,25 +192,6 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         try
         {
             write();
-        }
-        catch (SqliteException ex) when (IsDamage(ex))
-        {
-            log($"[Prefs] preference file damaged while writing ({ex.Message}); rebuilding it from memory");
-            CloseConnection();
-            MoveAside();
-            try
-            {
-                OpenFile();
-                foreach (var (k, e) in cache)
-                {
-                    WriteRow(k, e);
-                }
-            }
-            catch (Exception rebuild) when (rebuild is SqliteException or IOException or UnauthorizedAccessException)
-            {
-                log($"[Prefs] cannot rebuild preference file {FilePath}: {rebuild.Message}; values are kept in memory only");
-                CloseConnection();
-            }
         }
         catch (SqliteException ex)
         {
@@ -381,9 +358,6 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         delete = null;
         connection = null;
     }
-
-    private static bool IsDamage(SqliteException ex) =>
-        (ex.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase;
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
 }
