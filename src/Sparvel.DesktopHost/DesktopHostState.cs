@@ -47,11 +47,6 @@ public sealed class DesktopHostState
         {
             var state = JsonSerializer.Deserialize<DesktopHostState>(File.ReadAllText(file), Options)
                 ?? throw new JsonException("null state");
-            if (!double.IsFinite(state.LocalCoin))
-            {
-                throw new JsonException("localCoin is not a number");
-            }
-
             state.path = file;
             return state;
         }

@@ -8,13 +8,13 @@ namespace Sparvel.DesktopHost;
 /// level map, level records, user facts), after a short delay so the game's level start has to wait
 /// for them as it does on a phone. The delay runs on the frame loop's real time through <see cref="Update"/>.
 /// </summary>
-public sealed class DesktopHost
+public sealed class DesktopNativeHost
 {
     private readonly IMessageLog log;
     private IHostMessageSink? sink;
     private double waited;
 
-    public DesktopHost(DesktopHostProfile profile, IMessageLog log)
+    public DesktopNativeHost(DesktopHostProfile profile, IMessageLog log)
     {
         Profile = profile;
         this.log = log;
