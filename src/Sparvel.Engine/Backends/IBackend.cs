@@ -1,0 +1,27 @@
+namespace Sparvel.Engine;
+
+/// <summary>What a host needs from a platform: frame timing, input, drawing, textures, fonts and sound.</summary>
+public interface IBackend : IDisposable
+{
+    string Name { get; }
+
+    /// <summary>Whether frames are drawn (false for headless).</summary>
+    bool CanDraw { get; }
+
+    IGraphics Graphics { get; }
+
+    IInputSource Input { get; }
+
+    IAudioService Audio { get; }
+
+    /// <summary>True once the user asked to close the window.</summary>
+    bool IsCloseRequested { get; }
+
+    /// <summary>Pumps platform events and returns the real seconds this frame covers.</summary>
+    double BeginFrame(Viewport viewport);
+
+    /// <summary>Starts drawing a frame in design space; null when the backend does not draw.</summary>
+    ICanvas? BeginDraw(Viewport viewport, Color clear);
+
+    void EndDraw(Viewport viewport);
+}

@@ -1,0 +1,93 @@
+namespace Sparvel.Engine;
+
+public partial class Node
+{
+    /// <summary>Area that takes pointer input; null means the node is never a pointer target itself.</summary>
+    public IHitShape? HitShape { get; set; }
+
+    /// <summary>False keeps the node from being a pointer target (its children are unaffected).</summary>
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>While active, nothing drawn behind this node (earlier in draw order) receives pointer input.</summary>
+    public bool Modal { get; set; }
+
+    public event Action<PointerEvent>? PointerDown;
+    public event Action<PointerEvent>? PointerUp;
+    public event Action<PointerEvent>? PointerClick;
+    public event Action<PointerEvent>? BeginDrag;
+    public event Action<PointerEvent>? Drag;
+    public event Action<PointerEvent>? EndDrag;
+
+    protected virtual void OnPointerDown(PointerEvent e)
+    {
+    }
+
+    protected virtual void OnPointerUp(PointerEvent e)
+    {
+    }
+
+    protected virtual void OnPointerClick(PointerEvent e)
+    {
+    }
+
+    protected virtual void OnBeginDrag(PointerEvent e)
+    {
+    }
+
+    protected virtual void OnDrag(PointerEvent e)
+    {
+    }
+
+    protected virtual void OnEndDrag(PointerEvent e)
+    {
+    }
+
+    internal void Deliver(PointerPhase phase, PointerEvent e)
+    {
+        if (IsDestroyed) return;
+        try
+        {
+            switch (phase)
+            {
+                case PointerPhase.Down:
+                    OnPointerDown(e);
+                    PointerDown?.Invoke(e);
+                    break;
+                case PointerPhase.Up:
+                    OnPointerUp(e);
+                    PointerUp?.Invoke(e);
+                    break;
+                case PointerPhase.Click:
+                    OnPointerClick(e);
+                    PointerClick?.Invoke(e);
+                    break;
+                case PointerPhase.BeginDrag:
+                    OnBeginDrag(e);
+                    BeginDrag?.Invoke(e);
+                    break;
+                case PointerPhase.Drag:
+                    OnDrag(e);
+                    Drag?.Invoke(e);
+                    break;
+                case PointerPhase.EndDrag:
+                    OnEndDrag(e);
+                    EndDrag?.Invoke(e);
+                    break;
+            }
+        }
+        catch (Exception ex)
+        {
+            Log.Error("Input", $"{phase} handler of '{Name}' failed: {ex}");
+        }
+    }
+}
+
+public enum PointerPhase
+{
+    Down,
+    Up,
+    Click,
+    BeginDrag,
+    Drag,
+    EndDrag,
+}
