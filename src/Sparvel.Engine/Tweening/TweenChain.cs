@@ -20,6 +20,8 @@ public readonly struct TweenChain
 
     public Tween MoveTo(Vector2 world, float duration, Ease ease = NodeTweens.DefaultEase) => Link(_node.MoveTo(world, duration, ease));
     public Tween MoveLocalTo(Vector2 local, float duration, Ease ease = NodeTweens.DefaultEase) => Link(_node.MoveLocalTo(local, duration, ease));
+    public Tween MoveLocalXTo(float x, float duration, Ease ease = NodeTweens.DefaultEase) => Link(_node.MoveLocalXTo(x, duration, ease));
+    public Tween MoveLocalYTo(float y, float duration, Ease ease = NodeTweens.DefaultEase) => Link(_node.MoveLocalYTo(y, duration, ease));
     public Tween MoveAnchoredTo(Vector2 anchored, float duration, Ease ease = NodeTweens.DefaultEase) => Link(_node.MoveAnchoredTo(anchored, duration, ease));
     public Tween ScaleTo(float scale, float duration, Ease ease = NodeTweens.DefaultEase) => Link(_node.ScaleTo(scale, duration, ease));
     public Tween ScaleTo(Vector2 scale, float duration, Ease ease = NodeTweens.DefaultEase) => Link(_node.ScaleTo(scale, duration, ease));
