@@ -43,9 +43,10 @@ public sealed class SequenceTests
         seq.Append(Tween.To(0f, 1f, 0.3f, _ => { }));
         seq.Join(Tween.To(0f, 1f, 0.6f, _ => { }));
         seq.AppendInterval(0.2f);
-        var at = -1f;
-        seq.AppendCallback(() => at = 1f);
+        seq.AppendCallback(() => { });
         Assert.Equal(1.3f, seq.Duration, 4);
+        seq.Insert(2f, Tween.Interval(0.5f));
+        Assert.Equal(2.5f, seq.Duration, 4);
     }
 
     [Fact]

@@ -152,11 +152,13 @@ public sealed class TimingTests
         var seen = new List<int>();
         var threadIds = new List<int>();
         var main = Environment.CurrentManagedThreadId;
-        Task.WaitAll([.. Enumerable.Range(0, 4).Select(i => Task.Run(() => host.MainThread.Post(() =>
+        var threads = Enumerable.Range(0, 4).Select(i => new Thread(() => host.MainThread.Post(() =>
         {
             seen.Add(i);
             threadIds.Add(Environment.CurrentManagedThreadId);
-        })))]);
+        }))).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
         Assert.Empty(seen);
         host.Step();
         Assert.Equal(4, seen.Count);
