@@ -18,6 +18,7 @@ public sealed class GameHost : IDisposable
         Viewport = viewport ?? new Viewport();
         MainThread = new MainThreadQueue();
         SynchronizationContext = new MainThreadSynchronizationContext(MainThread);
+        Assets = new AssetCatalog(MainThread, () => Backend.Graphics);
         _scene = AttachScene(scene ?? new Scene("Root"));
     }
 
@@ -35,6 +36,12 @@ public sealed class GameHost : IDisposable
     public MainThreadQueue MainThread { get; }
     public MainThreadSynchronizationContext SynchronizationContext { get; }
     public IAudioService Audio => Backend.Audio;
+
+    /// <summary>Assets by address; loads complete on the main thread on a later frame.</summary>
+    public AssetCatalog Assets { get; }
+
+    /// <summary>Named effects for <see cref="EffectPlayer"/>s of this game; starts with the built-ins.</summary>
+    public EffectLibrary Effects { get; } = EffectLibrary.WithBuiltIns();
     public IGraphics Graphics => Backend.Graphics;
 
     private Scene _scene;
@@ -190,6 +197,7 @@ public sealed class GameHost : IDisposable
         if (_disposed) return;
         _disposed = true;
         _scene.Destroy();
+        Assets.ReleaseAll();
         Backend.Dispose();
     }
 }

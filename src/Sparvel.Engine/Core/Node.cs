@@ -391,9 +391,13 @@ public partial class Node
         if (_children.Count == 0) return;
         var clipped = ClipChildren && Size.X > 0 && Size.Y > 0;
         if (clipped) canvas.PushClip(WorldBounds(matrix));
-        ForEachChild(static (c, s) => c.DrawTree(s.canvas, s.matrix, s.color), (canvas, matrix, color));
+        var childMatrix = ContentTransform * matrix;
+        ForEachChild(static (c, s) => c.DrawTree(s.canvas, s.childMatrix, s.color), (canvas, childMatrix, color));
         if (clipped) canvas.PopClip();
     }
+
+    /// <summary>Extra transform applied to the children when drawing only (visual shakes and pops; hit tests ignore it).</summary>
+    protected virtual Matrix3x2 ContentTransform => Matrix3x2.Identity;
 
     /// <summary>Axis-aligned bounds of this node's rectangle in world space.</summary>
     public Rect WorldBounds() => WorldBounds(WorldMatrix);
