@@ -64,7 +64,16 @@ public sealed class WindowSmokeTests
             c.FillRect(new Rect(0, 0, 32, 8), Color.Red); // marks the top so a flipped picture would show
         });
         host.Scene.AddChild(new RotatedLabel { Position = new Vector2(900, 1600), Rotation = -30 });
-        host.Step(3);
+        // glyphs a Latin-only font lacks must draw as fallbacks, not crash
+        host.Scene.AddChild(new TextNode("提现 100元", 44) { Position = new Vector2(540, 1800) });
+        var bar = host.Scene.AddChild(new ImageNode { Position = new Vector2(200, 1600), Size = new Vector2(300, 40), CornerRadius = 20, FillColor = Color.FromHex("#7CFC00"), FillAmount = 0.6f });
+        var banner = host.Scene.AddChild(new EffectPlayer { Position = new Vector2(540, 860), Size = new Vector2(500, 160), Text = "Combo ×3" });
+        banner.Play(BuiltInEffects.Banner);
+        var burst = host.Scene.AddChild(new EffectPlayer { Position = new Vector2(810, 1000), Size = new Vector2(300, 300) });
+        burst.Play(BuiltInEffects.Burst, loop: true);
+        burst.SetAnimation(1, BuiltInEffects.Sparkle, true);
+        host.Step(20);
+        Assert.Equal(0.6f, bar.FillAmount);
 
         var path = Path.Combine(Path.GetTempPath(), $"sparvel-smoke-{Environment.ProcessId}.png");
         File.Delete(path);

@@ -24,6 +24,8 @@ internal sealed class RaylibGraphics(RaylibFontService fonts) : IGraphics
             return null;
         }
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        // clamp, so bilinear sampling at an edge never bleeds in the opposite edge
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         return new RaylibTexture(tex);
     }
 
@@ -41,6 +43,7 @@ internal sealed class RaylibGraphics(RaylibFontService fonts) : IGraphics
             };
             var tex = Raylib.LoadTextureFromImage(image);
             Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
             return new RaylibTexture(tex);
         }
     }
@@ -49,6 +52,7 @@ internal sealed class RaylibGraphics(RaylibFontService fonts) : IGraphics
     {
         var rt = Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
         Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(rt.Texture, TextureWrap.Clamp);
         var canvas = new RaylibCanvas(RaylibFonts);
         Raylib.BeginTextureMode(rt);
         // transparent white, so bilinear edges fade out instead of darkening
