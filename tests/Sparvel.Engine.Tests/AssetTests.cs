@@ -47,7 +47,7 @@ public sealed class AssetTests : IDisposable
         using var host = NewHost();
         host.Assets.Register("config", () => 42);
         var errors = new List<string>();
-        Log.SetSink((level, topic, msg) => { if (topic == "Assets" && level == LogLevel.Error) errors.Add(msg); });
+        using var capture = Log.Capture((level, topic, msg) => { if (topic == "Assets" && level == LogLevel.Error) errors.Add(msg); });
         try
         {
             var got = new List<AssetResult<string>>();
@@ -62,7 +62,7 @@ public sealed class AssetTests : IDisposable
         }
         finally
         {
-            Log.SetSink(null);
+            capture.Dispose();
         }
     }
 

@@ -91,7 +91,7 @@ public sealed class EffectTests
         var (host, player) = Setup();
         using var _ = host;
         var errors = new List<string>();
-        Log.SetSink((_, topic, msg) => { if (topic == "Effect") errors.Add(msg); });
+        using var capture = Log.Capture((_, topic, msg) => { if (topic == "Effect") errors.Add(msg); });
         try
         {
             var done = 0;
@@ -102,7 +102,7 @@ public sealed class EffectTests
         }
         finally
         {
-            Log.SetSink(null);
+            capture.Dispose();
         }
     }
 

@@ -122,7 +122,7 @@ public sealed class TimingTests
     {
         using var host = GameHost.CreateHeadless(0.1f);
         var errors = new List<string>();
-        Log.SetSink((level, topic, msg) => { if (topic == "Routine") errors.Add(msg); });
+        using var capture = Log.Capture((level, topic, msg) => { if (topic == "Routine") errors.Add(msg); });
         try
         {
             var node = host.Scene.AddChild(new Node());
@@ -141,7 +141,7 @@ public sealed class TimingTests
         }
         finally
         {
-            Log.SetSink(null);
+            capture.Dispose();
         }
     }
 

@@ -21,6 +21,11 @@ public sealed class HeadlessBackend(float fixedStep = 1f / 60f) : IBackend
 
     IAudioService IBackend.Audio => Audio;
 
+    /// <summary>Set to simulate the window losing focus.</summary>
+    public bool IsFocused { get; set; } = true;
+
+    public int TargetFps { get; set; } = 60;
+
     /// <summary>Set to simulate the user closing the window.</summary>
     public bool IsCloseRequested { get; set; }
 

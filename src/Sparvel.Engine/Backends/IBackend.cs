@@ -14,6 +14,12 @@ public interface IBackend : IDisposable
 
     IAudioService Audio { get; }
 
+    /// <summary>Whether the window has input focus (always true headless unless a test says otherwise).</summary>
+    bool IsFocused { get; }
+
+    /// <summary>Frames per second aimed for; a backend without real frame timing ignores it.</summary>
+    int TargetFps { get; set; }
+
     /// <summary>True once the user asked to close the window.</summary>
     bool IsCloseRequested { get; }
 

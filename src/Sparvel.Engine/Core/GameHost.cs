@@ -9,8 +9,12 @@ namespace Sparvel.Engine;
 /// </summary>
 public sealed class GameHost : IDisposable
 {
+    private readonly Dictionary<string, Func<Scene>> _sceneFactories = new(StringComparer.Ordinal);
+    private readonly List<Node> _persistent = [];
+    private readonly List<SceneLoad> _loads = [];
     private bool _closeRaised;
     private bool _disposed;
+    private bool _focused = true;
 
     public GameHost(IBackend backend, Scene? scene = null, Viewport? viewport = null)
     {
@@ -69,7 +73,74 @@ public sealed class GameHost : IDisposable
 
     public void Quit() => IsQuitRequested = true;
 
-    /// <summary>Replaces the current scene; the old one is destroyed with all of its work.</summary>
+    /// <summary>Raised when the window gains (true) or loses (false) focus.</summary>
+    public event Action<bool>? FocusChanged;
+
+    /// <summary>Frames per second the backend aims for (a window; headless runs ignore it).</summary>
+    public int TargetFps
+    {
+        get => Backend.TargetFps;
+        set => Backend.TargetFps = value;
+    }
+
+    /// <summary>Makes a scene loadable by name.</summary>
+    public void RegisterScene(string name, Func<Scene> factory)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        _sceneFactories[name] = factory ?? throw new ArgumentNullException(nameof(factory));
+    }
+
+    /// <summary>Builds the named scene and makes it current at once.</summary>
+    public Scene LoadScene(string name)
+    {
+        if (!_sceneFactories.TryGetValue(name, out var factory)) throw new KeyNotFoundException($"No scene named '{name}'.");
+        var scene = factory();
+        if (string.IsNullOrEmpty(scene.Name) || scene.Name == nameof(Scene)) scene.Name = name;
+        return LoadScene(scene);
+    }
+
+    /// <summary>Prepares the named scene over the next frames (see <see cref="SceneLoad"/>).</summary>
+    public SceneLoad LoadSceneAsync(string name, bool allowActivation = true)
+    {
+        var load = new SceneLoad(name) { AllowActivation = allowActivation };
+        _loads.Add(load);
+        MainThread.Post(() =>
+        {
+            if (!_sceneFactories.TryGetValue(name, out var factory))
+            {
+                load.Error = $"No scene named '{name}'.";
+                Log.Error("Scene", load.Error);
+                _loads.Remove(load);
+                load.Finish();
+                return;
+            }
+            try
+            {
+                load.Scene = factory();
+                if (string.IsNullOrEmpty(load.Scene.Name) || load.Scene.Name == nameof(Scene)) load.Scene.Name = name;
+                load.Progress = 0.9f;
+            }
+            catch (Exception ex)
+            {
+                load.Error = ex.Message;
+                Log.Error("Scene", $"scene '{name}' failed to build: {ex}");
+                _loads.Remove(load);
+                load.Finish();
+            }
+        });
+        return load;
+    }
+
+    /// <summary>Keeps <paramref name="node"/> alive across scene changes: it moves to each newly loaded scene.</summary>
+    public void KeepAcrossScenes(Node node)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        if (_persistent.Contains(node)) return;
+        _persistent.Add(node);
+        if (node.Scene != _scene) node.SetParent(_scene, keepWorld: false);
+    }
+
+    /// <summary>Replaces the current scene; the old one is destroyed with all of its work (kept nodes move over).</summary>
     public Scene LoadScene(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -77,10 +148,24 @@ public sealed class GameHost : IDisposable
         var old = _scene;
         Input.Reset();
         _scene = AttachScene(scene);
+        _persistent.RemoveAll(n => n.IsDestroyed);
+        foreach (var keep in _persistent) keep.SetParent(scene, keepWorld: false);
         old.OwnerHost = null;
         old.Destroy();
         RunWithContext(scene.OnLoaded);
         return scene;
+    }
+
+    private void ActivateReadyLoads()
+    {
+        if (_loads.Count == 0) return;
+        foreach (var load in _loads.ToArray())
+        {
+            if (load.Scene == null || !load.AllowActivation) continue;
+            _loads.Remove(load);
+            LoadScene(load.Scene);
+            load.Finish();
+        }
     }
 
     private Scene AttachScene(Scene scene)
@@ -104,6 +189,12 @@ public sealed class GameHost : IDisposable
     {
         var real = Backend.BeginFrame(Viewport);
         var time = Clock.Advance(real);
+        if (Backend.IsFocused != _focused)
+        {
+            _focused = Backend.IsFocused;
+            Guard(() => FocusChanged?.Invoke(_focused));
+        }
+        ActivateReadyLoads();
         var scene = _scene;
         Input.Process(Backend.Input, time, scene);
         MainThread.RunPending();

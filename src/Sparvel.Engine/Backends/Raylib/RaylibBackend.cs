@@ -29,7 +29,7 @@ public sealed class RaylibBackend : IBackend
         Raylib.InitWindow(Math.Max(64, Options.Width), Math.Max(64, Options.Height), Options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(Math.Max(1, Options.TargetFps));
+        TargetFps = Options.TargetFps;
 
         _fonts = new RaylibFontService();
         if (Options.FontPath != null) _fonts.Load(Options.FontPath, Options.FontCharacters, Options.FontBaseSize);
@@ -50,6 +50,20 @@ public sealed class RaylibBackend : IBackend
 
     public bool IsCloseRequested { get; private set; }
 
+    public bool IsFocused { get; private set; } = true;
+
+    public int TargetFps
+    {
+        get => _targetFps;
+        set
+        {
+            _targetFps = Math.Max(1, value);
+            Raylib.SetTargetFPS(_targetFps);
+        }
+    }
+
+    private int _targetFps;
+
     public int WindowWidth => Raylib.GetScreenWidth();
     public int WindowHeight => Raylib.GetScreenHeight();
 
@@ -67,6 +81,7 @@ public sealed class RaylibBackend : IBackend
     public double BeginFrame(Viewport viewport)
     {
         if (Raylib.WindowShouldClose()) IsCloseRequested = true;
+        IsFocused = Raylib.IsWindowFocused();
         viewport.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (!ReferenceEquals(viewport, _inputViewport)) _inputViewport.Resize(viewport.WindowWidth, viewport.WindowHeight);
         return Raylib.GetFrameTime();
