@@ -14,6 +14,8 @@ public sealed class WindowSmokeTests
     /// <summary>The shipped font when it is there, else any Latin TTF of the machine (never committed).</summary>
     internal static string? FindFont()
     {
+        var chosen = Environment.GetEnvironmentVariable("SPARVEL_TEST_FONT");
+        if (!string.IsNullOrEmpty(chosen) && File.Exists(chosen)) return chosen;
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         for (; dir != null; dir = dir.Parent)
         {
@@ -107,6 +109,5 @@ public sealed class WindowSmokeTests
         {
             Raylib.UnloadImage(image);
         }
-        Environment.SetEnvironmentVariable("SPARVEL_SMOKE_SHOT", path);
     }
 }

@@ -60,7 +60,9 @@ public sealed class RaylibFontService : IFontService, IDisposable
         if (inFont.Count > 0) wanted.IntersectWith(inFont.Append('?'));
         var points = wanted.ToArray();
 
-        var font = Raylib.LoadFontEx(path, Math.Max(8, baseSize), points, points.Length);
+        var size = AtlasSize(Math.Max(8, baseSize), points.Length);
+        if (size < baseSize) Log.Info("Font", $"{points.Length} glyphs: atlas size lowered from {baseSize}px to {size}px");
+        var font = Raylib.LoadFontEx(path, size, points, points.Length);
         if (font.GlyphCount <= 0 || font.Texture.Id == 0)
         {
             Log.Error("Font", $"font {path} did not load");
@@ -75,6 +77,18 @@ public sealed class RaylibFontService : IFontService, IDisposable
         _codePoints.UnionWith(points);
         Log.Info("Font", $"loaded {points.Length} glyphs of {Path.GetFileName(path)} at {font.BaseSize}px");
         return true;
+    }
+
+    /// <summary>
+    /// Glyph size that keeps the atlas within a 4096 x 4096 texture (what every GPU takes), since a large
+    /// CJK set at full size would need far more.
+    /// </summary>
+    public static int AtlasSize(int wanted, int glyphCount)
+    {
+        if (glyphCount <= 0) return wanted;
+        const double budget = 4096.0 * 4096.0 * 0.9;
+        var fit = (int)Math.Floor(Math.Sqrt(budget / glyphCount));
+        return Math.Clamp(fit, 16, wanted);
     }
 
     public bool HasGlyph(int codePoint) => _owned ? _codePoints.Contains(codePoint) : codePoint is >= 32 and < 127;
