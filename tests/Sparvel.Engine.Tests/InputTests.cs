@@ -158,3 +158,39 @@ public sealed class InputTests
         Assert.Equal([Keys.Back], pressed);
     }
 }
+
+public sealed class SceneQueryTests
+{
+    private const int BoardLayer = 3;
+
+    [Fact]
+    public void Point_query_finds_the_cell_under_a_dragged_item_on_the_board_layer()
+    {
+        var scene = new Scene();
+        var board = scene.AddChild(new Node("board"));
+        var cells = Enumerable.Range(0, 3).Select(i => board.AddChild(new Node($"cell{i}")
+        {
+            Position = new Vector2(300 + i * 170, 800),
+            HitShape = new HexHitShape(100, HexOrientation.PointyTop),
+            Layer = BoardLayer,
+        })).ToArray();
+        var dragged = scene.AddChild(new Node("stack") { Position = new Vector2(470, 800), HitShape = new CircleHitShape(80) });
+        scene.AddChild(new Node("dialog") { Modal = true });
+
+        Assert.Same(dragged, SceneQuery.Point(scene, new Vector2(470, 800)));
+        Assert.Same(cells[1], SceneQuery.Point(scene, new Vector2(470, 800), SceneQuery.Mask(BoardLayer)));
+        Assert.Same(cells[1], SceneQuery.Point<Node>(scene, new Vector2(470, 800), ignore: dragged));
+        Assert.Null(SceneQuery.Point(scene, new Vector2(470, 1000), SceneQuery.Mask(BoardLayer)));
+    }
+
+    [Fact]
+    public void Overlap_box_around_a_cell_returns_its_neighbours_and_itself()
+    {
+        var scene = new Scene();
+        var cells = new List<Node>();
+        for (var i = 0; i < 5; i++)
+            cells.Add(scene.AddChild(new Node($"c{i}") { Position = new Vector2(100 + i * 150, 500), HitShape = new HexHitShape(80, HexOrientation.FlatTop), Layer = BoardLayer }));
+        var around = SceneQuery.OverlapRect(scene, Rect.FromCenter(cells[2].WorldPosition, new Vector2(200, 200)), SceneQuery.Mask(BoardLayer));
+        Assert.Equal(["c3", "c2", "c1"], around.Select(n => n.Name));
+    }
+}

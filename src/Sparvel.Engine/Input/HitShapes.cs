@@ -6,6 +6,9 @@ namespace Sparvel.Engine;
 public interface IHitShape
 {
     bool Contains(Node node, Vector2 local);
+
+    /// <summary>Bounding rectangle of the shape in the node's own space.</summary>
+    Rect Bounds(Node node);
 }
 
 /// <summary>The node's <see cref="Node.LocalRect"/>, optionally grown by a padding.</summary>
@@ -16,6 +19,8 @@ public sealed class RectHitShape(float padding = 0f) : IHitShape
     public float Padding { get; } = padding;
 
     public bool Contains(Node node, Vector2 local) => node.LocalRect.Inflate(Padding).Contains(local);
+
+    public Rect Bounds(Node node) => node.LocalRect.Inflate(Padding);
 }
 
 public sealed class CircleHitShape(float radius, Vector2 center = default) : IHitShape
@@ -24,6 +29,8 @@ public sealed class CircleHitShape(float radius, Vector2 center = default) : IHi
     public Vector2 Center { get; } = center;
 
     public bool Contains(Node node, Vector2 local) => Vector2.DistanceSquared(local, Center) <= Radius * Radius;
+
+    public Rect Bounds(Node node) => Rect.FromCenter(Center, new Vector2(Radius * 2f));
 }
 
 public sealed class HexHitShape(float radius, HexOrientation orientation, Vector2 center = default) : IHitShape
@@ -33,4 +40,6 @@ public sealed class HexHitShape(float radius, HexOrientation orientation, Vector
     public Vector2 Center { get; } = center;
 
     public bool Contains(Node node, Vector2 local) => Hex.Contains(local, Center, Radius, Orientation);
+
+    public Rect Bounds(Node node) => Rect.FromCenter(Center, new Vector2(Radius * 2f));
 }
