@@ -63,7 +63,7 @@ public sealed class InputTests
     }
 
     [Fact]
-    public void Rect_hit_shape_respects_pivot_rotation_and_scale()
+    public void Rect_hit_shape_follows_pivot_rotation_and_scale()
     {
         var scene = new Scene();
         var panel = scene.AddChild(new Node { Position = new Vector2(500, 500), Size = new Vector2(200, 40), Rotation = 90, Scale = new Vector2(2) });

@@ -84,13 +84,3 @@ public partial class Node
         }
     }
 }
-
-public enum PointerPhase
-{
-    Down,
-    Up,
-    Click,
-    BeginDrag,
-    Drag,
-    EndDrag,
-}

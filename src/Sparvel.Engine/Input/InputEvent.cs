@@ -22,9 +22,3 @@ public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position =
     public static InputEvent KeyUp(string key) => new(InputEventKind.KeyUp, Key: key);
     public static InputEvent Text(char c) => new(InputEventKind.Text, Char: c);
 }
-
-/// <summary>Something that produces input each frame: a window, or a script.</summary>
-public interface IInputSource
-{
-    void Poll(FrameTime time, List<InputEvent> into);
-}

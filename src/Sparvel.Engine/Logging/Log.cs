@@ -64,10 +64,3 @@ public static class Log
         }
     }
 }
-
-public enum LogLevel
-{
-    Info,
-    Warning,
-    Error,
-}

@@ -87,10 +87,3 @@ public sealed class SceneSteps(GameHost host, int defaultMaxFrames = 1200)
         }
     }
 }
-
-public sealed class SceneStepException(int index, string step, string reason, Exception? inner = null)
-    : Exception($"step {index} \"{step}\" failed: {reason}", inner)
-{
-    public int Index { get; } = index;
-    public string StepDescription { get; } = step;
-}

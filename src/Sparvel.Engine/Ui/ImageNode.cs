@@ -2,15 +2,6 @@ using System.Numerics;
 
 namespace Sparvel.Engine;
 
-public enum FillMethod
-{
-    /// <summary>Fills from the left edge.</summary>
-    Horizontal,
-    /// <summary>Fills from the bottom edge.</summary>
-    Vertical,
-    /// <summary>A clockwise pie from the top (solid colour only; a texture falls back to horizontal).</summary>
-    Radial,
-}
 
 /// <summary>
 /// A picture or a plain (optionally rounded) rectangle filling the node's rectangle, tinted by its colour,
