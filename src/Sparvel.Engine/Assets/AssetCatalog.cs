@@ -72,7 +72,7 @@ public sealed class AssetCatalog
         return tcs.Task;
     }
 
-    /// <summary>Reads a text file under the data folder at once ("Json/Levels.json"); null (logged) when it cannot.</summary>
+    /// <summary>Reads a text file under the data folder at once ("Json/Settings.json"); null (logged) when it cannot.</summary>
     public string? ReadText(string relativePath)
     {
         var path = ResolvePath(relativePath);

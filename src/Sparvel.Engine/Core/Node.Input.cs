@@ -8,7 +8,7 @@ public partial class Node
     /// <summary>False keeps the node from being a pointer target (its children are unaffected).</summary>
     public bool Interactable { get; set; } = true;
 
-    /// <summary>Query layer 0..31 for <see cref="SceneQuery"/> masks (a board layer, a UI layer).</summary>
+    /// <summary>Query layer 0..31 for <see cref="SceneQuery"/> masks (a play-field layer, a UI layer).</summary>
     public int Layer { get; set; }
 
     /// <summary>While active, nothing drawn behind this node (earlier in draw order) receives pointer input.</summary>

@@ -2,7 +2,7 @@ namespace Sparvel.Engine;
 
 /// <summary>
 /// A test scene as a list of named steps, run frame by frame on a host (headless in CI, or a window to watch):
-/// <c>steps.Step("drop stack on cell 10", () => input.Drag(...)).Until("chain finished", () => game.CanDrag).Assert("score rose", () => score == 10).Run();</c>
+/// <c>steps.Step("drag the item to the slot", () => input.Drag(...)).Until("animation finished", () => ready).Assert("counter rose", () => count == 10).Run();</c>
 /// A failing step throws <see cref="SceneStepException"/> naming it.
 /// </summary>
 public sealed class SceneSteps(GameHost host, int defaultMaxFrames = 1200)
