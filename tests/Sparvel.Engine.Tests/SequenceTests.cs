@@ -137,3 +137,23 @@ public sealed class SequenceTests
         Assert.Throws<InvalidOperationException>(() => seq.AppendCallback(() => { }));
     }
 }
+
+public sealed class SequenceCompletionTests
+{
+    [Fact]
+    public void Completing_an_endless_sequence_finishes_its_current_pass_once()
+    {
+        using var host = GameHost.CreateHeadless(0.1f);
+        var owner = host.Scene.AddChild(new Node());
+        var hits = 0;
+        var done = 0;
+        var seq = owner.Sequence().AppendInterval(0.5f).AppendCallback(() => hits++).SetLoops(-1);
+        seq.OnComplete(() => done++);
+        host.Step(12); // two passes done, third 0.2 s in
+        Assert.Equal(2, hits);
+        seq.Complete();
+        host.Step(10);
+        Assert.Equal(3, hits);
+        Assert.Equal(1, done);
+    }
+}

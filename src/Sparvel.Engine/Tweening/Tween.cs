@@ -132,8 +132,7 @@ public abstract partial class Tween
         if (IsKilled || IsComplete && !complete) return;
         if (complete && !IsComplete)
         {
-            var end = Loops < 0 ? Delay + (double)Duration : TotalDuration;
-            ForceEnd(end);
+            ForceEnd();
             if (IsKilled) return;
         }
         MarkKilled();
@@ -142,12 +141,12 @@ public abstract partial class Tween
     /// <summary>Jumps to the end and completes (same as <c>Kill(complete: true)</c>).</summary>
     public void Complete() => Kill(complete: true);
 
-    private void ForceEnd(double end)
+    private void ForceEnd()
     {
         var loops = Loops;
-        // an endless tween asked to complete finishes its current pass instead of spinning forever
-        if (loops < 0) Loops = 1;
-        GoTo(Math.Max(end, _position), frame: -1);
+        // an endless tween asked to complete finishes the pass it is in instead of spinning forever
+        if (loops < 0) Loops = _lastLoop + 1;
+        GoTo(Math.Max(TotalDuration, _position), frame: -1);
         Loops = loops;
     }
 
