@@ -109,5 +109,27 @@ public sealed class WindowSmokeTests
         {
             Raylib.UnloadImage(image);
         }
+
+        // a landscape window gets bars left and right, and pointer hits still land in design space
+        backend.SetWindowSize(1000, 600);
+        host.Step(3);
+        Assert.Equal(1000, host.Viewport.WindowWidth);
+        var wide = Path.Combine(Path.GetTempPath(), $"sparvel-smoke-wide-{Environment.ProcessId}.png");
+        backend.Screenshot(wide, ok => saved = ok);
+        host.Step();
+        var shot = Raylib.LoadImage(wide);
+        try
+        {
+            var side = Raylib.GetImageColor(shot, 20, 300);
+            Assert.True(side.R < 10 && side.G < 10 && side.B < 10, $"left bar should be clear colour, was {side.R},{side.G},{side.B}");
+            var hexOnScreen = host.Viewport.DesignToWindow(new Vector2(810, 300));
+            var hex = Raylib.GetImageColor(shot, (int)hexOnScreen.X, (int)hexOnScreen.Y);
+            Assert.True(hex.R > 200 && hex.B < 120, $"hexagon colour in the wide window {hex.R},{hex.G},{hex.B}");
+            Assert.Equal(810f, host.Viewport.WindowToDesign(hexOnScreen).X, 1);
+        }
+        finally
+        {
+            Raylib.UnloadImage(shot);
+        }
     }
 }
