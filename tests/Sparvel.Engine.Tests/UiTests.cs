@@ -62,3 +62,67 @@ public sealed class UiTests
         Assert.Equal(0.5f, bar.FillAmount, 4);
     }
 }
+
+public sealed class ListUiTests
+{
+    [Fact]
+    public void Drag_started_on_a_button_in_a_list_scrolls_the_list_and_is_not_a_click()
+    {
+        using var host = GameHost.CreateHeadless();
+        var input = host.Headless!.Input;
+        var list = host.Scene.AddChild(new ScrollNode { Position = new Vector2(540, 960), Size = new Vector2(600, 800) });
+        list.Content.Size = new Vector2(600, 2000);
+        var clicks = 0;
+        var row = list.Content.AddChild(new ButtonNode("row") { Position = new Vector2(300, 100), Size = new Vector2(600, 200) });
+        row.Clicked += () => clicks++;
+
+        // the row sits at design y = 560 + 100
+        input.Drag(540, 660, 540, 360, 0.3f);
+        host.RunUntil(() => input.IsIdle);
+        host.Step();
+        Assert.Equal(0, clicks);
+        Assert.InRange(list.ScrollOffset.Y, 250f, 800f);
+        Assert.Equal(0f, list.ScrollOffset.X);
+
+        host.Advance(2.0);
+        Assert.InRange(list.ScrollOffset.Y, 250f, list.MaxScroll.Y);
+
+        // scrolled out of the window, the row cannot be hit; scrolled back, a plain tap clicks it
+        input.Click(row.WorldPosition.X, row.WorldPosition.Y);
+        host.Step(3);
+        Assert.Equal(0, clicks);
+        list.ScrollTo(Vector2.Zero);
+        input.Click(540, 660);
+        host.Step(3);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void Scroll_offset_stays_within_the_content()
+    {
+        var list = new ScrollNode { Size = new Vector2(100, 100) };
+        list.Content.Size = new Vector2(100, 300);
+        list.ScrollOffset = new Vector2(50, 500);
+        Assert.Equal(new Vector2(0, 200), list.ScrollOffset);
+        list.ScrollOffset = new Vector2(0, -20);
+        Assert.Equal(Vector2.Zero, list.ScrollOffset);
+    }
+
+    [Fact]
+    public void Toggle_flips_on_click_and_shows_the_matching_graphic()
+    {
+        using var host = GameHost.CreateHeadless();
+        var toggle = host.Scene.AddChild(new ToggleNode("soundToggle") { Position = new Vector2(200, 200), Size = new Vector2(120, 60) });
+        toggle.OnGraphic = toggle.AddChild(new Node("on"));
+        toggle.OffGraphic = toggle.AddChild(new Node("off"));
+        toggle.SetIsOnWithoutNotify(true);
+        var changes = new List<bool>();
+        toggle.Changed += changes.Add;
+        host.Headless!.Input.Click(200, 200);
+        host.Step(3);
+        Assert.False(toggle.IsOn);
+        Assert.Equal([false], changes);
+        Assert.False(toggle.OnGraphic.Active);
+        Assert.True(toggle.OffGraphic.Active);
+    }
+}

@@ -14,6 +14,22 @@ public partial class Node
     /// <summary>While active, nothing drawn behind this node (earlier in draw order) receives pointer input.</summary>
     public bool Modal { get; set; }
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> DragOverrides = new();
+
+    /// <summary>
+    /// Whether drags pressed on this node (or on a child that takes none) come here: true when the node has a drag
+    /// handler subscribed or overrides one of the drag methods.
+    /// </summary>
+    public virtual bool ReceivesDrag => BeginDrag != null || Drag != null || EndDrag != null || DragOverrides.GetOrAdd(GetType(), OverridesDrag);
+
+    private static bool OverridesDrag(Type type)
+    {
+        const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic;
+        foreach (var name in new[] { nameof(OnBeginDrag), nameof(OnDrag), nameof(OnEndDrag) })
+            if (type.GetMethod(name, flags, [typeof(PointerEvent)])?.DeclaringType != typeof(Node)) return true;
+        return false;
+    }
+
     public event Action<PointerEvent>? PointerDown;
     public event Action<PointerEvent>? PointerUp;
     public event Action<PointerEvent>? PointerClick;

@@ -13,6 +13,7 @@ public sealed class InputSystem
     private readonly HashSet<string> _keysDown = new(StringComparer.OrdinalIgnoreCase);
     private readonly HashSet<string> _pressedThisFrame = new(StringComparer.OrdinalIgnoreCase);
     private Node? _pressed;
+    private Node? _dragging;
     private Vector2 _pressPosition;
     private Vector2 _last;
 
@@ -96,13 +97,14 @@ public sealed class InputSystem
                 if (!IsDragging && Vector2.Distance(e.Position, _pressPosition) > DragThreshold)
                 {
                     IsDragging = true;
+                    _dragging = DragReceiver(Target());
                     Safe(() => Pointer?.Invoke(PointerPhase.BeginDrag, e.Position));
-                    Target()?.Deliver(PointerPhase.BeginDrag, new PointerEvent(_pressed, e.Position, _pressPosition, delta));
+                    DragTarget()?.Deliver(PointerPhase.BeginDrag, new PointerEvent(_dragging, e.Position, _pressPosition, delta));
                 }
                 if (IsDragging)
                 {
                     Safe(() => Pointer?.Invoke(PointerPhase.Drag, e.Position));
-                    Target()?.Deliver(PointerPhase.Drag, new PointerEvent(_pressed, e.Position, _pressPosition, delta));
+                    DragTarget()?.Deliver(PointerPhase.Drag, new PointerEvent(_dragging, e.Position, _pressPosition, delta));
                 }
                 break;
             case InputEventKind.PointerUp:
@@ -117,19 +119,20 @@ public sealed class InputSystem
         var delta = position - _last;
         _last = position;
         var target = Target();
+        var dragTarget = DragTarget();
         var wasDragging = IsDragging;
         IsPointerDown = false;
         IsDragging = false;
         _pressed = null;
+        _dragging = null;
         Safe(() => Pointer?.Invoke(PointerPhase.Up, position));
         target?.Deliver(PointerPhase.Up, new PointerEvent(target, position, _pressPosition, delta));
-        if (target == null) return;
         if (wasDragging)
         {
             Safe(() => Pointer?.Invoke(PointerPhase.EndDrag, position));
-            target.Deliver(PointerPhase.EndDrag, new PointerEvent(target, position, _pressPosition, delta));
+            dragTarget?.Deliver(PointerPhase.EndDrag, new PointerEvent(dragTarget, position, _pressPosition, delta));
         }
-        else if (HitTest(scene, position) == target)
+        else if (target != null && HitTest(scene, position) == target)
         {
             Safe(() => Pointer?.Invoke(PointerPhase.Click, position));
             target.Deliver(PointerPhase.Click, new PointerEvent(target, position, _pressPosition, delta));
@@ -142,9 +145,23 @@ public sealed class InputSystem
         IsPointerDown = false;
         IsDragging = false;
         _pressed = null;
+        _dragging = null;
     }
 
+    /// <summary>The node receiving the current drag (the pressed node or the ancestor that takes its drags).</summary>
+    public Node? DraggedNode => DragTarget();
+
     private Node? Target() => _pressed is { IsDestroyed: false } p ? p : null;
+
+    private Node? DragTarget() => _dragging is { IsDestroyed: false } d ? d : null;
+
+    /// <summary>A drag goes to the pressed node if it takes drags, else to the nearest ancestor that does (a list under a button).</summary>
+    private static Node? DragReceiver(Node? pressed)
+    {
+        for (var n = pressed; n != null; n = n.Parent)
+            if (n.ReceivesDrag) return n;
+        return null;
+    }
 
     /// <summary>
     /// Topmost node under a design-space point: last in draw order among active, interactable nodes whose hit
