@@ -126,3 +126,45 @@ public sealed class ListUiTests
         Assert.True(toggle.OffGraphic.Active);
     }
 }
+
+public sealed class TextFieldTests
+{
+    [Fact]
+    public void Focused_field_takes_typed_text_backspace_and_enter_and_a_click_elsewhere_leaves_it()
+    {
+        using var host = GameHost.CreateHeadless();
+        var input = host.Headless!.Input;
+        var field = host.Scene.AddChild(new TextFieldNode("account") { Position = new Vector2(540, 400), Size = new Vector2(600, 80), MaxLength = 6, Accept = char.IsDigit });
+        var submitted = new List<string>();
+        field.Submitted += submitted.Add;
+
+        input.TypeText("12");
+        host.Step(3);
+        Assert.Equal("", field.Text);
+
+        input.Click(540, 400).TypeText("12a3456789").PressKey(Keys.Backspace).PressKey(Keys.Enter);
+        host.RunUntil(() => input.IsIdle);
+        host.Step();
+        Assert.Equal("12345", field.Text);
+        Assert.Equal(["12345"], submitted);
+
+        input.Click(100, 1800).TypeText("9");
+        host.RunUntil(() => input.IsIdle);
+        host.Step();
+        Assert.False(field.IsFocused);
+        Assert.Equal("12345", field.Text);
+    }
+
+    [Fact]
+    public void Destroyed_field_stops_listening()
+    {
+        using var host = GameHost.CreateHeadless();
+        var field = host.Scene.AddChild(new TextFieldNode { Size = new Vector2(100, 50) });
+        field.Focus();
+        field.Destroy();
+        host.Headless!.Input.TypeText("x");
+        host.Step(2);
+        Assert.Equal("", field.Text);
+        Assert.False(field.IsFocused);
+    }
+}
