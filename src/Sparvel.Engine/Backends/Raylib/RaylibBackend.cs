@@ -1,0 +1,143 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Sparvel.Engine;
+
+/// <summary>
+/// A resizable desktop window. The design space is letterboxed into it every frame; pointer positions arrive
+/// already mapped into design space. Opening fails with a clear exception when there is no display.
+/// </summary>
+public sealed class RaylibBackend : IBackend
+{
+    private readonly RaylibCanvas _canvas;
+    private readonly RaylibFontService _fonts;
+    private readonly RaylibGraphics _graphics;
+    private readonly RaylibInput _input;
+    private readonly Viewport _inputViewport;
+    private readonly List<(string Path, Action<bool>? Done)> _screenshots = [];
+    private bool _disposed;
+
+    public RaylibBackend(RaylibOptions? options = null, Viewport? viewport = null)
+    {
+        Options = options ?? new RaylibOptions();
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException("No display: DISPLAY is not set. Run under a display server or xvfb-run.");
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(Math.Max(64, Options.Width), Math.Max(64, Options.Height), Options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        TargetFps = Options.TargetFps;
+
+        _fonts = new RaylibFontService();
+        if (Options.FontPath != null) _fonts.Load(Options.FontPath, Options.FontCharacters, Options.FontBaseSize);
+        _graphics = new RaylibGraphics(_fonts);
+        _canvas = new RaylibCanvas(_fonts);
+        _inputViewport = viewport ?? new Viewport();
+        _input = new RaylibInput(_inputViewport);
+        Audio = Options.OpenAudio ? new RaylibAudioService() : new NullAudioService();
+    }
+
+    public RaylibOptions Options { get; }
+    public string Name => "raylib";
+    public bool CanDraw => true;
+    public IGraphics Graphics => _graphics;
+    public RaylibFontService Fonts => _fonts;
+    public IInputSource Input => _input;
+    public IAudioService Audio { get; }
+
+    public bool IsCloseRequested { get; private set; }
+
+    public bool IsFocused { get; private set; } = true;
+
+    public int TargetFps
+    {
+        get => _targetFps;
+        set
+        {
+            _targetFps = Math.Max(1, value);
+            Raylib.SetTargetFPS(_targetFps);
+        }
+    }
+
+    private int _targetFps;
+
+    public int WindowWidth => Raylib.GetScreenWidth();
+    public int WindowHeight => Raylib.GetScreenHeight();
+
+    /// <summary>Saves the next drawn frame (the whole window, bars included) as a PNG.</summary>
+    public void Screenshot(string path, Action<bool>? done = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        _screenshots.Add((Path.GetFullPath(path), done));
+    }
+
+    public void SetTitle(string title) => Raylib.SetWindowTitle(title);
+
+    public void SetWindowSize(int width, int height) => Raylib.SetWindowSize(Math.Max(64, width), Math.Max(64, height));
+
+    public double BeginFrame(Viewport viewport)
+    {
+        if (Raylib.WindowShouldClose()) IsCloseRequested = true;
+        IsFocused = Raylib.IsWindowFocused();
+        viewport.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (!ReferenceEquals(viewport, _inputViewport)) _inputViewport.Resize(viewport.WindowWidth, viewport.WindowHeight);
+        return Raylib.GetFrameTime();
+    }
+
+    public ICanvas? BeginDraw(Viewport viewport, Color clear)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(clear.R8, clear.G8, clear.B8, (byte)255));
+        var output = Matrix3x2.CreateScale(viewport.Scale) * Matrix3x2.CreateTranslation(viewport.Offset);
+        _canvas.Begin(output, viewport.Scale, viewport.Destination);
+        return _canvas;
+    }
+
+    public void EndDraw(Viewport viewport)
+    {
+        _canvas.End();
+        if (_screenshots.Count > 0) SaveScreenshots();
+        Raylib.EndDrawing();
+    }
+
+    private void SaveScreenshots()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            foreach (var (path, done) in _screenshots)
+            {
+                var ok = false;
+                try
+                {
+                    Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                    ok = Raylib.ExportImage(image, path);
+                }
+                catch (IOException ex)
+                {
+                    Log.Error("Screenshot", ex.Message);
+                }
+                if (!ok) Log.Error("Screenshot", $"could not save {path}");
+                done?.Invoke(ok);
+            }
+        }
+        finally
+        {
+            _screenshots.Clear();
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Audio.Dispose();
+        _fonts.Dispose();
+        Raylib.CloseWindow();
+    }
+}

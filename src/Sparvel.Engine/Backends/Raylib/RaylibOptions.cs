@@ -1,0 +1,20 @@
+namespace Sparvel.Engine;
+
+public sealed record RaylibOptions
+{
+    public string Title { get; init; } = "Sparvel";
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public int TargetFps { get; init; } = 120;
+
+    /// <summary>The game font; a missing file falls back to Raylib's built-in font (Latin only).</summary>
+    public string? FontPath { get; init; } = Path.Combine(AppContext.BaseDirectory, "data", "fonts", "SparvelSans.ttf");
+
+    /// <summary>Characters to rasterise; null loads every code point the font has.</summary>
+    public string? FontCharacters { get; init; }
+
+    /// <summary>Atlas glyph size in pixels; large enough that text is downscaled, not blown up.</summary>
+    public int FontBaseSize { get; init; } = 72;
+
+    public bool OpenAudio { get; init; } = true;
+}

@@ -1,0 +1,11 @@
+namespace Sparvel.Engine;
+
+public enum PointerPhase
+{
+    Down,
+    Up,
+    Click,
+    BeginDrag,
+    Drag,
+    EndDrag,
+}

@@ -1,0 +1,11 @@
+using System.Numerics;
+
+namespace Sparvel.Engine;
+
+public enum GradientDirection
+{
+    /// <summary>From the top edge to the bottom edge.</summary>
+    Vertical,
+    /// <summary>From the left edge to the right edge.</summary>
+    Horizontal,
+}

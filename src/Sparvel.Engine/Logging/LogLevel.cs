@@ -1,0 +1,8 @@
+namespace Sparvel.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,53 @@
+using Sparvel.Engine;
+
+namespace Sparvel.Engine.Tests;
+
+[Collection("Window")]
+public sealed class AudioTests
+{
+    [Fact]
+    public void Raylib_audio_never_throws_with_or_without_a_device()
+    {
+        using var audio = new RaylibAudioService();
+        audio.Register("PushSort", Synth.Chirp(400, 900, 0.12f));
+        audio.Register("music", Synth.Notes([(Synth.Note(0), 0.1f), (0, 0.05f), (Synth.Note(4), 0.1f)]));
+        audio.Register("empty", new AudioClip([]));
+        audio.Volume = 0.3f;
+        audio.Play("PushSort");
+        audio.Play("not-registered");
+        audio.Play("empty");
+        audio.PlayMusic("music");
+        audio.Update();
+        audio.Stop("PushSort");
+        audio.StopMusic();
+        audio.StopAll();
+        Assert.True(audio.IsRegistered("PushSort"));
+        Assert.False(audio.IsRegistered("not-registered"));
+    }
+
+    [Fact]
+    public void Null_audio_remembers_what_the_game_asked_for()
+    {
+        using var audio = new NullAudioService();
+        audio.Play("xiaochuEffect");
+        audio.PlayMusic("bgm");
+        audio.StopMusic();
+        Assert.Equal(["xiaochuEffect", "bgm"], audio.Played);
+        Assert.Null(audio.CurrentMusic);
+    }
+
+    [Theory]
+    [InlineData(Synth.Wave.Sine)]
+    [InlineData(Synth.Wave.Square)]
+    [InlineData(Synth.Wave.Triangle)]
+    [InlineData(Synth.Wave.Saw)]
+    public void Synth_clips_have_their_length_stay_in_range_and_start_and_end_quietly(Synth.Wave wave)
+    {
+        var clip = Synth.Tone(440, 0.5f, 0.8f, wave);
+        Assert.Equal(Synth.SampleRate / 2, clip.Samples.Length);
+        Assert.All(clip.Samples, s => Assert.InRange(s, -0.8f, 0.8f));
+        Assert.True(MathF.Abs(clip.Samples[0]) < 0.01f);
+        Assert.True(MathF.Abs(clip.Samples[^1]) < 0.01f);
+        Assert.Contains(clip.Samples, s => MathF.Abs(s) > 0.4f);
+    }
+}
