@@ -1,3 +1,4 @@
+using Sparvel.Engine;
 using CsCheck;
 using Sparvel.Game.Board.Records;
 

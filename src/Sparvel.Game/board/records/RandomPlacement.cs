@@ -1,3 +1,4 @@
+using Sparvel.Engine;
 namespace Sparvel.Game.Board.Records;
 
 /// <summary>Where the starting stacks of a level without stacks go.</summary>
