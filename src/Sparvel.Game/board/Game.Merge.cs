@@ -1,0 +1,201 @@
+using Sparvel.Engine;
+
+namespace Sparvel.Game.Board;
+
+/// <summary>The merge-and-eliminate cycle that follows every drop.</summary>
+public sealed partial class Game
+{
+    private const float TransformCheckDelay = 1f;
+    private const float EliminateSoundDelay = 0.3f;
+
+    private EffectPlayer? _jumpEffect;
+    private EffectPlayer? _bingoEffect;
+
+    /// <summary>Cells whose stacks were eliminated in this cycle: they pay out when it ends.</summary>
+    public List<Slot> payoutSources { get; } = [];
+
+    /// <summary>Raised when an elimination cycle's payout is due, with its source cells.</summary>
+    public event Action<IReadOnlyList<Slot>>? PayoutDue;
+
+    /// <summary>The jump (combo) effect; shown while it plays.</summary>
+    public EffectPlayer jumpEffect => _jumpEffect ??= CreateEffectObject("JumpEffect");
+
+    /// <summary>The bingo effect; its animations by index are bingo for 2, 3 and 4+ stacks.</summary>
+    public EffectPlayer bingoEffect => _bingoEffect ??= CreateEffectObject("BingoEffect");
+
+    private EffectPlayer CreateEffectObject(string name)
+    {
+        var player = AddChild(new EffectPlayer(name)
+        {
+            Library = _ctx.Host.Effects,
+            AnimationNames = Art.BoardEffects.JumpAndBingoAnimations,
+            Active = false,
+            Position = new System.Numerics.Vector2(540f, 760f),
+        });
+        return player;
+    }
+
+    /// <summary>Subscribes the cycle's handlers; the board has subscribed its own first.</summary>
+    public void SubscribeCycle()
+    {
+        Action<Slot, PieceGround?> pushed = OnPushedSlotCallback;
+        Action<int, IReadOnlyList<Slot>> check = OnCheckEliminatePieceCallback;
+        Subscribe(() => { OnPushedSlot += pushed; OnCheckEliminatePiece += check; },
+            () => { OnPushedSlot -= pushed; OnCheckEliminatePiece -= check; });
+    }
+
+    /// <summary>After a drop (with the stack) or during a re-search (without): search and play the chain.</summary>
+    public void OnPushedSlotCallback(Slot slot, PieceGround? pieceGround)
+    {
+        if (pieceGround != null && pieceGround.pieceStyleStack.Count > 0 && pieceGround.pieceStyleStack[^1] == PieceStyle.TransformColor)
+        {
+            var cells = slot.NeighborBySlots;
+            foreach (var neighbour in cells)
+                neighbour.pieceGround!.TransformColor(_ctx.Map.MapConfig.transformPiece);
+            cells.Add(slot);
+            canDrag -= cells.Count;
+            _ctx.Map.DelayedCall(TransformCheckDelay, () =>
+            {
+                canDrag += cells.Count;
+                OnCheckEliminatePiece?.Invoke(1, cells);
+            }, realTime: true);
+            return;
+        }
+
+        var operations = comboCalculate.CalcMaxOperation(slot);
+        if (operations.Count == 0)
+        {
+            if (!isSecondCehck)
+                OnNextOperation?.Invoke();
+            return;
+        }
+        Log.Info("Game", $"开始移动, 总共 {operations.Count} 步");
+        canDrag--;
+        PlayAnimatePush(operations, 0);
+    }
+
+    /// <summary>Plays move <paramref name="index"/> of a chain, then the next; the chain is its own list.</summary>
+    public void PlayAnimatePush(List<ComboCalculate.Operation> operations, int index)
+    {
+        if (index >= operations.Count)
+        {
+            FinishChain(operations);
+            return;
+        }
+        var op = operations[index];
+        op.push.AnimatePush(op.pop, () => PlayAnimatePush(operations, index + 1));
+    }
+
+    private void FinishChain(List<ComboCalculate.Operation> operations)
+    {
+        canDrag++;
+        if (operations.Count > 1)
+        {
+            var name = operations.Count >= 8 ? "jump_max" : $"jump_{operations.Count}";
+            jumpEffect.Active = true;
+            jumpEffect.SetAsLastSibling();
+            jumpEffect.SetAnimation(0, name, false).OnComplete(() => jumpEffect.Active = false);
+            _ctx.GameManager.PlayEffect("JumpOrBingoTips");
+        }
+        if (!_ctx.IsTutorialComplete(TutorialKeys.First))
+            return;
+        // The chain's own receiving cells: another search may have replaced the shared list meanwhile.
+        var receivers = new List<Slot>();
+        foreach (var op in operations)
+            if (!receivers.Contains(op.push))
+                receivers.Add(op.push);
+        CheckEliminatePiece(minEliminateCount, receivers);
+    }
+
+    public void CheckEliminatePiece(int threshold) => CheckEliminatePiece(threshold, comboCalculate.GetSlotPush());
+
+    private void CheckEliminatePiece(int threshold, IReadOnlyList<Slot> cells) => OnCheckEliminatePiece?.Invoke(threshold, cells);
+
+    /// <summary>Eliminates every top run of at least <paramref name="threshold"/> among the cells.</summary>
+    public void OnCheckEliminatePieceCallback(int threshold, IReadOnlyList<Slot> cells)
+    {
+        eliminatePieceCount = 0;
+        var started = 0;
+        foreach (var cell in cells)
+        {
+            if (cell.UpdateEliminate(threshold))
+            {
+                started++;
+                _ctx.GameData.ClearTimes++;
+            }
+        }
+        if (started > 0)
+        {
+            _ctx.Map.DelayedCall(EliminateSoundDelay, () => _ctx.GameManager.PlayEffect("Eliminate"), realTime: true);
+            _ctx.GameManager.Vibrate();
+        }
+        else
+        {
+            OnNextOperation?.Invoke();
+        }
+    }
+
+    /// <summary>One stack elimination starts (counted persistently toward the elimination reward).</summary>
+    internal void CountStackElimination()
+    {
+        _ctx.GameData.EliminateRoundCount++;
+        EliminatePieceGoundCount++;
+    }
+
+    public void SoonEliminatePieceCount(int count)
+    {
+        if (CurrentScore + count >= CurrentTargetScore)
+            HideRestartBtn?.Invoke();
+    }
+
+    public void OnBeginEliminatePiece() => isEliminate++;
+
+    internal void AddPayoutSource(Slot slot) => payoutSources.Add(slot);
+
+    public void StatisticsEliminatePiecesCount(int count)
+    {
+        eliminatePieceCount += count;
+        CurrentScore += count;
+    }
+
+    /// <summary>The last running elimination closes the check: bingo, payout, then search again.</summary>
+    public void OnEndEliminatedPiece()
+    {
+        isEliminate = Math.Max(0, isEliminate - 1);
+        if (isEliminate > 0)
+            return;
+        Log.Info("Game", "销毁完成，检测第二次移动");
+        if (EliminatePieceGoundCount >= 2)
+        {
+            bingoEffect.Active = true;
+            bingoEffect.SetAsLastSibling();
+            bingoEffect.SetAnimation(0, Math.Min(EliminatePieceGoundCount - 2, 2), false).OnComplete(() => bingoEffect.Active = false);
+            _ctx.GameManager.PlayEffect("JumpOrBingoTips");
+            _ctx.GameManager.PlayEffect($"Eliminate{Math.Min(EliminatePieceGoundCount, 4)}");
+        }
+        var sources = payoutSources.ToList();
+        payoutSources.Clear();
+        PayoutDue?.Invoke(sources);
+        EliminatePieceGoundCount = 0;
+        isSecondCehck = true;
+
+        var anyMoves = false;
+        foreach (var cell in comboCalculate.GetSlotPush())
+        {
+            if (cell.pieceGround == null)
+                continue;
+            var operations = comboCalculate.CalcMaxOperation(cell);
+            if (operations.Count == 0)
+                continue;
+            anyMoves = true;
+            Log.Info("Game", $"开始移动, 总共 {operations.Count} 步");
+            canDrag--;
+            PlayAnimatePush(operations, 0);
+        }
+        if (anyMoves)
+            return;
+        Log.Info("Game", "没有任何可以销毁的");
+        OnEliminatedPiece?.Invoke();
+        OnNextOperation?.Invoke();
+    }
+}

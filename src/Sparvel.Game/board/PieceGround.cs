@@ -1,0 +1,436 @@
+using System.Numerics;
+using Sparvel.Engine;
+using Sparvel.Game.Board.Art;
+
+namespace Sparvel.Game.Board;
+
+/// <summary>
+/// A stack of pieces, in the tray or on a cell. It keeps three parallel stacks: the piece nodes,
+/// their colours, and a simulation copy of the colours that the merge search plays on.
+/// Top of each stack = last element.
+/// </summary>
+public sealed class PieceGround : Node
+{
+    public const float PieceHitRadius = 70f;
+
+    private readonly GameContext _ctx;
+    private Tween? _followMotion;
+
+    public PieceGround(GameContext ctx) : base("PieceGround")
+    {
+        _ctx = ctx;
+        hightTips = AddChild(new StackBadge());
+        smokeEffect = AddChild(new EffectPlayer("SmokeEffect") { Library = ctx.Host.Effects, Active = false });
+        starEffect = AddChild(new EffectPlayer("StarEffect") { Library = ctx.Host.Effects, Active = false });
+        transformColorStarGraphic = AddChild(new EffectPlayer("TransformColorStarGraphic") { Library = ctx.Host.Effects, Active = false });
+        transformColorShineGraphic = AddChild(new EffectPlayer("TransformColorShineGraphic") { Library = ctx.Host.Effects, Active = false });
+        HitShape = new HexHitShape(PieceHitRadius, HexOrientation.FlatTop, new Vector2(0f, -20f));
+        Subscribe(() => { beginDrag = null; endDrag = null; });
+    }
+
+    public StackBadge hightTips { get; }
+    public EffectPlayer smokeEffect { get; }
+    public EffectPlayer starEffect { get; }
+    public EffectPlayer transformColorStarGraphic { get; }
+    public EffectPlayer transformColorShineGraphic { get; }
+
+    public readonly List<IPiece> pieceStack = [];
+    public readonly List<PieceStyle> pieceStyleStack = [];
+    public readonly List<PieceStyle> virtualPieceStyleStack = [];
+
+    public bool isEliminate;
+    public bool canMoveClick = true;
+    public Vector2 originPosition;
+    public Slot? slot;
+    public int candidateIndex;
+
+    public event Action<PieceGround>? beginDrag;
+    public event Action<PieceGround>? endDrag;
+
+    public IReadOnlyList<PieceStyle> PieceStyleStack => pieceStyleStack;
+    public IReadOnlyList<PieceStyle> VirtualPieceStyleStack => virtualPieceStyleStack;
+    public int PieceCount => pieceStack.Count;
+    public bool CanDrag => slot == null;
+
+    public void RaiseBeginDrag() => beginDrag?.Invoke(this);
+    public void RaiseEndDrag() => endDrag?.Invoke(this);
+
+    /// <summary>Takes the pieces onto the stack (top last); they are laid out later, by flight or at once.</summary>
+    public void Push(Queue<IPiece> pieces)
+    {
+        var staging = _ctx.Map.TileMapTemp;
+        if (staging != null)
+            staging.WorldPosition = WorldPosition;
+        while (pieces.Count > 0)
+        {
+            var piece = pieces.Dequeue();
+            piece.Obj.SetParent(staging ?? this, keepWorld: true);
+            piece.Obj.SetAsFirstSibling();
+            pieceStack.Add(piece);
+            pieceStyleStack.Add(piece.Data.ScriptableObject.style);
+        }
+        ResetVirtualPieceStyleStack();
+        UpdateHight();
+    }
+
+    /// <summary>Lays every piece out at its height at once.</summary>
+    public void ImmediatePush()
+    {
+        var n = pieceStack.Count;
+        var offset = _ctx.Map.PieceConfig.Offset;
+        for (var k = 0; k < n; k++)
+        {
+            var piece = pieceStack[n - 1 - k];
+            piece.Obj.SetParent(this, keepWorld: false);
+            piece.Obj.SetAsFirstSibling();
+            piece.Obj.Position = offset * (n - 1 - k);
+            piece.Obj.Rotation = 0f;
+            piece.Obj.Scale = Vector2.One;
+            if (piece.Data.ScriptableObject.style == PieceStyle.TransformColor)
+                ShowTransformColorEffects();
+        }
+        UpdateHight();
+    }
+
+    /// <summary>Removes the top run and returns its pieces, top first; none if the stack is empty.</summary>
+    public Queue<IPiece>? Pop()
+    {
+        if (pieceStack.Count == 0)
+            return null;
+        var taken = new Queue<IPiece>();
+        var first = pieceStack[^1];
+        taken.Enqueue(first);
+        RemoveTop();
+        while (pieceStack.Count > 0 && pieceStack[^1].CanCombo(first))
+        {
+            taken.Enqueue(pieceStack[^1]);
+            RemoveTop();
+        }
+        ResetVirtualPieceStyleStack();
+        if (pieceStack.Count == 0)
+        {
+            slot?.Pop();
+            slot = null;
+            Destroy();
+        }
+        UpdateHight();
+        return taken;
+    }
+
+    private void RemoveTop()
+    {
+        pieceStack.RemoveAt(pieceStack.Count - 1);
+        if (pieceStyleStack.Count > 0)
+            pieceStyleStack.RemoveAt(pieceStyleStack.Count - 1);
+    }
+
+    public void ResetVirtualPieceStyleStack()
+    {
+        virtualPieceStyleStack.Clear();
+        virtualPieceStyleStack.AddRange(pieceStyleStack);
+    }
+
+    /// <summary>Removes the top run of the simulation stack; its colours come back top first.</summary>
+    public Queue<PieceStyle> VirtualPop()
+    {
+        var taken = new Queue<PieceStyle>();
+        var top = virtualPieceStyleStack[^1];
+        while (virtualPieceStyleStack.Count > 0 && virtualPieceStyleStack[^1] == top)
+        {
+            taken.Enqueue(top);
+            virtualPieceStyleStack.RemoveAt(virtualPieceStyleStack.Count - 1);
+        }
+        return taken;
+    }
+
+    public Queue<PieceStyle> VirtualPop(int count)
+    {
+        var taken = new Queue<PieceStyle>();
+        for (var i = 0; i < count && virtualPieceStyleStack.Count > 0; i++)
+        {
+            taken.Enqueue(virtualPieceStyleStack[^1]);
+            virtualPieceStyleStack.RemoveAt(virtualPieceStyleStack.Count - 1);
+        }
+        return taken;
+    }
+
+    public void VirtualPush(Queue<PieceStyle> colours)
+    {
+        foreach (var colour in colours)
+            virtualPieceStyleStack.Add(colour);
+    }
+
+    public int CalcVirtualPieceStyleTypeCount()
+    {
+        var runs = 0;
+        for (var i = 0; i < virtualPieceStyleStack.Count; i++)
+            if (i == 0 || virtualPieceStyleStack[i] != virtualPieceStyleStack[i - 1])
+                runs++;
+        return runs;
+    }
+
+    /// <summary>Length of the top run, by the pieces' own colours (they lead while a recolouring runs).</summary>
+    public int TopRunLength()
+    {
+        if (pieceStack.Count == 0)
+            return 0;
+        var top = pieceStack[^1];
+        var run = 1;
+        for (var i = pieceStack.Count - 2; i >= 0 && pieceStack[i].CanCombo(top); i--)
+            run++;
+        return run;
+    }
+
+    /// <summary>Refreshes the count badge and sets it over the top piece.</summary>
+    public void UpdateHight()
+    {
+        if (pieceStack.Count == 0 || IsDestroyed)
+            return;
+        hightTips.Count = TopRunLength();
+        var top = pieceStack[^1].Obj;
+        hightTips.WorldPosition = top.WorldPosition + new Vector2(0f, StackBadge.LiftAboveTop);
+        hightTips.SetAsLastSibling();
+    }
+
+    public void UpdateBoxCollider() => UpdateHight();
+
+    public int[]? PlaceStackToArray() =>
+        pieceStack.Count == 0 ? null : pieceStack.Select(p => p.Data.ScriptableObject.mapPieceIndex).ToArray();
+
+    public override void Update(FrameTime time)
+    {
+        if (!isEliminate)
+            UpdateHight();
+    }
+
+    /// <summary>
+    /// Flies the top <paramref name="count"/> pieces (just pushed) into place along an arc; the lowest
+    /// moved piece leaves first. <paramref name="onComplete"/> runs when the last one has landed.
+    /// </summary>
+    public void AnimatePush(int count, Action? onComplete, Slot.Direction direction)
+    {
+        var sequence = Sequence();
+        var n = pieceStack.Count;
+        var offset = _ctx.Map.PieceConfig.Offset;
+        var turn = TurnFor(direction);
+        for (var k = 0; k < count && k < n; k++)
+        {
+            var piece = pieceStack[n - 1 - k];
+            var node = piece.Obj;
+            // Fly in this stack's space so the arc is the same wherever the stack stands.
+            node.SetParent(this, keepWorld: true);
+            var start = node.Position;
+            var target = offset * (n - 1 - k);
+            var control = new Vector2((start.X + target.X) / 2f, Math.Min(start.Y, target.Y) - FlightArcHeight);
+            var points = Bezier.PointCloud(start, control, control, target, 5);
+            var flight = node.LocalPathTo(points, 0.2f, Ease.Linear)
+                .OnStart(() =>
+                {
+                    if (piece is ColorPiece colorPiece)
+                        colorPiece.PieceData.PlayTurn(turn);
+                    _ctx.GameManager.PlayEffect("PushSort");
+                })
+                .OnComplete(() =>
+                {
+                    if (IsDestroyed)
+                        return;
+                    node.SetParent(this, keepWorld: true);
+                    node.Position = target;
+                    if (piece is ColorPiece colorPiece)
+                        colorPiece.PieceData.PlayLand();
+                    UpdateHight();
+                });
+            sequence.Insert((count - 1 - k) * 0.1f, flight);
+        }
+        sequence.SetEase(Ease.Linear);
+        sequence.OnComplete(() => onComplete?.Invoke());
+    }
+
+    /// <summary>Design pixels the arc rises above the higher of its two ends.</summary>
+    public const float FlightArcHeight = 150f;
+
+    public static ColorPieceData.TurnDirection TurnFor(Slot.Direction direction) => direction switch
+    {
+        Slot.Direction.Up => ColorPieceData.TurnDirection.Backward,
+        Slot.Direction.LeftUp or Slot.Direction.LeftDown => ColorPieceData.TurnDirection.Left,
+        Slot.Direction.Down => ColorPieceData.TurnDirection.Forward,
+        _ => ColorPieceData.TurnDirection.Right,
+    };
+
+    /// <summary>
+    /// Recolours every piece to <paramref name="record"/>, top first. The sweep is paced so that
+    /// the whole stack has turned before the check one second after the drop.
+    /// </summary>
+    public void TransformColor(PieceScriptableObject record)
+    {
+        var sequence = Sequence();
+        var n = pieceStack.Count;
+        var step = n > 1 ? Math.Min(0.07f, TransformSweepSeconds / (n - 1)) : 0f;
+        for (var i = 0; i < n; i++)
+        {
+            var piece = pieceStack[n - 1 - i];
+            sequence.InsertCallback(i * step, () =>
+            {
+                if (piece is ColorPiece colorPiece && !colorPiece.IsDestroyed)
+                    colorPiece.PieceData.PlayTransformColor(record.style, () => colorPiece.PieceData.Init(record));
+                else
+                    piece.Data.Init(record);
+            });
+        }
+        PlayStarEffect();
+    }
+
+    /// <summary>The last piece starts turning by then, and finishes before the one-second check.</summary>
+    public const float TransformSweepSeconds = 0.3f;
+
+    public void Follow(float x, float y, float z, float duration)
+    {
+        _followMotion?.Kill();
+        _followMotion = this.MoveTo(new Vector2(x, y), duration, Ease.OutQuad);
+    }
+
+    /// <summary>Returns the stack to its cell, or to its tray place (<paramref name="x"/>, <paramref name="y"/>).</summary>
+    public void ResetPosition(float x, float y, float z, float delay, Action? onStart, Action? onComplete)
+    {
+        _followMotion?.Kill();
+        if (slot != null)
+        {
+            var cell = slot;
+            this.MoveTo(cell.WorldPosition + _ctx.Map.MapConfig.pushOffsetLocalPosition, 0.25f)
+                .OnStart(() => onStart?.Invoke())
+                .OnComplete(() =>
+                {
+                    SetParent(cell, keepWorld: true);
+                    onComplete?.Invoke();
+                });
+            return;
+        }
+        originPosition = new Vector2(x, y);
+        this.MoveTo(originPosition, 0.2f)
+            .SetDelay(delay)
+            .OnStart(() =>
+            {
+                onStart?.Invoke();
+                _ctx.GameManager.PlayEffect("RefreshGround");
+            })
+            .OnComplete(() => onComplete?.Invoke());
+    }
+
+    public void PlayHammerEffect()
+    {
+        if (pieceStack.Count == 0 || pieceStack[^1] is not ColorPiece top)
+            return;
+        var hammer = top.AddChild(new EffectPlayer("HammerGraphic") { Library = _ctx.Host.Effects });
+        hammer.Play("animation", false, hammer.Destroy);
+    }
+
+    public void PlayStarEffect()
+    {
+        starEffect.SetAsLastSibling();
+        starEffect.Active = true;
+        starEffect.Play("star", false, () => starEffect.Active = false);
+    }
+
+    private void ShowTransformColorEffects()
+    {
+        transformColorStarGraphic.Active = true;
+        transformColorShineGraphic.Active = true;
+        transformColorStarGraphic.SetAsLastSibling();
+        transformColorShineGraphic.SetAsLastSibling();
+        if (transformColorStarGraphic.GetCurrent(0) == null)
+            transformColorStarGraphic.SetAnimation(0, "TransformColorStarGraphic", true);
+        if (transformColorShineGraphic.GetCurrent(0) == null)
+            transformColorShineGraphic.SetAnimation(0, "TransformColorShineGraphic", true);
+    }
+
+    /// <summary>Eliminates the top run when it holds at least <paramref name="minEliminateCount"/> pieces.</summary>
+    public bool UpdateEliminate(int minEliminateCount)
+    {
+        if (pieceStack.Count == 0)
+            return false;
+        var run = TopRunLength();
+        if (run < minEliminateCount)
+            return false;
+        var pieces = new List<IPiece>(run);
+        for (var i = 0; i < run; i++)
+            pieces.Add(pieceStack[pieceStack.Count - 1 - i]);
+        return EliminatePiece(pieces, minEliminateCount, OnStartEliminate, OnEndEliminate);
+    }
+
+    /// <summary>
+    /// Pops <paramref name="pieces"/> (the top run, top first) away with the elimination animation.
+    /// </summary>
+    public bool EliminatePiece(IReadOnlyList<IPiece> pieces, int minEliminateCount, Action<int>? onStart, Action<int>? onComplete)
+    {
+        if (pieces.Count < minEliminateCount)
+            return false;
+        _ctx.Game.CountStackElimination();
+        onStart?.Invoke(pieces.Count);
+
+        var sequence = _ctx.Map.Sequence();
+        foreach (var piece in pieces)
+            sequence.InsertCallback(0.5f, () => piece.Behaviour.Eliminate());
+        if (pieces.Count > 0 && _ctx.Game.IsPlay && pieces[0] is ColorPiece top)
+        {
+            var light = top.AddChild(new EffectPlayer("LightGraphic") { Library = _ctx.Host.Effects });
+            light.Play("xiaochu", false, () => isEliminate = true);
+            _ctx.GameManager.PlayEffect("xiaochuEffect");
+        }
+        else
+        {
+            isEliminate = true;
+        }
+
+        var count = pieces.Count;
+        var eliminateTime = pieces.Count > 0 ? pieces[0].Behaviour.EliminateTime : 0.3f;
+        sequence.OnComplete(() => _ctx.Map.DelayedCall(eliminateTime, () =>
+        {
+            foreach (var piece in pieces)
+                piece.Obj.Destroy();
+            var removed = 0;
+            while (removed < count && pieceStack.Count > 0)
+                removed += Pop()?.Count ?? 0;
+            onComplete?.Invoke(count);
+        }));
+        return true;
+    }
+
+    /// <summary>Eliminates every piece at once, whatever the colours, without scoring.</summary>
+    public void Clear()
+    {
+        var pieces = Enumerable.Range(0, pieceStack.Count).Select(i => pieceStack[pieceStack.Count - 1 - i]).ToList();
+        if (pieces.Count == 0)
+            return;
+        var sequence = _ctx.Map.Sequence();
+        foreach (var piece in pieces)
+            sequence.InsertCallback(0.5f, () => piece.Behaviour.Eliminate());
+        isEliminate = true;
+        var count = pieces.Count;
+        sequence.OnComplete(() => _ctx.Map.DelayedCall(pieces[0].Behaviour.EliminateTime, () =>
+        {
+            foreach (var piece in pieces)
+                piece.Obj.Destroy();
+            var removed = 0;
+            while (removed < count && pieceStack.Count > 0)
+                removed += Pop()?.Count ?? 0;
+        }));
+    }
+
+    private void OnStartEliminate(int count)
+    {
+        _ctx.Game.SoonEliminatePieceCount(count);
+        _ctx.Game.OnBeginEliminatePiece();
+        isEliminate = true;
+        if (slot != null)
+            _ctx.Game.AddPayoutSource(slot);
+    }
+
+    private void OnEndEliminate(int count)
+    {
+        if (!IsDestroyed)
+            hightTips.Active = true;
+        _ctx.Game.StatisticsEliminatePiecesCount(count);
+        _ctx.Game.OnEndEliminatedPiece();
+        isEliminate = false;
+    }
+}

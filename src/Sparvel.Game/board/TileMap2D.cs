@@ -1,0 +1,28 @@
+using Sparvel.Engine;
+using Sparvel.Game.Board.Layout;
+
+namespace Sparvel.Game.Board;
+
+/// <summary>One board layout in the scene: its cells in board order, and "Temp", the staging node for pieces in flight.</summary>
+public sealed class TileMap2D : Node
+{
+    public TileMap2D(GameContext ctx, TileMapLayout layout) : base(layout.Name)
+    {
+        Layout = layout;
+        var cells = new Slot[layout.CellCount];
+        for (var i = 0; i < cells.Length; i++)
+        {
+            cells[i] = AddChild(new Slot(ctx, i));
+            cells[i].Position = layout.CellCenter(i, BoardArea.CellRadius);
+        }
+        for (var i = 0; i < cells.Length; i++)
+            cells[i].SetNeighbors(layout.NeighborIndices(i).Select(n => cells[n]));
+        tileMaps = cells;
+        // Drawn after every cell, so flying pieces pass over the stacks.
+        temp = AddChild(new Node("Temp"));
+    }
+
+    public TileMapLayout Layout { get; }
+    public IReadOnlyList<Slot> tileMaps { get; }
+    public Node temp { get; }
+}
