@@ -109,9 +109,15 @@ public sealed class PieceGround : Node
         ResetVirtualPieceStyleStack();
         if (pieceStack.Count == 0)
         {
+            // The taken pieces live on (they fly to another stack): take them out before the stack goes.
+            var keeper = _ctx.Map.TileMapTemp ?? _ctx.Map;
+            foreach (var piece in taken)
+                if (!piece.Obj.IsDestroyed)
+                    piece.Obj.SetParent(keeper, keepWorld: true);
             slot?.Pop();
             slot = null;
             Destroy();
+            return taken;
         }
         UpdateHight();
         return taken;

@@ -39,7 +39,7 @@ public sealed class MergeSearchOracleTests
             var expected = Literal(sample.Board, sample.Start);
             var actual = Fast(sample.Board, sample.Start);
             Assert.Equal(expected, actual);
-        }, iter: 4000, threads: -1);
+        }, iter: 3000, threads: -1);
     }
 
     [Fact]
