@@ -10,6 +10,9 @@ namespace Sparvel.Bench;
 /// </summary>
 public static class SearchComparison
 {
+    /// <summary>Moves the literal search may try on one board (a few seconds).</summary>
+    public const long StepLimit = 20_000_000;
+
     public static int Run(string[] args)
     {
         var literalCap = args.Length > 0 ? double.Parse(args[0]) : 2.0;
@@ -28,7 +31,7 @@ public static class SearchComparison
         foreach (var (name, boards, count) in families)
         {
             double fastMax = 0, fastSum = 0, litSum = 0, litMax = 0;
-            long n = 0, compared = 0, mismatched = 0;
+            long n = 0, compared = 0, mismatched = 0, gaveUp = 0;
             for (var seed = 0; seed < count; seed++)
             {
                 foreach (var (board, start) in boards(seed))
@@ -42,7 +45,17 @@ public static class SearchComparison
                     if (litSum < literalCap * 1000 * 60)
                     {
                         sw.Restart();
-                        var expected = new LiteralComboSearch(board.Clone()).CalcMaxOperation(start);
+                        List<SearchMove> expected;
+                        try
+                        {
+                            expected = new LiteralComboSearch(board.Clone()) { StepLimit = StepLimit }.CalcMaxOperation(start);
+                        }
+                        catch (OperationCanceledException)
+                        {
+                            gaveUp++;
+                            litSum += sw.Elapsed.TotalMilliseconds;
+                            continue;
+                        }
                         var lt = sw.Elapsed.TotalMilliseconds;
                         litSum += lt;
                         litMax = Math.Max(litMax, lt);
@@ -53,7 +66,7 @@ public static class SearchComparison
                 }
             }
             failures += (int)mismatched;
-            Console.WriteLine($"{name,-22} boards {n,5}  fast max {fastMax,8:F3} ms mean {fastSum / n,8:F4} ms | literal on {compared,5}: mean {litSum / Math.Max(1, compared),10:F3} ms max {litMax,10:F1} ms | mismatches {mismatched}");
+            Console.WriteLine($"{name,-22} boards {n,5}  fast max {fastMax,8:F3} ms mean {fastSum / n,8:F4} ms | literal on {compared,5}: mean {litSum / Math.Max(1, compared),10:F3} ms max {litMax,10:F1} ms | mismatches {mismatched}, literal gave up on {gaveUp}");
         }
         return failures == 0 ? 0 : 1;
     }

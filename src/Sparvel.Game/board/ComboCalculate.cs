@@ -8,7 +8,13 @@ namespace Sparvel.Game.Board;
 /// </summary>
 public sealed class ComboCalculate
 {
-    private readonly MergeSearch _search = new();
+    /// <summary>
+    /// Nodes one search may enter in play: far more than any board met in play needs (a few
+    /// thousand), small enough to stay within a frame on the densest boards.
+    /// </summary>
+    public const long PlayNodeLimit = 50_000;
+
+    private readonly MergeSearch _search = new() { NodeLimit = PlayNodeLimit };
     private readonly List<SearchMove> _moves = [];
     private readonly List<int[]> _neighbors = [];
     private readonly List<IReadOnlyList<PieceStyle>> _stacks = [];

@@ -24,6 +24,9 @@ internal sealed class LiteralComboSearch
 
     public long Steps { get; private set; }
 
+    /// <summary>Moves tried before the search gives up with <see cref="OperationCanceledException"/>; dense boards can take hours.</summary>
+    public long StepLimit { get; init; } = long.MaxValue;
+
     public List<SearchMove> CalcMaxOperation(int center)
     {
         _tempOperations.Clear();
@@ -66,7 +69,8 @@ internal sealed class LiteralComboSearch
 
     private void AddOperation(int push, int pop)
     {
-        Steps++;
+        if (++Steps > StepLimit)
+            throw new OperationCanceledException($"literal search gave up after {StepLimit} moves");
         var removed = VirtualPop(_virtual[pop]);
         _tempOperations.Add(new SearchMove(push, pop, removed.Count));
         foreach (var colour in removed)

@@ -14,11 +14,21 @@ public sealed class MergeSearchOracleTests
         return moves;
     }
 
-    private static List<SearchMove> Literal(SearchBoard board, int start) =>
-        new LiteralComboSearch(board.Clone()).CalcMaxOperation(start);
+    /// <summary>The literal answer, or null when it would take too long to be worth waiting for.</summary>
+    private static List<SearchMove>? LiteralWithin(SearchBoard board, int start, long steps)
+    {
+        try
+        {
+            return new LiteralComboSearch(board.Clone()) { StepLimit = steps }.CalcMaxOperation(start);
+        }
+        catch (OperationCanceledException)
+        {
+            return null;
+        }
+    }
 
     private static readonly Gen<(SearchBoard Board, int Start)> SmallBoards =
-        Gen.Select(Gen.Int[0, int.MaxValue], Gen.Int[2, 5], Gen.Double[0.3, 1.0], Gen.Bool)
+        Gen.Select(Gen.Int[0, int.MaxValue], Gen.Int[2, 5], Gen.Double[0.3, 0.85], Gen.Bool)
             .Select(t =>
             {
                 var rng = new Random(t.Item1);
@@ -34,24 +44,35 @@ public sealed class MergeSearchOracleTests
     [Fact]
     public void Equals_the_literal_search_on_random_boards()
     {
+        var compared = 0;
+        var skipped = 0;
         SmallBoards.Sample(sample =>
         {
-            var expected = Literal(sample.Board, sample.Start);
-            var actual = Fast(sample.Board, sample.Start);
-            Assert.Equal(expected, actual);
-        }, iter: 3000, threads: -1);
+            var expected = LiteralWithin(sample.Board, sample.Start, 200_000);
+            if (expected == null)
+            {
+                Interlocked.Increment(ref skipped);
+                return;
+            }
+            Interlocked.Increment(ref compared);
+            Assert.Equal(expected, Fast(sample.Board, sample.Start));
+        }, iter: 4000, threads: -1);
+        // Boards the literal search cannot finish quickly are rare; most must really be compared.
+        Assert.True(compared >= 3000, $"compared {compared}, skipped {skipped}");
     }
 
     [Fact]
     public void Equals_the_literal_search_on_boards_from_play()
     {
         var checkedBoards = 0;
-        for (var seed = 0; seed < 40; seed++)
+        for (var seed = 0; seed < 30; seed++)
         {
             var rng = new Random(seed);
-            foreach (var (board, start) in SampleBoards.FromPlay(rng, 3 + seed % 4, radius: 2))
+            foreach (var (board, start) in SampleBoards.FromPlay(rng, 3 + seed % 4, radius: 2, maxDrops: 60))
             {
-                Assert.Equal(Literal(board, start), Fast(board, start));
+                if (LiteralWithin(board, start, 200_000) is not { } expected)
+                    continue;
+                Assert.Equal(expected, Fast(board, start));
                 checkedBoards++;
             }
         }

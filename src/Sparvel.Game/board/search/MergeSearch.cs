@@ -50,6 +50,18 @@ public sealed class MergeSearch
     /// <summary>Search nodes entered by the last search; for benchmarks and diagnostics.</summary>
     public long NodesVisited { get; private set; }
 
+    /// <summary>
+    /// Most nodes one search may enter; past it the best chain found so far is returned and
+    /// <see cref="WasCut"/> is set. Unlimited by default; the game sets a limit so that a
+    /// pathological board can never freeze a frame.
+    /// </summary>
+    public long NodeLimit { get; set; } = long.MaxValue;
+
+    /// <summary>True when the last search hit <see cref="NodeLimit"/> and its answer may be shorter than the longest chain.</summary>
+    public bool WasCut { get; private set; }
+
+    private bool Done => _bestLength == _bound0 || WasCut;
+
     /// <summary>Finds the chain for <paramref name="start"/> and writes it to <paramref name="result"/> (cleared first).</summary>
     public void Find(SearchBoard board, int start, List<SearchMove> result)
     {
@@ -132,6 +144,7 @@ public sealed class MergeSearch
         _pathLength = 0;
         _bestLength = 0;
         NodesVisited = 0;
+        WasCut = false;
         if ((uint)start >= (uint)_cellCount || _runCount[start] == 0)
             return;
 
@@ -206,7 +219,7 @@ public sealed class MergeSearch
                 Pair(n, center, depth, ref reach);
             else
                 Pair(center, n, depth, ref reach);
-            if (_bestLength == _bound0)
+            if (Done)
                 return;
         }
     }
@@ -214,7 +227,7 @@ public sealed class MergeSearch
     private void Pair(int push, int pop, int depth, ref int reach)
     {
         Child(push, pop, push, pop, depth, ref reach);
-        if (_bestLength == _bound0)
+        if (Done)
             return;
         Child(pop, push, push, pop, depth, ref reach);
     }
@@ -222,7 +235,8 @@ public sealed class MergeSearch
     /// <summary>Makes one move, searches on from (first, second) when that can pay, undoes it.</summary>
     private void Child(int push, int pop, int first, int second, int depth, ref int reach)
     {
-        NodesVisited++;
+        if (++NodesVisited > NodeLimit)
+            WasCut = true;
         var count = Move(push, pop);
         _path[_pathLength++] = new SearchMove(push, pop, count);
         var d = depth + 1;
@@ -233,7 +247,7 @@ public sealed class MergeSearch
         }
 
         var bound = _bound0 - d;
-        if (bound > 0 && d + bound > _bestLength)
+        if (bound > 0 && d + bound > _bestLength && !WasCut)
         {
             var lo = Math.Min(first, second);
             var hi = Math.Max(first, second);
@@ -246,11 +260,11 @@ public sealed class MergeSearch
             {
                 var below = 0;
                 Calc(first, d, ref below);
-                if (_bestLength < _bound0)
+                if (!Done)
                     Calc(second, d, ref below);
-                // A cut-off search (best already reached the hard bound) proves nothing about
-                // this subtree, so only completed ones are remembered.
-                if (_bestLength < _bound0)
+                // A search stopped early (best at the hard bound, or out of nodes) proves nothing
+                // about this subtree, so only completed ones are remembered.
+                if (!Done)
                     _table.Store(keyA, keyB, below);
                 bound = below;
             }
