@@ -102,7 +102,7 @@ internal static class PieceEffects
             if (tw <= 0.02f) continue;
             var size = (8f + (i % 3) * 4f) * (0.35f + 0.65f * tw);
             var hue = EffectColors.Hue(phase + t);
-            BuiltInEffects.Star(c, pos, size * 1.6f, hue.WithAlpha(0.45f * tw), t * 90f * (i % 2 == 0 ? 1f : -1f));
+            BuiltInEffects.Star(c, pos, size * 1.6f, hue.WithAlpha(0.45f * tw), 15f * MathF.Sin((t + phase) * MathF.Tau));
             BuiltInEffects.Star(c, pos, size, Color.White.WithAlpha(tw), 0f);
         }
     }

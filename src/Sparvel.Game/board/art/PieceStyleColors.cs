@@ -13,7 +13,7 @@ public static class PieceStyleColors
         Color.FromHex("#2E8BFF"), // Blue
         Color.FromHex("#3FCB4C"), // Green0: grass green
         Color.FromHex("#10B8A8"), // Green1: teal
-        Color.FromHex("#FF8A1F"), // Orange
+        Color.FromHex("#FF7B1C"), // Orange
         Color.FromHex("#A55CEB"), // Purple
         Color.FromHex("#F03A4E"), // Red
         Color.FromHex("#FFD52E"), // Yellow0: sunflower
