@@ -101,8 +101,8 @@ public sealed class PlayTests
             f.Input.Idle(10).Click(homes[0]);
         if (script == TapScript.TapOther)
             f.Input.Idle(10).Click(homes[1]);
-        f.Settle();
-        f.Host.Advance(0.3);
+        Assert.True(f.Host.RunUntil(() => f.Input.IsIdle, 200));
+        f.Host.Advance(0.5);
 
         Assert.Equal(pickedIndex < 0 ? null : stacks[pickedIndex], f.Player.DragPiece);
         Assert.False(f.Player.IsDragOpertion);
@@ -160,8 +160,7 @@ public sealed class PlayTests
         f.Game.PassLevelReported += reported.Add;
         f.WaitForPlay();
         f.DragTray(0, f.Map.GetSlotByIndex(neighbour - 1)!.WorldPosition);
-        f.Settle();
-        Assert.True(f.Host.RunUntil(() => f.Passes > 0, 600));
+        Assert.True(f.Host.RunUntil(() => f.Passes > 0, 600), $"cells {Board(f.Map.ToLevelJsonData()!)} tweens {string.Join(",", f.Map.GetAllNotEmptySlot().Select(c => c.pieceGround!.ActiveTweens.Count + "/" + c.pieceGround.Scene?.Name))} score {f.Game.CurrentScore} canDrag {f.Game.canDrag} eliminating {f.Game.isEliminate} pushes {f.Pushes.Count}");
         Assert.Equal(10, f.Game.CurrentScore);
         Assert.False(f.Game.isPlay);
         Assert.Equal(0, f.Ctx.GameData.RecordPassLevelNumber);
