@@ -1,5 +1,6 @@
 using Sparvel.Engine;
 using Sparvel.Game.Board;
+using Sparvel.Game.Bridge;
 using Sparvel.Game.Frame;
 using Sparvel.Game.PlayerData;
 using Sparvel.Game.Server;
@@ -32,6 +33,9 @@ public sealed class GameContext
 
     /// <summary>The level driver of the play scene; set when the scene creates it.</summary>
     public Board.Game Game { get; internal set; } = null!;
+
+    /// <summary>The receiver of the host's callbacks; set when the play scene wires the bridge.</summary>
+    public CallGame? CallGame { get; internal set; }
 
     /// <summary>Tutorial tags double as keys: a tutorial is done once its key exists.</summary>
     public bool IsTutorialComplete(string tag) => GameData.HasKey(tag);

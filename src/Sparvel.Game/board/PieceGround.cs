@@ -109,11 +109,12 @@ public sealed class PieceGround : Node
         ResetVirtualPieceStyleStack();
         if (pieceStack.Count == 0)
         {
-            // The taken pieces live on (they fly to another stack): take them out before the stack goes.
-            var keeper = _ctx.Map.TileMapTemp ?? _ctx.Map;
-            foreach (var piece in taken)
-                if (!piece.Obj.IsDestroyed)
-                    piece.Obj.SetParent(keeper, keepWorld: true);
+            // The taken pieces are still children here: move them out first, or they die with the empty stack.
+            var holder = _ctx.Map.TileMapTemp is { IsDestroyed: false } temp ? temp : Parent;
+            if (holder != null)
+                foreach (var piece in taken)
+                    if (!piece.Obj.IsDestroyed && piece.Obj.Parent == this)
+                        piece.Obj.SetParent(holder, keepWorld: true);
             slot?.Pop();
             slot = null;
             Destroy();

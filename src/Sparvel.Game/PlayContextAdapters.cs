@@ -1,0 +1,86 @@
+using Sparvel.Engine;
+using Sparvel.Engine.Prefs;
+using Sparvel.Game.PlayerData;
+using Sparvel.Game.Server;
+
+namespace Sparvel.Game;
+
+/// <summary>
+/// What the player data store asks of the running game, answered from the game's context.
+/// The stores exist before the context does, so the context is attached afterwards.
+/// </summary>
+public sealed class PlayGameDataContext : IGameDataContext
+{
+    public GameContext? Context { get; set; }
+
+    /// <summary>The totals the host is to be told of (coins, cash), as text.</summary>
+    public event Action<string>? TotalCoinReported;
+
+    public event Action<string>? TotalGreenMoneyReported;
+
+    private ServerData? Server => Context?.ServerData;
+
+    public bool HasLevelMapData => Server?.levelMapData != null;
+
+    public int? GetLoopNum(int level) => Server?.GetLoopNum(level);
+
+    public int? AdLimitMaxCount => Server?.adLimitData?.maxCount;
+
+    /// <summary>Elimination payouts keep no state of their own yet.</summary>
+    public void LoadPayoutState()
+    {
+    }
+
+    public void SetMusicPlaying(bool playing)
+    {
+        var audio = Context?.Host.Audio;
+        if (audio == null)
+            return;
+        if (playing)
+            audio.PlayMusic("BGM");
+        else
+            audio.StopMusic();
+    }
+
+    public void ReportTotalCoin(string value) => TotalCoinReported?.Invoke(value);
+
+    public void ReportTotalGreenMoney(string value) => TotalGreenMoneyReported?.Invoke(value);
+}
+
+/// <summary>What the server data store asks of the level driver, the player data and the preference store.</summary>
+public sealed class PlayServerDataContext(IPreferenceStore store) : IServerDataContext
+{
+    public GameContext? Context { get; set; }
+
+    private GameData? Data => Context?.GameData;
+
+    private Board.Game? Game => Context?.Game;
+
+    public int CurrentLevelNumber => Game?.currentLevelNumber ?? Data?.GetPlayLevelNumber() ?? 0;
+
+    public bool HasLevelRecord => Game?.levelJsonData != null;
+
+    public int CurrentLevelRoundCount => Game?.levelJsonData?.GetRoundCount() ?? 1;
+
+    public double CoinCount => Data?.CoinCount ?? 0;
+
+    public int RecordPassLevelNumber => Data?.RecordPassLevelNumber ?? -1;
+
+    public int RecordPassLevelRound => Data?.RecordPassLevelRound ?? 0;
+
+    public int GetInt(string key, int defaultValue) => store.GetInt(key, defaultValue);
+
+    public void SetInt(string key, int value)
+    {
+        store.SetInt(key, value);
+        store.Save();
+    }
+
+    public string GetString(string key, string defaultValue) => store.GetString(key, defaultValue);
+
+    public void SetString(string key, string value)
+    {
+        store.SetString(key, value);
+        store.Save();
+    }
+}
