@@ -1,7 +1,7 @@
 using Sparvel.Engine;
 using Sparvel.Game.Board;
 
-namespace Sparvel.Game.Tests.Board;
+namespace Sparvel.Game.Tests.Cycle;
 
 /// <summary>The drop → search → flights → elimination → re-search cycle, on a headless board with an exact clock.</summary>
 public sealed class MergeCycleTests : IDisposable
