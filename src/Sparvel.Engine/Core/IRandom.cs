@@ -3,10 +3,10 @@ namespace Sparvel.Engine;
 /// <summary>Randomness as an interface, so a test can fix it.</summary>
 public interface IRandom
 {
-    /// <summary>0 ≤ result &lt; <paramref name="maxExclusive"/> (0 when maxExclusive ≤ 0).</summary>
+    /// <summary>A whole number from 0 up to but not including <paramref name="maxExclusive"/> (0 when maxExclusive is 0 or less).</summary>
     int Next(int maxExclusive);
 
-    /// <summary>0 ≤ result &lt; 1.</summary>
+    /// <summary>A number from 0 up to but not including 1.</summary>
     double NextDouble();
 }
 
