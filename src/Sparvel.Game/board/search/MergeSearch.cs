@@ -249,31 +249,41 @@ public sealed class MergeSearch
         var bound = _bound0 - d;
         if (bound > 0 && d + bound > _bestLength && !WasCut)
         {
-            var lo = Math.Min(first, second);
-            var hi = Math.Max(first, second);
-            var pairKey = (ulong)(uint)lo << 32 | (uint)hi;
-            var keyA = _hashA ^ Mix(pairKey * 0xD6E8FEB86659FD93UL);
-            var keyB = _hashB ^ Mix(pairKey ^ 0xA0761D6478BD642FUL);
-            if (_table.TryGet(keyA, keyB, out var remembered) && remembered < bound)
-                bound = remembered;
-            if (d + bound > _bestLength)
-            {
-                var below = 0;
-                Calc(first, d, ref below);
-                if (!Done)
-                    Calc(second, d, ref below);
-                // A search stopped early (best at the hard bound, or out of nodes) proves nothing
-                // about this subtree, so only completed ones are remembered.
-                if (!Done)
-                    _table.Store(keyA, keyB, below);
-                bound = below;
-            }
+            // The moves that follow are the first cell's, then the second's: each part has its own
+            // remembered bound, so a cell met again in the same state (with any partner) is skipped.
+            var fromFirst = SearchFrom(first, d, bound);
+            var fromSecond = Done ? bound : SearchFrom(second, d, bound);
+            bound = Math.Max(fromFirst, fromSecond);
         }
         if (1 + bound > reach)
             reach = 1 + bound;
 
         _pathLength--;
         Undo(push, pop, count);
+    }
+
+    /// <summary>
+    /// Moves reachable from <paramref name="cell"/> in the current state: searched when that could
+    /// still give a longer chain, else the remembered or static bound. Always an upper bound.
+    /// </summary>
+    private int SearchFrom(int cell, int depth, int bound)
+    {
+        if (_runCount[cell] == 0)
+            return 0;
+        var cellKey = (ulong)(uint)cell + 1;
+        var keyA = _hashA ^ Mix(cellKey * 0xD6E8FEB86659FD93UL);
+        var keyB = _hashB ^ Mix(cellKey ^ 0xA0761D6478BD642FUL);
+        if (_table.TryGet(keyA, keyB, out var remembered) && remembered < bound)
+            bound = remembered;
+        if (depth + bound <= _bestLength)
+            return bound;
+        var below = 0;
+        Calc(cell, depth, ref below);
+        // A search stopped early (best at the hard bound, or out of nodes) proves nothing about
+        // this subtree, so only completed ones are remembered.
+        if (!Done)
+            _table.Store(keyA, keyB, below);
+        return below;
     }
 
     private int Move(int push, int pop)
