@@ -24,11 +24,12 @@ public class MergeSearchBenchmarks
     public void Setup()
     {
         _play = Enumerable.Range(0, 6).SelectMany(s => SampleBoards.FromPlay(new Random(s), 3 + s % 3, maxDrops: 60)).ToArray();
-        // Dense boards the literal search finishes in well under a second each.
-        _dense = Enumerable.Range(0, 400)
-            .Select(s => SampleBoards.Dense(new Random(s), 2 + s % 2))
-            .Where(b => Finishes(b.Board, b.Start, 2_000_000))
-            .Take(12)
+        // Full 19-cell boards of three and four colours, three groups a stack, that the literal
+        // search still finishes (between about 0.1 and 1 s each): the adversarial set.
+        _dense = Enumerable.Range(0, 200)
+            .Select(s => SampleBoards.Dense(new Random(s), 3 + s % 2, radius: 2))
+            .Where(b => !Finishes(b.Board, b.Start, 300_000) && Finishes(b.Board, b.Start, 3_000_000))
+            .Take(6)
             .ToArray();
     }
 
