@@ -44,9 +44,23 @@ public sealed class PlayScene : Scene
         AddChild(Player);
         AddChild(Game);
 
+        Game.CannotStart += ShowCannotStart;
+        Map.LayoutFailed += ShowCannotStart;
+
         var host = ctx.Host;
         Action<bool> focus = Game.OnApplicationFocus;
         Subscribe(() => host.FocusChanged += focus, () => host.FocusChanged -= focus);
+    }
+
+    /// <summary>Why the game cannot go on, once something it needs failed to load; null while all is well.</summary>
+    public string? CannotStartReason { get; private set; }
+
+    private void ShowCannotStart(string reason)
+    {
+        if (CannotStartReason != null)
+            return;
+        CannotStartReason = reason;
+        AddChild(new StartFailureNotice(reason));
     }
 
     public GameContext Context { get; }

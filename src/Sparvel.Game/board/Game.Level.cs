@@ -8,6 +8,9 @@ namespace Sparvel.Game.Board;
 /// <summary>Level flow: waiting for the host, loading and placing a level, the next-operation step, pass and failure.</summary>
 public sealed partial class Game
 {
+    /// <summary>The level cannot be played (no level records, no layout); the text says why.</summary>
+    public event Action<string>? CannotStart;
+
     public const float HostPollSeconds = 0.5f;
     public const float TimeSaveSeconds = 3f;
     public const float PassLevelCallDelay = 0.7f;
@@ -171,6 +174,7 @@ public sealed partial class Game
         if (record == null)
         {
             Log.Error("Game", "没有可玩的关卡数据");
+            CannotStart?.Invoke(data.LevelsLoadError ?? "no level record serves this level");
             yield break;
         }
         if (hadSaved && !data.IsNotPassLevelNumber)

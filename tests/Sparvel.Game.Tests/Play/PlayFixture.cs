@@ -13,10 +13,13 @@ namespace Sparvel.Game.Tests.Play;
 /// <summary>One headless play scene over a memory store and the shipped data, driven by the shipped host profile.</summary>
 internal sealed class PlayFixture : IDisposable
 {
-    public static string DataRoot => Path.Combine(AppContext.BaseDirectory, "data");
+    public static string ShippedDataRoot => Path.Combine(AppContext.BaseDirectory, "data");
 
-    public PlayFixture(LevelJsonData? savedBoard = null, int savedScore = 0, bool tutorialsDone = true, int seed = 7)
+    public string DataRoot { get; }
+
+    public PlayFixture(LevelJsonData? savedBoard = null, int savedScore = 0, bool tutorialsDone = true, int seed = 7, string? dataRoot = null)
     {
+        DataRoot = dataRoot ?? ShippedDataRoot;
         Store = new MemoryPreferenceStore();
         if (tutorialsDone)
         {
@@ -57,7 +60,7 @@ internal sealed class PlayFixture : IDisposable
     public int EndDrags { get; set; }
 
     /// <summary>The first layout, the one level 0's first round is played on.</summary>
-    public static TileMapLayout FirstLayout => TileMapLayoutLoader.Load(TileMapLayoutLoader.AddressFor(1), DataRoot);
+    public static TileMapLayout FirstLayout => TileMapLayoutLoader.Load(TileMapLayoutLoader.AddressFor(1), ShippedDataRoot);
 
     /// <summary>Runs until a level is played and the tray can be picked from.</summary>
     public void WaitForPlay()
