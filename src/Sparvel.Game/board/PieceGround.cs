@@ -388,17 +388,7 @@ public sealed class PieceGround : Node
             isEliminate = true;
         }
 
-        var count = pieces.Count;
-        var eliminateTime = pieces.Count > 0 ? pieces[0].Behaviour.EliminateTime : 0.3f;
-        sequence.OnComplete(() => _ctx.Map.DelayedCall(eliminateTime, () =>
-        {
-            foreach (var piece in pieces)
-                piece.Obj.Destroy();
-            var removed = 0;
-            while (removed < count && pieceStack.Count > 0)
-                removed += Pop()?.Count ?? 0;
-            onComplete?.Invoke(count);
-        }));
+        RemoveWhenDone(sequence, pieces, onComplete);
         return true;
     }
 
@@ -412,14 +402,25 @@ public sealed class PieceGround : Node
         foreach (var piece in pieces)
             sequence.InsertCallback(0.5f, () => piece.Behaviour.Eliminate());
         isEliminate = true;
+        RemoveWhenDone(sequence, pieces, null);
+    }
+
+    /// <summary>
+    /// Once the pieces have sunk, and their own leaving time later, they are destroyed and popped off
+    /// (the stack goes with its last piece); then <paramref name="onComplete"/> runs with their number.
+    /// </summary>
+    private void RemoveWhenDone(Sequence sequence, IReadOnlyList<IPiece> pieces, Action<int>? onComplete)
+    {
         var count = pieces.Count;
-        sequence.OnComplete(() => _ctx.Map.DelayedCall(pieces[0].Behaviour.EliminateTime, () =>
+        var eliminateTime = count > 0 ? pieces[0].Behaviour.EliminateTime : 0.3f;
+        sequence.OnComplete(() => _ctx.Map.DelayedCall(eliminateTime, () =>
         {
             foreach (var piece in pieces)
                 piece.Obj.Destroy();
             var removed = 0;
             while (removed < count && pieceStack.Count > 0)
                 removed += Pop()?.Count ?? 0;
+            onComplete?.Invoke(count);
         }));
     }
 
