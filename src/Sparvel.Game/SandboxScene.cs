@@ -92,6 +92,8 @@ public sealed class SandboxScene : Scene
     {
         if (!slot.CanPush() || !Game.CanDrag)
             return false;
+        // A drop starts a new operation, as picking a stack from the tray does.
+        Game.isSecondCehck = false;
         var ground = Map.CreatePieceGround(Map, Map.GetPiece());
         ground.WorldPosition = slot.WorldPosition + new Vector2(0f, -160f);
         Game.RaisePushSlot(slot, ground);

@@ -36,6 +36,7 @@ public sealed class MergeCycleTests : IDisposable
     /// <summary>Drops a stack and runs the game until the operation has ended and everything is at rest.</summary>
     private int DropAndSettle(Slot slot, params int[] colours)
     {
+        Game.isSecondCehck = false;
         var before = _scene.Operations;
         Game.RaisePushSlot(slot, Map.CreatePieceGround(Map, colours));
         _host.RunUntil(() => _scene.Operations > before && Game.canDrag == 0 && Game.isEliminate == 0, 60 * 30);
@@ -153,6 +154,20 @@ public sealed class MergeCycleTests : IDisposable
         Assert.True(Map.IsEmpty());
         Assert.Equal(1 + 4 + 3 + 2, Game.CurrentScore);
         Assert.Equal(0, Game.canDrag);
+    }
+
+    [Fact]
+    public void Every_drop_ends_its_operation_once_also_after_an_elimination()
+    {
+        var centre = Centre;
+        Put(centre.Neighbors[0], Enumerable.Repeat(Blue, 5).ToArray());
+        Assert.Equal(1, DropAndSettle(centre, Enumerable.Repeat(Blue, 5).ToArray()));
+        Assert.Equal(10, Game.CurrentScore);
+        // A drop that meets nothing, after the elimination's re-search: still one end of operation.
+        Assert.Equal(1, DropAndSettle(centre.Neighbors[3], Red));
+        Assert.True(_scene.Drop(centre));
+        _host.RunUntil(() => Game.canDrag == 0 && Game.isEliminate == 0, 600);
+        Assert.Equal(3, _scene.Operations);
     }
 
     [Fact]
