@@ -6,9 +6,14 @@ namespace Sparvel.Game.Board.Art;
 /// <summary>Effects on one piece or stack: elimination light, stars, smoke and the transform-colour loops.</summary>
 internal static class PieceEffects
 {
+    /// <summary>
+    /// White and gold light; the ring and a third of the sparks take the player's accent colour (gold unless the
+    /// board sets it to the piece's colour).
+    /// </summary>
     public static void DrawXiaochu(ICanvas c, EffectFrame f)
     {
         var p = f.Progress;
+        var accent = f.Player.AccentColor;
         var grow = Easing.Evaluate(Ease.OutCubic, p);
         var fade = 1f - p;
 
@@ -30,7 +35,7 @@ internal static class PieceEffects
         c.FillHexagon(Vector2.Zero, BoardArt.PieceRadius * (0.9f + 0.5f * grow), HexOrientation.FlatTop, EffectColors.Gold.WithAlpha(0.45f * fade));
         c.FillHexagon(Vector2.Zero, BoardArt.PieceRadius * (0.7f + 0.35f * grow), HexOrientation.FlatTop, Color.White.WithAlpha(0.85f * fade * fade));
         var ring = BoardArt.PieceRadius * (0.9f + 0.7f * grow);
-        c.StrokeHexagon(Vector2.Zero, ring, HexOrientation.FlatTop, 10f * fade + 1f, EffectColors.Gold.WithAlpha(fade));
+        c.StrokeHexagon(Vector2.Zero, ring, HexOrientation.FlatTop, 10f * fade + 1f, accent.WithAlpha(fade));
 
         // sparks thrown out and pulled down a little
         var rnd = f.Random();
@@ -41,7 +46,7 @@ internal static class PieceEffects
             var size = 7f + (float)rnd.NextDouble() * 8f;
             var spin = (float)rnd.NextDouble() * 360f;
             var pos = ArtShapes.Polar(angle, speed * grow) + new Vector2(0f, 70f * p * p);
-            var color = (i % 3) switch { 0 => Color.White, 1 => EffectColors.Gold, _ => EffectColors.Amber };
+            var color = (i % 3) switch { 0 => Color.White, 1 => EffectColors.Gold, _ => accent };
             var s = size * (1f - 0.7f * p);
             if (i % 2 == 0) BuiltInEffects.Star(c, pos, s * 1.5f, color.WithAlpha(fade), spin + p * 200f);
             else c.FillHexagon(pos, s, HexOrientation.FlatTop, color.WithAlpha(fade), spin);
