@@ -24,12 +24,17 @@ public sealed class BoardArtWindowTests(ITestOutputHelper output)
         host.Step(3);
 
         // close-ups first, for looking at the detail; the whole gallery last, for the checks
-        foreach (var (name, focus) in new[] { ("cells", new Vector2(560, 440)), ("pieces", new Vector2(540, 700)), ("stacks", new Vector2(540, 1150)), ("effects", new Vector2(540, 1550)) })
+        foreach (var (name, focus) in new[] { ("cells", new Vector2(560, 440)), ("pieces", new Vector2(540, 700)), ("stacks", new Vector2(330, 1130)), ("effects", new Vector2(540, 1550)) })
         {
             gallery.Scale = new Vector2(2.2f);
             gallery.Position = new Vector2(540, 960) - focus * 2.2f;
             Shoot(backend, host, $"board-closeup-{name}.png");
         }
+        gallery.Active = false;
+        var strip = host.Scene.AddChild(new EffectFilmstrip(host.Effects));
+        Shoot(backend, host, "board-effects-filmstrip.png");
+        strip.Destroy();
+        gallery.Active = true;
         gallery.Scale = Vector2.One;
         gallery.Position = Vector2.Zero;
         var path = Shoot(backend, host, "board-gallery.png");

@@ -137,7 +137,8 @@ internal static class BannerEffects
             // a fixed scatter per index: golden-angle spacing keeps it even without a random source
             var a = i * 137.5f;
             var d = reach * (0.55f + 0.45f * ((i * 0.618f) % 1f)) * grow;
-            var pos = ArtShapes.Polar(a, d) with { Y = ArtShapes.Polar(a, d).Y * 0.55f };
+            // flattened: banners are wide, so the scatter is too
+            var pos = ArtShapes.Polar(a, d) * new Vector2(1f, 0.55f);
             var size = (10f + (i % 4) * 4f) * (1f - 0.6f * s);
             var tint = i % 3 == 0 ? EffectColors.Hue(i * 0.13f) : color;
             BuiltInEffects.Star(c, pos, size, tint.WithAlpha(alpha * (1f - s)), s * 180f + i * 20f);

@@ -42,10 +42,10 @@ public static class BoardArt
     public static void DrawBadge(ICanvas c, Vector2 position, int count)
     {
         var text = count.ToString(CultureInfo.InvariantCulture);
-        const float size = 34f;
+        const float size = 38f;
         var textSize = c.MeasureText(text, size);
-        var h = 46f;
-        var w = MathF.Max(h, textSize.X + 28f);
+        const float h = 50f;
+        var w = MathF.Max(h, textSize.X + 30f);
         var box = Rect.FromCenter(position, new Vector2(w, h));
         c.FillRoundedRect(new Rect(box.X, box.Y + 4f, box.Width, box.Height), h * 0.5f, Color.Black.WithAlpha(0.3f));
         c.FillRoundedRect(box.Inflate(3f), h * 0.5f + 3f, Color.White);

@@ -27,7 +27,7 @@ internal static class CellPainter
 
         if (look == CellLook.Highlight)
             for (var k = 4; k >= 0; k--)
-                c.FillHexagon(center, r + 5f + k * 5f, HexOrientation.FlatTop, Glow.WithAlpha((0.1f + 0.07f * pulse) * (1f - k * 0.17f)));
+                c.FillHexagon(center, r + 5f + k * 5f, HexOrientation.FlatTop, Glow.WithAlpha((0.12f + 0.1f * pulse) * (1f - k * 0.17f)));
 
         c.FillHexagon(center + new Vector2(0, radius * 0.06f), r, HexOrientation.FlatTop, Color.Black.WithAlpha(0.28f));
 
@@ -50,8 +50,8 @@ internal static class CellPainter
             c.StrokeHexagon(center, r + 2f, HexOrientation.FlatTop, 4f + 2f * pulse, Glow.WithAlpha(0.7f + 0.3f * pulse));
         else if (locked)
         {
-            Padlock(c, center + new Vector2(0, -r * 0.2f), r * 0.46f);
-            AdvertBadge(c, center + new Vector2(0, r * 0.42f), r * 0.62f);
+            Padlock(c, center + new Vector2(0, -r * 0.22f), r * 0.52f);
+            AdvertBadge(c, center + new Vector2(0, r * 0.43f), r * 0.7f);
         }
     }
 

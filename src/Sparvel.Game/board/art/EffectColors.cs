@@ -6,7 +6,6 @@ internal static class EffectColors
 {
     public static readonly Color Gold = Color.FromHex("#FFD54A");
     public static readonly Color WarmWhite = Color.FromHex("#FFF8E1");
-    public static readonly Color Amber = Color.FromHex("#FFA726");
 
     /// <summary>A saturated hue, 0..1 around the wheel (wraps).</summary>
     public static Color Hue(float h, float alpha = 1f)

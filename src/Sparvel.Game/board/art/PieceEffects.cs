@@ -6,9 +6,14 @@ namespace Sparvel.Game.Board.Art;
 /// <summary>Effects on one piece or stack: elimination light, stars, smoke and the transform-colour loops.</summary>
 internal static class PieceEffects
 {
+    /// <summary>
+    /// White and gold light; the ring and a third of the sparks take the player's accent colour (gold unless the
+    /// board sets it to the piece's colour).
+    /// </summary>
     public static void DrawXiaochu(ICanvas c, EffectFrame f)
     {
         var p = f.Progress;
+        var accent = f.Player.AccentColor;
         var grow = Easing.Evaluate(Ease.OutCubic, p);
         var fade = 1f - p;
 
@@ -16,27 +21,32 @@ internal static class PieceEffects
         var beam = EffectColors.Bump(p, 0f, 0.8f);
         if (beam > 0f)
         {
-            var w = 70f * (1f - 0.4f * p);
-            c.GradientRect(new Rect(-w * 0.5f, -260f * (0.4f + 0.6f * grow), w, 260f * (0.4f + 0.6f * grow)),
-                EffectColors.WarmWhite.WithAlpha(0f), EffectColors.WarmWhite.WithAlpha(0.55f * beam), GradientDirection.Vertical);
+            var h = 240f * (0.4f + 0.6f * grow);
+            // nested columns soften the beam's sides
+            for (var k = 0; k < 3; k++)
+            {
+                var w = (84f - k * 26f) * (1f - 0.4f * p);
+                c.GradientRect(new Rect(-w * 0.5f, -h, w, h),
+                    EffectColors.WarmWhite.WithAlpha(0f), EffectColors.WarmWhite.WithAlpha(0.24f * beam), GradientDirection.Vertical);
+            }
         }
 
         // the flash: a hexagon of light swelling over the piece, with a bright core
         c.FillHexagon(Vector2.Zero, BoardArt.PieceRadius * (0.9f + 0.5f * grow), HexOrientation.FlatTop, EffectColors.Gold.WithAlpha(0.45f * fade));
         c.FillHexagon(Vector2.Zero, BoardArt.PieceRadius * (0.7f + 0.35f * grow), HexOrientation.FlatTop, Color.White.WithAlpha(0.85f * fade * fade));
-        var ring = BoardArt.PieceRadius * (0.9f + 1.1f * grow);
-        c.StrokeHexagon(Vector2.Zero, ring, HexOrientation.FlatTop, 10f * fade + 1f, EffectColors.Gold.WithAlpha(fade));
+        var ring = BoardArt.PieceRadius * (0.9f + 0.7f * grow);
+        c.StrokeHexagon(Vector2.Zero, ring, HexOrientation.FlatTop, 10f * fade + 1f, accent.WithAlpha(fade));
 
         // sparks thrown out and pulled down a little
         var rnd = f.Random();
         for (var i = 0; i < 16; i++)
         {
             var angle = (float)(rnd.NextDouble() * 360.0);
-            var speed = 90f + (float)rnd.NextDouble() * 110f;
+            var speed = 80f + (float)rnd.NextDouble() * 80f;
             var size = 7f + (float)rnd.NextDouble() * 8f;
             var spin = (float)rnd.NextDouble() * 360f;
             var pos = ArtShapes.Polar(angle, speed * grow) + new Vector2(0f, 70f * p * p);
-            var color = (i % 3) switch { 0 => Color.White, 1 => EffectColors.Gold, _ => EffectColors.Amber };
+            var color = (i % 3) switch { 0 => Color.White, 1 => EffectColors.Gold, _ => accent };
             var s = size * (1f - 0.7f * p);
             if (i % 2 == 0) BuiltInEffects.Star(c, pos, s * 1.5f, color.WithAlpha(fade), spin + p * 200f);
             else c.FillHexagon(pos, s, HexOrientation.FlatTop, color.WithAlpha(fade), spin);
@@ -77,7 +87,7 @@ internal static class PieceEffects
             var side = i % 2 == 0 ? -1f : 1f;
             var dir = new Vector2(side * (0.4f + (float)rnd.NextDouble() * 0.6f), -0.2f - (float)rnd.NextDouble() * 0.5f);
             var start = new Vector2(((float)rnd.NextDouble() - 0.5f) * 80f, 30f + (float)rnd.NextDouble() * 20f);
-            var pos = start + dir * 110f * spread;
+            var pos = start + dir * 85f * spread;
             var r = (16f + (float)rnd.NextDouble() * 12f) * (0.6f + 0.9f * spread);
             // two tones give each puff a little volume
             c.FillCircle(pos + new Vector2(0, r * 0.2f), r, Color.FromHex("#AEB6CC").WithAlpha(0.6f * fade));

@@ -84,7 +84,7 @@ internal static class PiecePainter
             quad[1] = b;
             quad[2] = b + pose.Depth;
             quad[3] = a + pose.Depth;
-            // light from the upper left: facets turned left are lighter, right ones darker
+            // light from the left: facets turned left are lighter, right ones darker
             var light = 0.86f + 0.26f * Vector2.Dot(n, Vector2.Normalize(new Vector2(-0.65f, 0.76f)));
             c.FillPolygon(quad, Scale(side, light));
             // a lighter lip where the facet meets the face reads as a rounded edge
