@@ -26,6 +26,19 @@ public sealed class EffectTests
     }
 
     [Fact]
+    public void A_pass_that_ends_just_short_of_a_frame_boundary_is_reported_once()
+    {
+        // 1 s passes at 1/60 s frames: float time lands a hair under each boundary.
+        using var host = GameHost.CreateHeadless(1f / 60f);
+        host.Effects.Register("second", 1f, (_, _) => { });
+        var player = host.Scene.AddChild(new EffectPlayer());
+        var loops = new List<int>();
+        player.SetAnimation(0, "second", loop: true).LoopCompleted += loops.Add;
+        host.Step(60 * 5 + 30);
+        Assert.Equal([0, 1, 2, 3, 4], loops);
+    }
+
+    [Fact]
     public void Looping_effect_loops_and_its_completion_still_runs_only_once()
     {
         var (host, player) = Setup();

@@ -143,7 +143,7 @@ public class EffectPlayer : Node
             if (e.Time >= d - 1e-6f) Finish(track, e);
             return;
         }
-        var passesBefore = (int)MathF.Floor(before / d);
+        var passesBefore = (int)MathF.Floor((before + 1e-6f) / d);
         var passesNow = (int)MathF.Floor((e.Time + 1e-6f) / d);
         for (var p = passesBefore; p < passesNow && !e.IsEnded; p++)
         {

@@ -83,14 +83,17 @@ public sealed class MergeSearchOracleTests
     public void Leaves_no_trace_between_searches()
     {
         // One search object reused across boards of different sizes must answer as a fresh one.
-        var shared = new MergeSearch();
+        // Both sides stop at the same node count, so even a board too dense to finish gives one answer.
+        var shared = new MergeSearch { NodeLimit = 100_000 };
         var rng = new Random(7);
         for (var i = 0; i < 300; i++)
         {
             var (board, start) = i % 2 == 0 ? SampleBoards.Random(rng, 19, 0.8, 3) : SampleBoards.Random(rng, 37, 0.5, 4);
             var moves = new List<SearchMove>();
             shared.Find(board, start, moves);
-            Assert.Equal(Fast(board, start), moves);
+            var fresh = new List<SearchMove>();
+            new MergeSearch { NodeLimit = 100_000 }.Find(board, start, fresh);
+            Assert.Equal(fresh, moves);
         }
     }
 }
