@@ -12,7 +12,7 @@ public sealed class ComboCalculate
     /// Nodes one search may enter in play: far more than any board met in play needs (a few
     /// thousand), small enough to stay within a frame on the densest boards.
     /// </summary>
-    public const long PlayNodeLimit = 50_000;
+    public const long PlayNodeLimit = 30_000;
 
     private readonly MergeSearch _search = new() { NodeLimit = PlayNodeLimit };
     private readonly List<SearchMove> _moves = [];
