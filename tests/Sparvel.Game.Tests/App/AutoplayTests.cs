@@ -54,6 +54,23 @@ public sealed class AutoplayTests(ITestOutputHelper log)
     }
 
     [Fact]
+    public void A_saved_board_that_differs_from_the_live_one_is_reported()
+    {
+        using var folder = new TempFolder();
+        SavedGame.Write(folder.Path, SavedGame.Unmergeable(target: 5000));
+        var host = Sparvel.App.Play.AppHost.Create(new AppOptions(), "", headless: true);
+        using var session = Sparvel.App.Play.PlaySession.Open(host, folder.Path, 8, skipTutorials: true);
+        var data = session.Context.GameData;
+        // every save loses the tray, as a faulty export would
+        session.Game.Saved += json => data.NotPassLevelJsonData = json.Replace("\"PlayerPieceGroundJsonData\"", "\"Lost\"", StringComparison.Ordinal);
+
+        var result = new AutoplayBot(session, 8).Play(3);
+
+        Assert.NotEmpty(result.Summary.InvariantViolations);
+        Assert.All(result.Summary.InvariantViolations, v => Assert.Contains(": saved tray ", v));
+    }
+
+    [Fact]
     public void The_same_seed_plays_the_same_game()
     {
         AutoplaySummary Play()
