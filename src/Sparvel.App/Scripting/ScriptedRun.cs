@@ -37,8 +37,18 @@ public static class ScriptedRun
             return 2;
         }
 
-        using var session = PlaySession.Open(AppHost.Create(options, "Sparvel — script", options.Headless), dataDir,
-            options.Seed ?? Environment.TickCount, options.SkipTutorials);
+        GameHost created;
+        try
+        {
+            created = AppHost.Create(options, "Sparvel — script", options.Headless);
+        }
+        catch (InvalidOperationException e)
+        {
+            // no display, or the window would not open: say so instead of a stack trace
+            error.WriteLine($"sparvel: {e.Message}");
+            return 2;
+        }
+        using var session = PlaySession.Open(created, dataDir, options.Seed ?? Environment.TickCount, options.SkipTutorials);
         var runner = new ScriptRunner(session, parsed.Commands).Attach();
         var host = session.Host;
         var pace = paceHeadless && host.Headless is { } headless ? headless.FixedStep : 0f;
