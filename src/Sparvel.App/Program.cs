@@ -1,11 +1,10 @@
+using Sparvel.App.Autoplay;
 using Sparvel.App.Cli;
 using Sparvel.App.Commands;
-using Sparvel.DesktopHost;
+using Sparvel.App.Play;
+using Sparvel.App.Scripting;
 using Sparvel.Engine;
-using Sparvel.Engine.Prefs;
 using Sparvel.Game;
-using Sparvel.Game.Board;
-using Sparvel.Game.Server;
 
 namespace Sparvel.App;
 
@@ -25,54 +24,50 @@ public static class Program
             return 2;
         }
         var options = parsed.Options!;
-        if (options.Mode == AppMode.Search)
-            return SearchCommand.Run([.. options.CommandArgs], Console.In, Console.Out, Console.Error);
-        if (options.Mode is AppMode.Script or AppMode.Autoplay)
+        switch (options.Mode)
         {
-            Console.Error.WriteLine("sparvel: scripted runs and autoplay are not available in this build yet");
-            return 2;
+            case AppMode.Search:
+                return SearchCommand.Run([.. options.CommandArgs], Console.In, Console.Out, Console.Error);
+            case AppMode.Script:
+                return ScriptedRun.Run(options, Console.Error);
+            case AppMode.Autoplay:
+                // thousands of frames of play would bury the summary in the game's chatter
+                if (!options.Debug)
+                    Log.SetSink((level, topic, message) =>
+                    {
+                        if (level != LogLevel.Info)
+                            Console.Error.WriteLine($"{(level == LogLevel.Error ? "E" : "W")} [{topic}] {message}");
+                    });
+                return AutoplayRun.Run(options, Console.Out, Console.Error);
         }
+
         if (!DataFolder.TryResolve(options, out var dataDir, out var dirError))
         {
             Console.Error.WriteLine(dirError);
             return 2;
         }
-
         var seed = options.Seed ?? Environment.TickCount;
-        var title = options.Mode == AppMode.Sandbox ? "Sparvel — sandbox" : "Sparvel";
-        var size = options.Window;
-        using var host = new GameHost(new RaylibBackend(new RaylibOptions
-        {
-            Title = title,
-            Width = size?.Width ?? 540,
-            Height = size?.Height ?? 960,
-        }));
-        host.Assets.DataRoot = Path.Combine(AppContext.BaseDirectory, "data");
-
-        SqlitePreferenceStore? store = null;
         if (options.Mode == AppMode.Sandbox)
         {
-            host.LoadScene(SandboxScene.Create(host, seed));
-        }
-        else
-        {
-            store = new SqlitePreferenceStore(Path.Combine(dataDir, "prefs.db"), line => Log.Warn("Prefs", line));
             if (options.SkipTutorials)
-                foreach (var key in new[] { TutorialKeys.First, TutorialKeys.Second })
-                    if (!store.HasKey(key))
-                        store.SetInt(key, 1);
-            var log = new EngineMessageLog();
-            var ctx = PlayScene.CreateContext(host, store, TimeProvider.System, new SystemRandom(seed), log);
-            var profile = DesktopHostProfile.Load(host.Assets.DataRoot, dataDir, log);
-            var nativeHost = new DesktopNativeHost(profile, log);
-            host.LoadScene(new PlayScene(ctx, log, nativeHost.Start, nativeHost.Update));
+                using (var store = PlaySession.OpenStore(dataDir))
+                    Tutorials.MarkDone(store);
+            using var host = AppHost.Create(options, "Sparvel — sandbox", headless: false);
+            host.LoadScene(SandboxScene.Create(host, seed));
+            RunWindow(host);
+            return 0;
         }
 
+        using var session = PlaySession.Open(AppHost.Create(options, "Sparvel", headless: false), dataDir, seed, options.SkipTutorials);
+        RunWindow(session.Host);
+        return 0;
+    }
+
+    private static void RunWindow(GameHost host)
+    {
         if (Environment.GetEnvironmentVariable("SPARVEL_SCREENSHOT") is { Length: > 0 } shot)
             ScheduleScreenshot(host, shot);
         host.Run();
-        store?.Dispose();
-        return 0;
     }
 
     // SPARVEL_SCREENSHOT="SECONDS:FILE": a picture of the window after that much play, then quit.
@@ -87,12 +82,5 @@ public static class Program
             if (host.Backend is RaylibBackend raylib)
                 raylib.Screenshot(file, _ => host.Quit());
         }, realTime: true);
-    }
-
-    private sealed class EngineMessageLog : IMessageLog
-    {
-        public void Info(string message) => Log.Info("Game", message);
-        public void Warning(string message) => Log.Warn("Game", message);
-        public void Error(string message) => Log.Error("Game", message);
     }
 }

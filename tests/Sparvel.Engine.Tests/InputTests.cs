@@ -144,6 +144,35 @@ public sealed class InputTests
     }
 
     [Fact]
+    public void Extra_input_is_delivered_after_the_backend_input_in_the_same_frame()
+    {
+        var backend = new HeadlessBackend();
+        using var host = new GameHost(backend);
+        var left = host.Scene.AddChild(new Target("left") { Position = new Vector2(200, 500), Size = new Vector2(100, 100), HitShape = RectHitShape.Instance });
+        var right = host.Scene.AddChild(new Target("right") { Position = new Vector2(800, 500), Size = new Vector2(100, 100), HitShape = RectHitShape.Instance });
+        var script = new ManualInput();
+        host.ExtraInput = script;
+
+        // the real mouse clicks the left node, then a script drags from the right one
+        backend.Input.Click(200, 500);
+        host.Step(3);
+        script.Drag(800, 500, 800, 900, 0.1f);
+        host.Step(20);
+
+        Assert.Equal(["down", "up", "click"], left.Log);
+        Assert.Equal("down", right.Log[0]);
+        Assert.Contains("begin", right.Log);
+        Assert.Equal("end@800", right.Log[^1]);
+        Assert.True(script.IsIdle);
+
+        // without it only the backend speaks again
+        host.ExtraInput = null;
+        script.Click(800, 500);
+        host.Step(3);
+        Assert.False(script.IsIdle);
+    }
+
+    [Fact]
     public void Keys_report_presses_by_name()
     {
         using var host = GameHost.CreateHeadless();

@@ -37,6 +37,12 @@ public sealed class GameHost : IDisposable
     public Viewport Viewport { get; }
     public GameClock Clock { get; } = new();
     public InputSystem Input { get; } = new();
+
+    /// <summary>
+    /// A second input source polled every frame after the backend's, its events delivered after the backend's
+    /// (scripted input played into a window while the real mouse still works). Null for none.
+    /// </summary>
+    public IInputSource? ExtraInput { get; set; }
     public MainThreadQueue MainThread { get; }
     public MainThreadSynchronizationContext SynchronizationContext { get; }
     public IAudioService Audio => Backend.Audio;
@@ -196,7 +202,7 @@ public sealed class GameHost : IDisposable
         }
         ActivateReadyLoads();
         var scene = _scene;
-        Input.Process(Backend.Input, time, scene);
+        Input.Process(Backend.Input, ExtraInput, time, scene);
         MainThread.RunPending();
         scene = _scene;
         scene.UpdateTree(time);

@@ -42,12 +42,13 @@ public sealed class InputSystem
     /// <summary>Whether the key went down during the current frame.</summary>
     public bool WasKeyPressed(string key) => _pressedThisFrame.Contains(key);
 
-    internal void Process(IInputSource? source, FrameTime time, Scene scene)
+    internal void Process(IInputSource? source, IInputSource? extra, FrameTime time, Scene scene)
     {
         _pressedThisFrame.Clear();
-        if (source == null) return;
+        if (source == null && extra == null) return;
         _events.Clear();
-        source.Poll(time, _events);
+        source?.Poll(time, _events);
+        extra?.Poll(time, _events);
         foreach (var e in _events) Handle(e, scene);
     }
 

@@ -1,0 +1,253 @@
+using System.Diagnostics;
+using Sparvel.App.Play;
+using Sparvel.Engine;
+using Sparvel.Game.Board;
+using Sparvel.Game.Board.Records;
+
+namespace Sparvel.App.Autoplay;
+
+/// <summary>
+/// Plays the real game on a headless host as fast as its frames run: each operation drags the first tray stack
+/// onto a best cell (<see cref="BestCell"/>, ties broken by the seeded random) through the ordinary input path,
+/// waits until play is at rest and then checks the game against what it must hold after every operation.
+/// A level pass or failure ends the run unless play goes on by itself (the dialogs that go on do not exist yet).
+/// </summary>
+public sealed class AutoplayBot
+{
+    public const float DragSeconds = 0.2f;
+
+    /// <summary>Consecutive frames at rest before an operation counts as ended (tween callbacks land a frame late).</summary>
+    private const int RestFrames = 3;
+
+    private readonly PlaySession _session;
+    private readonly ManualInput _input;
+    private readonly IRandom _random;
+    private readonly List<string> _violations = [];
+    private readonly HashSet<PieceGround> _pushed = [];
+    private Dictionary<PieceGround, int> _tray = [];
+    private int _expectedPieces;
+    private int _pushes;
+    private int _nextOperations;
+    private int _roundsPassed;
+    private int _levelsPassed;
+    private int _failures;
+    private int _eliminated;
+
+    public AutoplayBot(PlaySession session, int seed)
+    {
+        _session = session ?? throw new ArgumentNullException(nameof(session));
+        _input = session.Host.Headless?.Input ?? throw new ArgumentException("autoplay needs a headless host", nameof(session));
+        _random = new SystemRandom(seed);
+    }
+
+    /// <summary>Game seconds play may take to start, and one operation to come to rest.</summary>
+    public double StartSeconds { get; init; } = 60;
+    public double OperationSeconds { get; init; } = 60;
+
+    /// <summary>Game seconds a pass is watched for play that goes on by itself.</summary>
+    public double ContinueSeconds { get; init; } = 3;
+
+    private Game.Board.Game Game => _session.Game;
+    private Player Player => _session.Player;
+    private Map Map => _session.Map;
+    private GameHost Host => _session.Host;
+
+    public AutoplayResult Play(int operations)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(operations, 1);
+        var wall = Stopwatch.StartNew();
+        var game = Game;
+        Action<Slot, PieceGround?> pushed = (_, ground) =>
+        {
+            _pushes++;
+            if (ground != null) _pushed.Add(ground);
+        };
+        Action next = () => _nextOperations++;
+        Action passed = () => _roundsPassed++;
+        Action failed = () => _failures++;
+        Action<int, int, int> title = (_, round, rounds) =>
+        {
+            if (round >= rounds) _levelsPassed++;
+        };
+        game.OnPushSlot += pushed;
+        game.OnNextOperation += next;
+        game.OnPassLevel += passed;
+        game.OnFailedLevel += failed;
+        game.PassLevelTitleChanged += title;
+        var done = 0;
+        string reason;
+        try
+        {
+            reason = Run(operations, ref done);
+        }
+        finally
+        {
+            game.OnPushSlot -= pushed;
+            game.OnNextOperation -= next;
+            game.OnPassLevel -= passed;
+            game.OnFailedLevel -= failed;
+            game.PassLevelTitleChanged -= title;
+        }
+        var summary = new AutoplaySummary(done, _levelsPassed, _roundsPassed, _failures, _eliminated, game.CurrentScore,
+            _violations.ToList(), wall.Elapsed.TotalSeconds);
+        return new AutoplayResult(summary, reason);
+    }
+
+    private string Run(int operations, ref int done)
+    {
+        if (!RunUntilSteady(() => Ready() || Game.isPlay && !Map.GetEmptySlot(), StartSeconds))
+        {
+            _violations.Add($"the level did not become playable within {StartSeconds:0} s");
+            return "the level never became playable";
+        }
+        if (!Ready())
+            return "the level was lost before the first operation";
+        Baseline();
+
+        while (done < operations)
+        {
+            var op = done + 1;
+            var ground = Player.GetFirstCandidatePieceGroundsTf()!;
+            var cell = BestCell.Choose(Map, ground, _random);
+            if (cell == null)
+                return $"operation {op}: no empty cell is left";
+
+            var pushesBefore = _pushes;
+            var nextBefore = _nextOperations;
+            var passesBefore = _roundsPassed;
+            var failuresBefore = _failures;
+            var scoreBefore = Game.CurrentScore;
+            _input.Drag(ground.WorldPosition, cell.WorldPosition, DragSeconds);
+            var rested = RunUntilSteady(() => _nextOperations > nextBefore && AtRest() || _pushes == pushesBefore && _input.IsIdle && AtRest(),
+                OperationSeconds);
+            done++;
+            if (!rested)
+            {
+                _violations.Add($"operation {op}: play did not come to rest within {OperationSeconds:0} s (canDrag {Game.canDrag}, isEliminate {Game.isEliminate}, isPause {Game.isPause})");
+                return $"operation {op} never came to rest";
+            }
+            if (_pushes == pushesBefore)
+            {
+                _violations.Add($"operation {op}: the tray stack dragged onto cell {cell.index} did not land");
+                return $"operation {op}: the drop did not land";
+            }
+
+            var passedNow = _roundsPassed > passesBefore;
+            var failedNow = _failures > failuresBefore;
+            Check(op, Math.Max(0, Game.CurrentScore - scoreBefore), passedNow);
+
+            if (failedNow)
+                return $"operation {op}: the level failed (the board is full); the failure dialog that would go on does not exist yet";
+            if (passedNow)
+            {
+                if (!RunUntilSteady(Ready, ContinueSeconds))
+                    return $"operation {op}: the level round was passed; the dialog that starts the next one does not exist yet";
+                Baseline();
+            }
+            else if (!Ready())
+            {
+                return $"operation {op}: play stopped without a pass or failure (isPlay {Game.isPlay}, tray {Player.CandidatePieceGrounds.Count})";
+            }
+        }
+        return $"{done} operations played";
+    }
+
+    /// <summary>A stack can be picked and dropped: a round is played, the tray is full of arrived stacks, nothing runs.</summary>
+    private bool Ready() =>
+        Game.isPlay && !Game.IsPause && Player.CandidatePieceGrounds.Count > 0 && Player.CanPick && !Player.IsCreatePiece
+        && AtRest() && Map.GetEmptySlot();
+
+    private bool AtRest() =>
+        _input.IsIdle && Game.canDrag == 0 && Game.isEliminate == 0 && Player.DragPiece == null && !Player.IsSlotPushAnimation;
+
+    private bool RunUntilSteady(Func<bool> condition, double seconds)
+    {
+        var step = Host.Headless!.FixedStep;
+        var frames = (int)Math.Ceiling(seconds / step);
+        var steady = 0;
+        for (var i = 0; i < frames; i++)
+        {
+            steady = condition() ? steady + 1 : 0;
+            if (steady >= RestFrames)
+                return true;
+            Host.RunFrame();
+        }
+        return false;
+    }
+
+    private void Baseline()
+    {
+        _tray = TrayCounts();
+        _pushed.Clear();
+        _expectedPieces = BoardPieces() + _tray.Values.Sum();
+    }
+
+    private Dictionary<PieceGround, int> TrayCounts() => _session.TrayStacks.ToDictionary(g => g, g => g.PieceCount);
+
+    private int BoardPieces() => Map.slots.Sum(s => s.pieceGround is { IsDestroyed: false } g ? g.PieceCount : 0);
+
+    private void Check(int op, int eliminated, bool passed)
+    {
+        _eliminated += eliminated;
+        var where = $"operation {op}";
+
+        var tray = TrayCounts();
+        // stacks that arrived in the tray are dealt; stacks that left it without a drop were cleared (a pass)
+        var dealt = tray.Where(t => !_tray.ContainsKey(t.Key)).Sum(t => t.Value);
+        var cleared = _tray.Where(t => !tray.ContainsKey(t.Key) && !_pushed.Contains(t.Key)).Sum(t => t.Value);
+        _expectedPieces += dealt - eliminated - cleared;
+        var actual = BoardPieces() + tray.Values.Sum();
+        if (actual != _expectedPieces)
+        {
+            _violations.Add($"{where}: {actual} pieces on board and tray, expected {_expectedPieces} (dealt {dealt}, eliminated {eliminated}, cleared {cleared})");
+            _expectedPieces = actual;
+        }
+        _tray = tray;
+        _pushed.Clear();
+
+        foreach (var slot in Map.slots)
+            if (!slot.IsUnlock && slot.HasGround())
+                _violations.Add($"{where}: locked cell {slot.index} holds a stack");
+
+        if (Game.canDrag != 0 || Game.isEliminate != 0)
+            _violations.Add($"{where}: counters not at rest (canDrag {Game.canDrag}, isEliminate {Game.isEliminate})");
+
+        var data = _session.Context.GameData;
+        if (passed)
+        {
+            if (data.IsNotPassLevelNumber)
+                _violations.Add($"{where}: the saved board is still there after the pass");
+            return;
+        }
+        CheckSavedBoard(where, data.NotPassLevelJsonData);
+    }
+
+    private void CheckSavedBoard(string where, string json)
+    {
+        if (!LevelJsonData.TryCreateByJson(json, out var record, out var error))
+        {
+            _violations.Add($"{where}: the saved board does not parse: {error}");
+            return;
+        }
+        var savedCells = (record.PlaceJsonData ?? []).ToDictionary(p => p.SlotIndex, p => Text(p.PieceStack));
+        var liveCells = Map.slots.Where(s => s.pieceGround is { IsDestroyed: false })
+            .ToDictionary(s => s.index, s => Text(s.pieceGround!.PlaceStackToArray()));
+        Compare(where, "cell", savedCells, liveCells);
+        var savedTray = (record.PlayerPieceGroundJsonData ?? []).ToDictionary(t => t.Index, t => Text(t.pieceStack));
+        var liveTray = _session.TrayStacks.ToDictionary(g => g.candidateIndex, g => Text(g.PlaceStackToArray()));
+        Compare(where, "tray", savedTray, liveTray);
+    }
+
+    private void Compare(string where, string what, Dictionary<int, string> saved, Dictionary<int, string> live)
+    {
+        foreach (var key in saved.Keys.Union(live.Keys).Order())
+        {
+            var s = saved.GetValueOrDefault(key, "none");
+            var l = live.GetValueOrDefault(key, "none");
+            if (s != l)
+                _violations.Add($"{where}: saved {what} {key} is {s}, live {l}");
+        }
+    }
+
+    private static string Text(IReadOnlyList<int>? stack) => stack is { Count: > 0 } ? $"[{string.Join(",", stack)}]" : "none";
+}

@@ -1,0 +1,42 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Sparvel.App.Autoplay;
+
+/// <summary>What an autoplay run did; <see cref="ToJson"/> is the line it prints last.</summary>
+public sealed record AutoplaySummary(
+    int Operations,
+    int LevelsPassed,
+    int RoundsPassed,
+    int Failures,
+    int EliminatedPieces,
+    int Score,
+    IReadOnlyList<string> InvariantViolations,
+    double WallSeconds)
+{
+    /// <summary>One line of JSON with the fixed key names and order.</summary>
+    public string ToJson()
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("operations", Operations);
+            w.WriteNumber("levelsPassed", LevelsPassed);
+            w.WriteNumber("roundsPassed", RoundsPassed);
+            w.WriteNumber("failures", Failures);
+            w.WriteNumber("eliminatedPieces", EliminatedPieces);
+            w.WriteNumber("score", Score);
+            w.WriteStartArray("invariantViolations");
+            foreach (var v in InvariantViolations)
+                w.WriteStringValue(v);
+            w.WriteEndArray();
+            w.WriteNumber("wallSeconds", Math.Round(double.IsFinite(WallSeconds) ? WallSeconds : 0, 3));
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+}
+
+/// <summary>The summary and why the run ended ("operations done", or the pass or failure that stopped it).</summary>
+public sealed record AutoplayResult(AutoplaySummary Summary, string StopReason);

@@ -1,0 +1,154 @@
+using System.Numerics;
+using Sparvel.App.Scripting;
+using Sparvel.DesktopHost;
+using Sparvel.Engine;
+using Sparvel.Engine.Prefs;
+using Sparvel.Game;
+using Sparvel.Game.Board;
+using Sparvel.Game.Server;
+
+namespace Sparvel.App.Play;
+
+/// <summary>
+/// The real play scene as the executable runs it: the preference store in the data folder, the desktop host
+/// from the shipped profile, and <see cref="PlayScene"/> loaded into the host. Scripts and the bot see the
+/// game through it. Disposing closes the store and the host.
+/// </summary>
+public sealed class PlaySession : IScriptableGame, IDisposable
+{
+    public const string StoreFileName = "prefs.db";
+
+    private readonly SqlitePreferenceStore _store;
+    private bool _disposed;
+
+    private PlaySession(GameHost host, SqlitePreferenceStore store, PlayScene scene, ManualInput scriptInput)
+    {
+        Host = host;
+        _store = store;
+        Scene = scene;
+        ScriptInput = scriptInput;
+    }
+
+    /// <summary>
+    /// Opens the store in <paramref name="dataDir"/> and loads the play scene into <paramref name="host"/>,
+    /// whose asset data root must be set. The session owns the host from here on.
+    /// </summary>
+    public static PlaySession Open(GameHost host, string dataDir, int seed, bool skipTutorials)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentException.ThrowIfNullOrEmpty(dataDir);
+        var store = OpenStore(dataDir);
+        try
+        {
+            if (skipTutorials)
+                Tutorials.MarkDone(store);
+            var log = new EngineMessageLog();
+            var ctx = PlayScene.CreateContext(host, store, TimeProvider.System, new SystemRandom(seed), log);
+            var profile = DesktopHostProfile.Load(host.Assets.DataRoot, dataDir, log);
+            var nativeHost = new DesktopNativeHost(profile, log);
+            var scene = new PlayScene(ctx, log, nativeHost.Start, nativeHost.Update);
+
+            ManualInput input;
+            if (host.Headless is { } headless)
+            {
+                input = headless.Input;
+            }
+            else
+            {
+                // a window keeps its own mouse; the script's input arrives after it every frame
+                input = new ManualInput();
+                host.ExtraInput = input;
+            }
+            host.LoadScene(scene);
+            return new PlaySession(host, store, scene, input);
+        }
+        catch
+        {
+            store.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The preference store of a data folder, logging its warnings.</summary>
+    public static SqlitePreferenceStore OpenStore(string dataDir) =>
+        new(Path.Combine(dataDir, StoreFileName), line => Log.Warn("Prefs", line));
+
+    public GameHost Host { get; }
+
+    public ManualInput ScriptInput { get; }
+
+    public PlayScene Scene { get; }
+
+    public GameContext Context => Scene.Context;
+
+    public Game.Board.Game Game => Scene.Game;
+
+    public Map Map => Scene.Map;
+
+    public Player Player => Scene.Player;
+
+    public IPreferenceStore Store => _store;
+
+    /// <summary>The tray's stacks that hold pieces, by tray position.</summary>
+    public IEnumerable<PieceGround> TrayStacks =>
+        Player.CandidatePieceGrounds.Where(g => !g.IsDestroyed && g.slot == null && g.PieceCount > 0).OrderBy(g => g.candidateIndex);
+
+    public Vector2? CellCenter(int cellNumber)
+    {
+        var slots = Map.slots;
+        return cellNumber >= 1 && cellNumber <= slots.Count ? slots[cellNumber - 1].WorldPosition : null;
+    }
+
+    public Vector2? TrayPosition(int index) =>
+        TrayStacks.FirstOrDefault(g => g.candidateIndex == index)?.WorldPosition;
+
+    public StateSnapshot Snapshot()
+    {
+        var game = Game;
+        var target = game.levelJsonData == null ? 0 : game.CurrentTargetScore;
+        var data = Context.GameData;
+        return new StateSnapshot
+        {
+            Level = game.currentLevelNumber,
+            Round = game.currentLevelRound,
+            Score = game.CurrentScore,
+            Target = target == int.MaxValue ? 0 : Math.Max(0, target),
+            Coins = data.CoinCount,
+            Cash = data.WxCoinCount,
+            Board = Map.slots.Select(s => new SnapshotCell(s.index, !s.IsUnlock, Colours(s.pieceGround))).ToList(),
+            Tray = TrayStacks.Select(g => new SnapshotTrayStack(g.candidateIndex, Colours(g))).ToList(),
+            // no dialog exists yet; tapbutton reads this list once they do
+            Dialogs = [],
+            Counters = new SnapshotCounters(game.canDrag, game.isEliminate, game.isPause),
+            IsPlay = game.isPlay,
+        };
+    }
+
+    public void Screenshot(string path, Action<bool> done)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        if (Host.Backend is RaylibBackend raylib)
+            raylib.Screenshot(path, done);
+        else
+            done(false);
+    }
+
+    private static IReadOnlyList<int> Colours(PieceGround? ground) =>
+        ground == null || ground.IsDestroyed ? [] : ground.PlaceStackToArray() ?? [];
+
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        Host.Dispose();
+        _store.Dispose();
+    }
+
+    private sealed class EngineMessageLog : IMessageLog
+    {
+        public void Info(string message) => Log.Info("Game", message);
+        public void Warning(string message) => Log.Warn("Game", message);
+        public void Error(string message) => Log.Error("Game", message);
+    }
+}

@@ -1,0 +1,89 @@
+using System.Text.Json.Nodes;
+using Sparvel.App.Autoplay;
+using Sparvel.App.Cli;
+using Sparvel.Game.Tests.Bridge;
+using Xunit.Abstractions;
+
+namespace Sparvel.Game.Tests.App;
+
+public sealed class AutoplayTests(ITestOutputHelper log)
+{
+    private static readonly string[] SummaryKeys =
+        ["operations", "levelsPassed", "roundsPassed", "failures", "eliminatedPieces", "score", "invariantViolations", "wallSeconds"];
+
+    [Theory]
+    [InlineData(false, 11)] // a new player: level 0 is passed within a few drops
+    [InlineData(true, 11)]  // a saved board with a far target: the bot plays on until 30 drops or a full board
+    [InlineData(true, 23)]
+    public void Thirty_operations_keep_every_invariant_and_end_in_a_parsable_summary(bool savedBoard, int seed)
+    {
+        using var folder = new TempFolder();
+        if (savedBoard)
+            SavedGame.Write(folder.Path, SavedGame.Unmergeable(target: 5000));
+        var options = AppCommandLine.Parse(["autoplay", "--seed", $"{seed}", "--operations", "30", "--data-dir", folder.Path]).Options!;
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        var code = AutoplayRun.Run(options, output, error, out var result);
+
+        Assert.NotNull(result);
+        var summary = result.Summary;
+        log.WriteLine($"{result.StopReason}: {summary.ToJson()}");
+        Assert.True(summary.InvariantViolations.Count == 0, string.Join("\n", summary.InvariantViolations));
+        Assert.Equal(0, code);
+        if (summary.Operations < 30)
+        {
+            Assert.True(summary.RoundsPassed + summary.Failures == 1, result.StopReason);
+            Assert.Contains(summary.RoundsPassed == 1 ? "passed" : "failed", result.StopReason);
+        }
+        else
+        {
+            Assert.Equal(30, summary.Operations);
+            Assert.Equal("30 operations played", result.StopReason);
+        }
+        Assert.Contains(result.StopReason, error.ToString());
+        if (!savedBoard)
+            Assert.True(summary.EliminatedPieces > 0 && summary.Score >= summary.EliminatedPieces);
+
+        var last = output.ToString().TrimEnd().Split('\n')[^1];
+        var json = JsonNode.Parse(last)!.AsObject();
+        Assert.Equal(SummaryKeys, json.Select(p => p.Key));
+        Assert.Equal(summary.Operations, json["operations"]!.GetValue<int>());
+        Assert.Empty(json["invariantViolations"]!.AsArray());
+        Assert.True(json["wallSeconds"]!.GetValue<double>() >= 0);
+    }
+
+    [Fact]
+    public void A_saved_board_that_differs_from_the_live_one_is_reported()
+    {
+        using var folder = new TempFolder();
+        SavedGame.Write(folder.Path, SavedGame.Unmergeable(target: 5000));
+        var host = Sparvel.App.Play.AppHost.Create(new AppOptions(), "", headless: true);
+        using var session = Sparvel.App.Play.PlaySession.Open(host, folder.Path, 8, skipTutorials: true);
+        var data = session.Context.GameData;
+        // every save loses the tray, as a faulty export would
+        session.Game.Saved += json => data.NotPassLevelJsonData = json.Replace("\"PlayerPieceGroundJsonData\"", "\"Lost\"", StringComparison.Ordinal);
+
+        var result = new AutoplayBot(session, 8).Play(3);
+
+        Assert.NotEmpty(result.Summary.InvariantViolations);
+        Assert.All(result.Summary.InvariantViolations, v => Assert.Contains(": saved tray ", v));
+    }
+
+    [Fact]
+    public void The_same_seed_plays_the_same_game()
+    {
+        AutoplaySummary Play()
+        {
+            using var folder = new TempFolder();
+            SavedGame.Write(folder.Path, SavedGame.Unmergeable(target: 5000));
+            var options = AppCommandLine.Parse(["autoplay", "--seed", "4", "--operations", "12", "--data-dir", folder.Path]).Options!;
+            AutoplayRun.Run(options, TextWriter.Null, TextWriter.Null, out var result);
+            return result!.Summary;
+        }
+
+        var a = Play();
+        var b = Play();
+        Assert.Equal((a.Operations, a.EliminatedPieces, a.Score, a.Failures), (b.Operations, b.EliminatedPieces, b.Score, b.Failures));
+    }
+}
