@@ -1,3 +1,4 @@
+using Sparvel.Game.Board.Art;
 using Sparvel.Engine;
 using Sparvel.Engine.Prefs;
 using Sparvel.Game.Board;
@@ -30,6 +31,9 @@ public sealed class PlayScene : Scene
         CallGame = new CallGame(ctx.ServerData, log);
         Queue.Register(CallGame.ObjectName, CallGame);
         ctx.CallGame = CallGame;
+
+        if (!ctx.Host.Effects.Contains(BoardEffects.Xiaochu))
+            BoardEffects.Register(ctx.Host.Effects);
 
         // The board subscribes to the driver's events in its constructor, ahead of the driver's own handlers.
         Game = new Board.Game(ctx);
