@@ -1,0 +1,45 @@
+using System.Text.RegularExpressions;
+
+namespace Sparvel.Game.Bridge;
+
+/// <summary>
+/// Keeps user and device identifiers out of log lines: only their last characters are shown,
+/// enough to tell two apart while reading a log, not enough to identify anyone.
+/// </summary>
+public static partial class LogMask
+{
+    /// <summary>The tail of an identifier: "******4321".</summary>
+    public static string Id(string? value)
+    {
+        if (string.IsNullOrEmpty(value))
+        {
+            return value ?? string.Empty;
+        }
+
+        var shown = value.Length > 8 ? 4 : value.Length > 4 ? 2 : 0;
+        return new string('*', value.Length - shown) + value[^shown..];
+    }
+
+    /// <summary>Masks the values of identifier members anywhere in a JSON text; other text is kept.</summary>
+    public static string Json(string? text)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            return text ?? string.Empty;
+        }
+
+        return IdentifierMember().Replace(text, match =>
+            match.Groups["name"].Value + match.Groups["sep"].Value + Quote(match.Groups["value"].Value));
+    }
+
+    private static string Quote(string raw)
+    {
+        var quoted = raw.Length >= 2 && raw[0] == '"';
+        var inner = quoted ? raw[1..^1] : raw;
+        return quoted ? "\"" + Id(inner) + "\"" : Id(inner);
+    }
+
+    // Member names (any case) that carry a user, account or device identifier.
+    [GeneratedRegex("""(?<name>"(?:userId|user_id|uid|userIp|ip|deviceId|device_id|did|gaid|idfa|idfv|androidId|android_id|accountId|account|cpf|cpfNumber|email|phone|token)")(?<sep>\s*:\s*)(?<value>"(?:[^"\\]|\\.)*"|-?[0-9][0-9.eE+-]*)""", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
+    private static partial Regex IdentifierMember();
+}
