@@ -29,17 +29,15 @@ public static partial class LogMask
         }
 
         return IdentifierMember().Replace(text, match =>
-            match.Groups["name"].Value + match.Groups["sep"].Value + Quote(match.Groups["value"].Value));
+        {
+            var quote = match.Groups["quote"].Value;
+            var inner = match.Groups["inner"].Success ? match.Groups["inner"].Value : match.Groups["number"].Value;
+            return match.Groups["name"].Value + match.Groups["sep"].Value + quote + Id(inner) + quote;
+        });
     }
 
-    private static string Quote(string raw)
-    {
-        var quoted = raw.Length >= 2 && raw[0] == '"';
-        var inner = quoted ? raw[1..^1] : raw;
-        return quoted ? "\"" + Id(inner) + "\"" : Id(inner);
-    }
-
-    // Member names (any case) that carry a user, account or device identifier.
-    [GeneratedRegex("""(?<name>"(?:userId|user_id|uid|userIp|ip|deviceId|device_id|did|gaid|idfa|idfv|androidId|android_id|accountId|account|cpf|cpfNumber|email|phone|token)")(?<sep>\s*:\s*)(?<value>"(?:[^"\\]|\\.)*"|-?[0-9][0-9.eE+-]*)""", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
+    // Members (any case) that carry a user, account or device identifier; also inside a JSON text
+    // escaped into another, as in a configuration push's data.
+    [GeneratedRegex("""(?<name>\\?"(?:userId|user_id|uid|userIp|ip|deviceId|device_id|did|gaid|idfa|idfv|androidId|android_id|accountId|account|cpf|cpfNumber|email|phone|token)\\?")(?<sep>\s*:\s*)(?:(?<quote>\\?")(?<inner>(?:[^"\\]|\\[^"])*)\k<quote>|(?<number>-?[0-9][0-9.eE+-]*))""", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
     private static partial Regex IdentifierMember();
 }

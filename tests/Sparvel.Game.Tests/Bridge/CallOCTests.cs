@@ -168,7 +168,7 @@ public sealed class CallOCTests
         Assert.False(fx.CallOC.Debug.removeAD);
         Assert.Equal(0, watched);
         Assert.Equal("watchRewardAd", fx.Sink.Calls[^1].Method);
-        Assert.Equal(["clear"], fx.Sink.Calls[^1].Arguments);
+        Assert.Equal(new string?[] { "clear" }, fx.Sink.Calls[^1].Arguments);
     }
 
     [Theory]
