@@ -1,3 +1,7 @@
+using System.Globalization;
+using System.Text.Json;
+using Sparvel.Engine.Prefs;
+using Sparvel.Game.PlayerData;
 using Sparvel.Game.Server;
 
 namespace Sparvel.Game.Bridge;
@@ -5,10 +9,22 @@ namespace Sparvel.Game.Bridge;
 /// <summary>
 /// The receiver of the native host's callbacks, registered under the object name "GameNative".
 /// Methods are found through a fixed table, never by reflection on the name the host sends.
+/// What screens and dialogs do with a callback is raised as an event; the receiver itself
+/// changes only the stores.
 /// </summary>
 public sealed class CallGame : IHostMessageReceiver
 {
     public const string ObjectName = "GameNative";
+
+    public const string DebugForceFinalLevel = "强制最终关";
+    public const string DebugRemoveAd = "免广告";
+    public const string DebugForceEliminateReward = "下一次放弃强制激励";
+
+    public const string LuckyDrawOverKey = "Tutorial_wechatOver";
+    public const string FirstTutorialKey = "Tutorial_1";
+
+    // Tutorials that count as done once the host restores a player past the first levels.
+    public static readonly IReadOnlyList<string> RestoredTutorialKeys = ["Tutorial_0", "Tutorial1_KRMV_V1_2", "Tutorial_2", "Tutorial_level"];
 
     // One line per callback; a name missing here is logged and ignored.
     private static readonly Dictionary<string, Action<CallGame, string>> Handlers = new(StringComparer.Ordinal)
@@ -18,15 +34,60 @@ public sealed class CallGame : IHostMessageReceiver
         ["levelMapData"] = static (game, argument) => game.levelMapData(argument),
         ["userUpgrade"] = static (game, argument) => game.userUpgrade(argument),
         ["newUserReward"] = static (game, argument) => game.newUserReward(argument),
+        ["onClean"] = static (game, argument) => game.onClean(argument),
+        ["onKeyDown"] = static (game, argument) => game.onKeyDown(argument),
+        ["sendCoin"] = static (game, argument) => game.sendCoin(argument),
+        ["adClose"] = static (game, argument) => game.adClose(argument),
+        ["adFailed"] = static (game, argument) => game.adFailed(argument),
+        ["adTimeOut"] = static (game, argument) => game.adTimeOut(argument),
+        ["adInterClose"] = static (game, argument) => game.adInterClose(argument),
+        ["sendAdReward"] = static (game, argument) => game.sendAdReward(argument),
+        ["switchSound"] = static (game, argument) => game.switchSound(argument),
+        ["switchShock"] = static (game, argument) => game.switchShock(argument),
+        ["resetCurrLevel"] = static (game, argument) => game.resetCurrLevel(argument),
+        ["closeLevel"] = static (game, _) => game.closeLevel(),
+        ["scoreGetResult"] = static (game, argument) => game.scoreGetResult(argument),
+    };
+
+    // Reachable only while the debug switches are enabled.
+    private static readonly Dictionary<string, Action<CallGame, string>> DebugHandlers = new(StringComparer.Ordinal)
+    {
+        [DebugForceFinalLevel] = static (game, _) => game.ToggleForceFinalLevel(),
+        [DebugRemoveAd] = static (game, _) => game.ToggleRemoveAd(),
+        [DebugForceEliminateReward] = static (game, _) => game.ForceNextEliminateReward(),
     };
 
     private readonly ServerData serverData;
     private readonly IMessageLog log;
+    private readonly GameContext? context;
+    private readonly IPreferenceStore? store;
+    private readonly CallOC? callOC;
 
+    /// <summary>A receiver of the host's records only; callbacks that need the player data are refused.</summary>
     public CallGame(ServerData serverData, IMessageLog log)
     {
         this.serverData = serverData;
         this.log = log;
+    }
+
+    /// <summary>
+    /// The full receiver. Waking on a host platform clears the advert skip, so only a debug
+    /// panel can turn it on afterwards.
+    /// </summary>
+    /// <param name="store">The preference store under <see cref="GameContext.GameData"/>; emptied by onClean.</param>
+    public CallGame(GameContext context, IPreferenceStore store, CallOC callOC, IMessageLog log)
+    {
+        this.context = context;
+        serverData = context.ServerData;
+        this.store = store;
+        this.callOC = callOC;
+        this.log = log;
+        callOC.Receiver = this;
+        if (callOC.Gate.IsHostPlatform)
+        {
+            callOC.Debug.removeAD = false;
+            callOC.OnInitApp();
+        }
     }
 
     /// <summary>Raised after the level withdrawal records have been stored.</summary>
@@ -38,7 +99,51 @@ public sealed class CallGame : IHostMessageReceiver
     /// <summary>Raised with the coin amount of the new player reward.</summary>
     public event Action<double>? OnNewUserReward;
 
+    /// <summary>Raised after the preference store was emptied and the player data reloaded from it; other in-memory stores reload here.</summary>
+    public event Action? StoreCleared;
+
+    /// <summary>A rewarded advert was watched (slot name, coins the host grants): the pending completion runs.</summary>
+    public event Action<string, double>? OnAdWatched;
+
+    /// <summary>The host cancelled the pending rewarded completion ("ad_check"): it must not run.</summary>
+    public event Action? OnAdCompletionCancelled;
+
+    /// <summary>A rewarded advert failed or timed out (slot name as sent): nothing is paid, the pending completion is dropped.</summary>
+    public event Action<string, AdFailure>? OnAdFailed;
+
+    /// <summary>An interstitial closed (slot name as sent); it never completes a rewarded advert.</summary>
+    public event Action<string>? OnInterAdClosed;
+
+    /// <summary>The amount of the pass-level reward dialog, after its advert was watched.</summary>
+    public event Action<double>? OnSetPassLevelDialogMoney;
+
+    /// <summary>The amount of the elimination reward dialog, after its advert was watched.</summary>
+    public event Action<double>? OnSetEliminateRewardDialogMoney;
+
+    /// <summary>Open the elimination reward dialog offering this amount.</summary>
+    public event Action<double>? OnShowEliminateRewardDialog;
+
+    /// <summary>Open the pass-level reward dialog offering this amount.</summary>
+    public event Action<double>? OnShowPassLevelDialog;
+
+    /// <summary>Open the auto push offer: true for its free style, false for its advert style.</summary>
+    public event Action<bool>? OnShowGetAutoPushDialog;
+
+    /// <summary>Open the level failed dialog.</summary>
+    public event Action? OnShowFailedDialog;
+
+    /// <summary>Close the lucky card draw dialog (the host's level-cash page closed).</summary>
+    public event Action? OnCloseLevel;
+
     public static IReadOnlyCollection<string> MethodNames => Handlers.Keys;
+
+    public static IReadOnlyCollection<string> DebugMethodNames => DebugHandlers.Keys;
+
+    /// <summary>Whether the coin collection animation is running; a host coin balance then waits for it.</summary>
+    public Func<bool> IsCoinCollecting { get; set; } = static () => false;
+
+    /// <summary>Whether the lucky card draw is to be continued (it then survives a level restore).</summary>
+    public Func<bool> CheckIsContinuedShow { get; set; } = static () => false;
 
     /// <summary>The level withdrawal records have arrived.</summary>
     public bool isLevelTxRecordInit { get; private set; }
@@ -56,15 +161,24 @@ public sealed class CallGame : IHostMessageReceiver
         && isLevelTxRecordInit
         && isUserUpgrade.HasValue;
 
+    private bool DebugEnabled => callOC?.Debug.Enabled == true;
+
+    private GameData Data => context?.GameData
+        ?? throw new InvalidOperationException("this receiver has no player data attached");
+
+    private CallOC Calls => callOC
+        ?? throw new InvalidOperationException("this receiver has no host calls attached");
+
     public void Receive(string methodName, string argument)
     {
-        if (!Handlers.TryGetValue(methodName, out var handler))
+        if (!Handlers.TryGetValue(methodName, out var handler)
+            && !(DebugEnabled && DebugHandlers.TryGetValue(methodName, out handler)))
         {
             log.Warning($"[CallGame] unknown method {methodName} ignored");
             return;
         }
 
-        log.Info($"[CallGame] {methodName}: {argument}");
+        log.Info($"[CallGame] {methodName}: {LogMask.Json(argument)}");
         handler(this, argument);
     }
 
@@ -93,6 +207,237 @@ public sealed class CallGame : IHostMessageReceiver
     public void newUserReward(string coin)
     {
         NewPlayerRewardCoinCount = HostText.ReadDouble(coin);
+        if (callOC is not null)
+        {
+            callOC.NewPlayerRewardCoinCount = NewPlayerRewardCoinCount;
+        }
+
         OnNewUserReward?.Invoke(NewPlayerRewardCoinCount);
+    }
+
+    /// <summary>Empties the preference store, then reloads the player data from it so memory and store agree.</summary>
+    public void onClean(string json)
+    {
+        var data = Data;
+        var prefs = store ?? throw new InvalidOperationException("this receiver has no preference store attached");
+        prefs.DeleteAll();
+        prefs.Save();
+        data.Init();
+        StoreCleared?.Invoke();
+    }
+
+    public void onKeyDown(string json) => Calls.Exit();
+
+    /// <summary>The host's coin balance; ignored while coins are still flying into the balance.</summary>
+    public void sendCoin(string json)
+    {
+        var value = HostText.ReadDouble(json);
+        log.Info("[货币] " + value.ToString(CultureInfo.InvariantCulture));
+        var collecting = IsCoinCollecting();
+        if (!collecting)
+        {
+            Data.CoinCount = value;
+        }
+
+        log.Info("金币是否正在收集动画 " + collecting);
+    }
+
+    /// <summary>A rewarded advert was watched: sets the dialog amount, counts the advert, completes it.</summary>
+    public void adClose(string json)
+    {
+        var data = Data;
+        var members = ReadMembers(json, "index", "addCoin");
+        var index = ReadSlot(members["index"]);
+        var addCoin = HostText.ReadDouble(members["addCoin"]);
+
+        switch (index)
+        {
+            case AdSlotName.over:
+                OnSetPassLevelDialogMoney?.Invoke(addCoin);
+                break;
+            case AdSlotName.clear:
+                OnSetEliminateRewardDialogMoney?.Invoke(addCoin);
+                data.SetInt(GameDataKeys.EliminateAbandonContinued, 0);
+                break;
+        }
+
+        data.ClickAbandonCount = 0;
+        data.WatchADCount += 1;
+        if (index == AdSlotName.ad_check)
+        {
+            OnAdCompletionCancelled?.Invoke();
+        }
+        else
+        {
+            OnAdWatched?.Invoke(index, addCoin);
+        }
+    }
+
+    // A failed or timed-out advert was not watched, so it pays nothing and grants nothing.
+    public void adFailed(string index) => OnAdFailed?.Invoke(index, AdFailure.Failed);
+
+    public void adTimeOut(string index) => OnAdFailed?.Invoke(index, AdFailure.TimedOut);
+
+    // An interstitial is no rewarded advert: a rewarded completion still pending stays pending.
+    public void adInterClose(string index) => OnInterAdClosed?.Invoke(index);
+
+    /// <summary>The reward the host offers for a slot; opens the matching offer.</summary>
+    public void sendAdReward(string json)
+    {
+        log.Info("[sendAdReward] " + json);
+        var members = ReadMembers(json, "index", "reward");
+        log.Info($"[sendAdReward] {members["index"]} {members["reward"]}");
+        var index = ReadSlot(members["index"]);
+        switch (index)
+        {
+            case AdSlotName.clear:
+            {
+                var reward = HostText.ReadDouble(members["reward"]);
+                log.Info("[消除奖励]" + reward.ToString(CultureInfo.InvariantCulture));
+                OnShowEliminateRewardDialog?.Invoke(reward);
+                break;
+            }
+
+            case AdSlotName.over:
+            {
+                var reward = HostText.ReadDouble(members["reward"]);
+                log.Info("[过关奖励]" + reward.ToString(CultureInfo.InvariantCulture));
+                OnShowPassLevelDialog?.Invoke(reward);
+                break;
+            }
+
+            case AdSlotName.auto_tool:
+                OfferAutoPush();
+                break;
+            case AdSlotName.reset:
+                OnShowFailedDialog?.Invoke();
+                break;
+        }
+    }
+
+    public void switchSound(string state)
+    {
+        var on = HostText.ReadFlag(state);
+        var data = Data;
+        data.IsSound = on;
+        data.IsMusic = on;
+    }
+
+    public void switchShock(string state) => Data.IsVibrate = HostText.ReadFlag(state);
+
+    /// <summary>
+    /// The host's record of the player's level (1-based): progress is restored to the level before it.
+    /// A text that is no whole level number of 1 or more leaves progress as it is.
+    /// </summary>
+    public void resetCurrLevel(string level)
+    {
+        var data = Data;
+        if (!TryReadLevel(level, out var a))
+        {
+            log.Error($"[恢复关卡] {level} 不是关卡, 保持当前进度");
+            return;
+        }
+
+        if (a > 2 && !CheckIsContinuedShow())
+        {
+            log.Info("[微信奖励] 超过第二关 清数据的情况");
+            data.SetInt(GameDataKeys.LevelCashOutState, 1);
+            data.SetInt(LuckyDrawOverKey, 1);
+        }
+
+        var passed = a - 2;
+        data.RecordPassLevelNumber = passed;
+        log.Info(string.Format(CultureInfo.InvariantCulture, "[恢复关卡] 恢复到第{0}关", passed));
+        if (passed >= 0)
+        {
+            foreach (var key in RestoredTutorialKeys)
+            {
+                data.SetInt(key, 1);
+            }
+
+            log.Info($"[解锁道具] 是否解锁道具{data.IsUnlockAutoPushProp}");
+        }
+
+        if (data.GetInt(GameDataKeys.IsUnlockAutoPushProp) == 0)
+        {
+            data.IsUnlockAutoPushProp = a >= 3;
+        }
+
+        Calls.NewUerGuideFinish(data.GetInt(FirstTutorialKey) == 1);
+    }
+
+    public void closeLevel() => OnCloseLevel?.Invoke();
+
+    public void scoreGetResult(string coin) => Calls.GetNewPlayerRewardResult(HostText.ReadInt(coin) == 1);
+
+    private static bool TryReadLevel(string? text, out int level)
+    {
+        level = 0;
+        if (text is null
+            || !double.TryParse(text.Trim(), NumberStyles.Any, CultureInfo.InvariantCulture, out var value)
+            || value != Math.Floor(value) || value < 1 || value > int.MaxValue)
+        {
+            return false;
+        }
+
+        level = (int)value;
+        return true;
+    }
+
+    private static string ReadSlot(string index) =>
+        AdSlotName.IsName(index) ? index : throw new FormatException($"{index} is no advert slot");
+
+    /// <summary>A flat JSON object of texts with the named members all present.</summary>
+    private static Dictionary<string, string> ReadMembers(string json, params string[] required)
+    {
+        var members = JsonSerializer.Deserialize<Dictionary<string, string>>(json)
+            ?? throw new FormatException("null instead of a JSON object");
+        foreach (var name in required)
+        {
+            if (!members.TryGetValue(name, out var value) || value is null)
+            {
+                throw new FormatException($"member {name} missing");
+            }
+        }
+
+        return members;
+    }
+
+    private void OfferAutoPush()
+    {
+        var data = Data;
+        var level = (context?.Game?.currentLevelNumber ?? data.GetPlayLevelNumber()) + 1;
+        var rounds = data.EliminateRoundCount;
+        var unlocked = data.IsUnlockAutoPushProp;
+        var free = level == 1 && !unlocked && rounds == 1;
+        log.Info(string.Format(CultureInfo.InvariantCulture, "[道具获得]{0} 状态{1} - {2} -{3}", free, !unlocked, level == 1, rounds == 1));
+        OnShowGetAutoPushDialog?.Invoke(free);
+        data.IsUnlockAutoPushProp = true;
+    }
+
+    private void ToggleForceFinalLevel()
+    {
+        serverData.isForceFinalLevel = !serverData.isForceFinalLevel;
+        log.Info($"[NativeTest] isForceFinalLevel {serverData.isForceFinalLevel}");
+    }
+
+    private void ToggleRemoveAd()
+    {
+        var debug = Calls.Debug;
+        debug.removeAD = !debug.removeAD;
+        log.Info($"[NativeTest] removeAD {debug.removeAD}");
+    }
+
+    private void ForceNextEliminateReward()
+    {
+        var data = Data;
+        if (serverData.GetTileReward() is not { } entry)
+        {
+            log.Warning("[NativeTest] 没有当前关卡的消除奖励配置");
+            return;
+        }
+
+        data.EliminateRoundCount = entry.reward - 1;
+        data.ClickAbandonCount = entry.show;
     }
 }
