@@ -242,7 +242,7 @@ public sealed class ServerData
         }
 
         levelRecordData = records;
-        log.Info("[FP] 提现记录 " + HostJson.ToJson(levelRecordData));
+        log.Info("[FP] 提现记录 " + Bridge.LogMask.Json(HostJson.ToJson(levelRecordData)));
         levelRewardData = rewards;
         log.Info("[FP] 过关奖励 " + HostJson.ToJson(levelRewardData));
         LevelRecordChanged?.Invoke();

@@ -139,6 +139,8 @@ public sealed class ConfigPushTests
         Assert.Equal(1, raised);
         Assert.Contains(fx.Log.Infos, line => line.StartsWith("[FP] 提现记录 [", StringComparison.Ordinal));
         Assert.Contains(fx.Log.Infos, line => line.StartsWith("[FP] 过关奖励 [", StringComparison.Ordinal));
+        // The user id is the host's identifier of the player: it never goes to the log in the clear.
+        Assert.DoesNotContain(fx.Log.Infos, line => line.Contains("\"userId\":42", StringComparison.Ordinal));
     }
 
     [Theory]
