@@ -26,15 +26,16 @@ public sealed class MergeSearch
 {
     // Per cell: first run slot, current run count; a run is (colour, length), top = last.
     // Runs below the top never change during a search: a receiver only grows its top run and a
-    // giver always hands over its whole top run, so a state is (run count, top length) per cell.
+    // giver always hands over its whole top run, so the moves possible depend on the run counts alone.
     private int[] _runStart = [];
     private int[] _runCount = [];
     private int[] _runColour = [];
     private int[] _runLength = [];
     private int[] _neighborStart = [];
     private int[] _neighborList = [];
-    private ulong[] _cellHashA = [];
-    private ulong[] _cellHashB = [];
+    private int[] _zobristStart = [];
+    private ulong[] _zobristA = [];
+    private ulong[] _zobristB = [];
     private int _cellCount;
 
     private SearchMove[] _path = new SearchMove[64];
@@ -128,6 +129,7 @@ public sealed class MergeSearch
                 _neighborList[link++] = nb;
         }
         _neighborStart[n] = link;
+        _runStart[n] = slot;
     }
 
     private static int CountRuns(IReadOnlyList<PieceStyle> stack)
@@ -155,12 +157,27 @@ public sealed class MergeSearch
 
         _hashA = 0;
         _hashB = 0;
+        // The moves below a state depend only on the run counts: colours below a top never
+        // change and top lengths only change the counts reported, not which moves exist or how
+        // deep they go. So a state is keyed by its run counts alone, one random word per
+        // (cell, run count), and states that differ only in top lengths share their bounds.
+        var slots = _runStart[_cellCount] + _cellCount;
+        if (_zobristA.Length < slots)
+        {
+            _zobristA = new ulong[slots];
+            _zobristB = new ulong[slots];
+        }
         for (var i = 0; i < _cellCount; i++)
         {
-            _cellHashA[i] = CellHash(i, 0x9E3779B97F4A7C15UL);
-            _cellHashB[i] = CellHash(i, 0xC2B2AE3D27D4EB4FUL);
-            _hashA ^= _cellHashA[i];
-            _hashB ^= _cellHashB[i];
+            _zobristStart[i] = _runStart[i] + i;
+            for (var k = 0; k <= _runCount[i]; k++)
+            {
+                var packed = (ulong)(uint)i << 32 | (uint)k;
+                _zobristA[_zobristStart[i] + k] = Mix(packed ^ 0x9E3779B97F4A7C15UL);
+                _zobristB[_zobristStart[i] + k] = Mix(packed * 0xC2B2AE3D27D4EB4FUL + 0x165667B19E3779F9UL);
+            }
+            _hashA ^= _zobristA[_zobristStart[i] + _runCount[i]];
+            _hashB ^= _zobristB[_zobristStart[i] + _runCount[i]];
         }
         _table.Begin();
 
@@ -288,43 +305,24 @@ public sealed class MergeSearch
 
     private int Move(int push, int pop)
     {
-        var popTop = _runStart[pop] + _runCount[pop] - 1;
-        var count = _runLength[popTop];
-        var pushTop = _runStart[push] + _runCount[push] - 1;
-
-        _hashA ^= _cellHashA[push] ^ _cellHashA[pop];
-        _hashB ^= _cellHashB[push] ^ _cellHashB[pop];
-        _runLength[pushTop] += count;
-        _runCount[pop]--;
-        _cellHashA[push] = CellHash(push, 0x9E3779B97F4A7C15UL);
-        _cellHashB[push] = CellHash(push, 0xC2B2AE3D27D4EB4FUL);
-        _cellHashA[pop] = CellHash(pop, 0x9E3779B97F4A7C15UL);
-        _cellHashB[pop] = CellHash(pop, 0xC2B2AE3D27D4EB4FUL);
-        _hashA ^= _cellHashA[push] ^ _cellHashA[pop];
-        _hashB ^= _cellHashB[push] ^ _cellHashB[pop];
+        var popRuns = _runCount[pop];
+        var count = _runLength[_runStart[pop] + popRuns - 1];
+        _runLength[_runStart[push] + _runCount[push] - 1] += count;
+        _runCount[pop] = popRuns - 1;
+        var z = _zobristStart[pop] + popRuns;
+        _hashA ^= _zobristA[z] ^ _zobristA[z - 1];
+        _hashB ^= _zobristB[z] ^ _zobristB[z - 1];
         return count;
     }
 
     private void Undo(int push, int pop, int count)
     {
-        _hashA ^= _cellHashA[push] ^ _cellHashA[pop];
-        _hashB ^= _cellHashB[push] ^ _cellHashB[pop];
-        _runCount[pop]++;
+        var popRuns = _runCount[pop] + 1;
+        _runCount[pop] = popRuns;
         _runLength[_runStart[push] + _runCount[push] - 1] -= count;
-        _cellHashA[push] = CellHash(push, 0x9E3779B97F4A7C15UL);
-        _cellHashB[push] = CellHash(push, 0xC2B2AE3D27D4EB4FUL);
-        _cellHashA[pop] = CellHash(pop, 0x9E3779B97F4A7C15UL);
-        _cellHashB[pop] = CellHash(pop, 0xC2B2AE3D27D4EB4FUL);
-        _hashA ^= _cellHashA[push] ^ _cellHashA[pop];
-        _hashB ^= _cellHashB[push] ^ _cellHashB[pop];
-    }
-
-    private ulong CellHash(int cell, ulong seed)
-    {
-        var runs = _runCount[cell];
-        var top = runs == 0 ? 0 : _runLength[_runStart[cell] + runs - 1];
-        var packed = (ulong)(uint)cell << 40 | (ulong)(uint)runs << 24 | (uint)top;
-        return Mix(packed ^ seed) * (seed | 1);
+        var z = _zobristStart[pop] + popRuns;
+        _hashA ^= _zobristA[z] ^ _zobristA[z - 1];
+        _hashB ^= _zobristB[z] ^ _zobristB[z - 1];
     }
 
     private static ulong Mix(ulong z)
@@ -341,8 +339,7 @@ public sealed class MergeSearch
         _runStart = new int[n + 1];
         _runCount = new int[n + 1];
         _neighborStart = new int[n + 1];
-        _cellHashA = new ulong[n + 1];
-        _cellHashB = new ulong[n + 1];
+        _zobristStart = new int[n + 1];
     }
 
     private void EnsureRuns(int runs)
