@@ -16,7 +16,7 @@ namespace Sparvel.Game.Board.Search;
 /// <item>every move merges two runs of one colour, so the moves left are bounded by the runs
 /// that can still merge in the placed cell's connected group;</item>
 /// <item>the best reachable depth below a (board state, pair of cells) is remembered as an
-/// upper bound in a transposition table keyed by a 128-bit hash of the state;</item>
+/// upper bound in a transposition table keyed by a 96-bit hash of the state's run counts;</item>
 /// <item>a subtree is entered only when its bound could give a strictly longer path, which is
 /// exactly when the plain search could still replace its best path.</item>
 /// </list>
@@ -36,6 +36,8 @@ public sealed class MergeSearch
     private int[] _zobristStart = [];
     private ulong[] _zobristA = [];
     private ulong[] _zobristB = [];
+    private ulong[] _cellSaltA = [];
+    private ulong[] _cellSaltB = [];
     private int _cellCount;
 
     private SearchMove[] _path = new SearchMove[64];
@@ -170,6 +172,9 @@ public sealed class MergeSearch
         for (var i = 0; i < _cellCount; i++)
         {
             _zobristStart[i] = _runStart[i] + i;
+            var cellKey = (ulong)(uint)i + 1;
+            _cellSaltA[i] = Mix(cellKey * 0xD6E8FEB86659FD93UL);
+            _cellSaltB[i] = Mix(cellKey ^ 0xA0761D6478BD642FUL);
             for (var k = 0; k <= _runCount[i]; k++)
             {
                 var packed = (ulong)(uint)i << 32 | (uint)k;
@@ -287,9 +292,10 @@ public sealed class MergeSearch
     {
         if (_runCount[cell] == 0)
             return 0;
-        var cellKey = (ulong)(uint)cell + 1;
-        var keyA = _hashA ^ Mix(cellKey * 0xD6E8FEB86659FD93UL);
-        var keyB = _hashB ^ Mix(cellKey ^ 0xA0761D6478BD642FUL);
+        if (!HasMove(cell))
+            return 0;
+        var keyA = _hashA ^ _cellSaltA[cell];
+        var keyB = _hashB ^ _cellSaltB[cell];
         if (_table.TryGet(keyA, keyB, out var remembered) && remembered < bound)
             bound = remembered;
         if (depth + bound <= _bestLength)
@@ -301,6 +307,20 @@ public sealed class MergeSearch
         if (!Done)
             _table.Store(keyA, keyB, below);
         return below;
+    }
+
+    /// <summary>Whether a neighbour's top matches; a dead end is cheaper to see than to look up.</summary>
+    private bool HasMove(int cell)
+    {
+        var colour = _runColour[_runStart[cell] + _runCount[cell] - 1];
+        for (var l = _neighborStart[cell]; l < _neighborStart[cell + 1]; l++)
+        {
+            var n = _neighborList[l];
+            var nRuns = _runCount[n];
+            if (nRuns != 0 && _runColour[_runStart[n] + nRuns - 1] == colour)
+                return true;
+        }
+        return false;
     }
 
     private int Move(int push, int pop)
@@ -340,6 +360,8 @@ public sealed class MergeSearch
         _runCount = new int[n + 1];
         _neighborStart = new int[n + 1];
         _zobristStart = new int[n + 1];
+        _cellSaltA = new ulong[n + 1];
+        _cellSaltB = new ulong[n + 1];
     }
 
     private void EnsureRuns(int runs)
@@ -359,19 +381,29 @@ public sealed class MergeSearch
     }
 
     /// <summary>
-    /// Upper bounds of the depth reachable below a state, by 128-bit key. Entries of earlier
-    /// searches are ignored by generation; a full table overwrites, which only loses pruning.
+    /// Upper bounds of the depth reachable below a state, by 96-bit key (64 bits pick the slot
+    /// and are kept whole, 32 more check it). Entries of earlier searches are ignored by
+    /// generation; a full table overwrites, which only loses pruning. An entry is 16 bytes so a
+    /// probe touches one cache line.
     /// </summary>
     private sealed class TranspositionTable
     {
+        /// <summary>Values at or above this are not kept (they could not be stored in an entry).</summary>
+        public const int MaxValue = ushort.MaxValue;
+
         private const int MaxBits = 22;
         private const int Probe = 8;
-        private ulong[] _keyA = new ulong[1 << 12];
-        private ulong[] _keyB = new ulong[1 << 12];
-        private int[] _value = new int[1 << 12];
-        private uint[] _generation = new uint[1 << 12];
-        private uint _current;
+        private Entry[] _entries = new Entry[1 << 12];
+        private ushort _current;
         private int _used;
+
+        private struct Entry
+        {
+            public ulong KeyA;
+            public uint KeyB;
+            public ushort Value;
+            public ushort Generation;
+        }
 
         public void Begin()
         {
@@ -379,22 +411,25 @@ public sealed class MergeSearch
             _used = 0;
             if (_current == 0)
             {
-                Array.Clear(_generation);
+                Array.Clear(_entries);
                 _current = 1;
             }
         }
 
         public bool TryGet(ulong a, ulong b, out int value)
         {
-            var mask = _keyA.Length - 1;
+            var entries = _entries;
+            var mask = entries.Length - 1;
+            var check = (uint)(b >> 32);
             var i = (int)(a & (ulong)mask);
             for (var p = 0; p < Probe; p++, i = (i + 1) & mask)
             {
-                if (_generation[i] != _current)
+                ref var e = ref entries[i];
+                if (e.Generation != _current)
                     break;
-                if (_keyA[i] == a && _keyB[i] == b)
+                if (e.KeyA == a && e.KeyB == check)
                 {
-                    value = _value[i];
+                    value = e.Value;
                     return true;
                 }
             }
@@ -404,52 +439,46 @@ public sealed class MergeSearch
 
         public void Store(ulong a, ulong b, int value)
         {
-            if (_used * 2 > _keyA.Length && _keyA.Length < 1 << MaxBits)
+            if (value >= MaxValue)
+                return;
+            Put(a, (uint)(b >> 32), (ushort)value);
+        }
+
+        private void Put(ulong a, uint check, ushort value)
+        {
+            if (_used * 2 > _entries.Length && _entries.Length < 1 << MaxBits)
                 Grow();
-            var mask = _keyA.Length - 1;
+            var entries = _entries;
+            var mask = entries.Length - 1;
             var home = (int)(a & (ulong)mask);
             var i = home;
             for (var p = 0; p < Probe; p++, i = (i + 1) & mask)
             {
-                if (_generation[i] != _current)
+                ref var e = ref entries[i];
+                if (e.Generation != _current)
                 {
-                    Put(i, a, b, value);
+                    e = new Entry { KeyA = a, KeyB = check, Value = value, Generation = _current };
                     _used++;
                     return;
                 }
-                if (_keyA[i] == a && _keyB[i] == b)
+                if (e.KeyA == a && e.KeyB == check)
                 {
-                    if (value < _value[i])
-                        _value[i] = value;
+                    if (value < e.Value)
+                        e.Value = value;
                     return;
                 }
             }
-            Put(home, a, b, value);
-        }
-
-        private void Put(int i, ulong a, ulong b, int value)
-        {
-            _keyA[i] = a;
-            _keyB[i] = b;
-            _value[i] = value;
-            _generation[i] = _current;
+            entries[home] = new Entry { KeyA = a, KeyB = check, Value = value, Generation = _current };
         }
 
         private void Grow()
         {
-            var oldA = _keyA;
-            var oldB = _keyB;
-            var oldValue = _value;
-            var oldGeneration = _generation;
-            var size = oldA.Length * 2;
-            _keyA = new ulong[size];
-            _keyB = new ulong[size];
-            _value = new int[size];
-            _generation = new uint[size];
+            var old = _entries;
+            _entries = new Entry[old.Length * 2];
             _used = 0;
-            for (var i = 0; i < oldA.Length; i++)
-                if (oldGeneration[i] == _current)
-                    Store(oldA[i], oldB[i], oldValue[i]);
+            foreach (var e in old)
+                if (e.Generation == _current)
+                    Put(e.KeyA, e.KeyB, e.Value);
         }
     }
 }
