@@ -33,6 +33,7 @@ public sealed class MergeSearch
     private int[] _runLength = [];
     private int[] _neighborStart = [];
     private int[] _neighborList = [];
+    private PieceStyle[] _scratch = [];
     private int[] _zobristStart = [];
     private ulong[] _zobristA = [];
     private ulong[] _zobristB = [];
@@ -93,14 +94,15 @@ public sealed class MergeSearch
         _cellCount = n;
         EnsureCells(n);
 
-        var runs = 0;
+        // Runs never outnumber pieces, so one pass sizes the arrays without counting runs first.
+        var pieces = 0;
         var links = 0;
         for (var i = 0; i < n; i++)
         {
-            runs += CountRuns(stacks[i]);
+            pieces += stacks[i].Count;
             links += neighbors[i].Length;
         }
-        EnsureRuns(runs);
+        EnsureRuns(pieces);
         if (_neighborList.Length < links)
             _neighborList = new int[links];
 
@@ -109,11 +111,11 @@ public sealed class MergeSearch
         for (var i = 0; i < n; i++)
         {
             _runStart[i] = slot;
-            var stack = stacks[i];
-            for (var k = 0; k < stack.Count; k++)
+            var last = -1;
+            foreach (var style in View(stacks[i]))
             {
-                var colour = (int)stack[k];
-                if (slot > _runStart[i] && _runColour[slot - 1] == colour)
+                var colour = (int)style;
+                if (colour == last)
                 {
                     _runLength[slot - 1]++;
                 }
@@ -122,6 +124,7 @@ public sealed class MergeSearch
                     _runColour[slot] = colour;
                     _runLength[slot] = 1;
                     slot++;
+                    last = colour;
                 }
             }
             _runCount[i] = slot - _runStart[i];
@@ -134,13 +137,18 @@ public sealed class MergeSearch
         _runStart[n] = slot;
     }
 
-    private static int CountRuns(IReadOnlyList<PieceStyle> stack)
+    /// <summary>The colours of a stack as a span; arrays and lists without copying (the common cases).</summary>
+    private ReadOnlySpan<PieceStyle> View(IReadOnlyList<PieceStyle> stack)
     {
-        var runs = 0;
+        if (stack is PieceStyle[] array)
+            return array;
+        if (stack is List<PieceStyle> list)
+            return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        if (_scratch.Length < stack.Count)
+            _scratch = new PieceStyle[stack.Count];
         for (var k = 0; k < stack.Count; k++)
-            if (k == 0 || stack[k] != stack[k - 1])
-                runs++;
-        return runs;
+            _scratch[k] = stack[k];
+        return _scratch.AsSpan(0, stack.Count);
     }
 
     private void Run(int start)
@@ -163,24 +171,12 @@ public sealed class MergeSearch
         // change and top lengths only change the counts reported, not which moves exist or how
         // deep they go. So a state is keyed by its run counts alone, one random word per
         // (cell, run count), and states that differ only in top lengths share their bounds.
-        var slots = _runStart[_cellCount] + _cellCount;
-        if (_zobristA.Length < slots)
-        {
-            _zobristA = new ulong[slots];
-            _zobristB = new ulong[slots];
-        }
+        // Word k of cell i sits at slot run start + i + k, which names (i, k) uniquely within a
+        // search, so the words are fixed per slot and made once.
+        EnsureZobrist(_runStart[_cellCount] + _cellCount);
         for (var i = 0; i < _cellCount; i++)
         {
             _zobristStart[i] = _runStart[i] + i;
-            var cellKey = (ulong)(uint)i + 1;
-            _cellSaltA[i] = Mix(cellKey * 0xD6E8FEB86659FD93UL);
-            _cellSaltB[i] = Mix(cellKey ^ 0xA0761D6478BD642FUL);
-            for (var k = 0; k <= _runCount[i]; k++)
-            {
-                var packed = (ulong)(uint)i << 32 | (uint)k;
-                _zobristA[_zobristStart[i] + k] = Mix(packed ^ 0x9E3779B97F4A7C15UL);
-                _zobristB[_zobristStart[i] + k] = Mix(packed * 0xC2B2AE3D27D4EB4FUL + 0x165667B19E3779F9UL);
-            }
             _hashA ^= _zobristA[_zobristStart[i] + _runCount[i]];
             _hashB ^= _zobristB[_zobristStart[i] + _runCount[i]];
         }
@@ -362,6 +358,26 @@ public sealed class MergeSearch
         _zobristStart = new int[n + 1];
         _cellSaltA = new ulong[n + 1];
         _cellSaltB = new ulong[n + 1];
+        for (var i = 0; i <= n; i++)
+        {
+            var cellKey = (ulong)(uint)i + 1;
+            _cellSaltA[i] = Mix(cellKey * 0xD6E8FEB86659FD93UL);
+            _cellSaltB[i] = Mix(cellKey ^ 0xA0761D6478BD642FUL);
+        }
+    }
+
+    private void EnsureZobrist(int slots)
+    {
+        if (_zobristA.Length >= slots)
+            return;
+        var size = Math.Max(slots, 2 * _zobristA.Length);
+        _zobristA = new ulong[size];
+        _zobristB = new ulong[size];
+        for (var k = 0; k < size; k++)
+        {
+            _zobristA[k] = Mix((ulong)k ^ 0x9E3779B97F4A7C15UL);
+            _zobristB[k] = Mix((ulong)k * 0xC2B2AE3D27D4EB4FUL + 0x165667B19E3779F9UL);
+        }
     }
 
     private void EnsureRuns(int runs)
