@@ -48,6 +48,9 @@ public class MergeSearchBenchmarks
 
     private (SearchBoard Board, int Start)[] Set => Boards == "play" ? _play : _dense;
 
+    /// <summary>The boards of <see cref="Boards"/> after <see cref="Setup"/>.</summary>
+    public (SearchBoard Board, int Start)[] CurrentSet => Set;
+
     [Benchmark(Baseline = true)]
     public int Literal()
     {

@@ -16,7 +16,7 @@ namespace Sparvel.Game.Board.Search;
 /// <item>every move merges two runs of one colour, so the moves left are bounded by the runs
 /// that can still merge in the placed cell's connected group;</item>
 /// <item>the best reachable depth below a (board state, pair of cells) is remembered as an
-/// upper bound in a transposition table keyed by a 128-bit hash of the state;</item>
+/// upper bound in a transposition table keyed by a 96-bit hash of the state's run counts;</item>
 /// <item>a subtree is entered only when its bound could give a strictly longer path, which is
 /// exactly when the plain search could still replace its best path.</item>
 /// </list>
@@ -26,15 +26,19 @@ public sealed class MergeSearch
 {
     // Per cell: first run slot, current run count; a run is (colour, length), top = last.
     // Runs below the top never change during a search: a receiver only grows its top run and a
-    // giver always hands over its whole top run, so a state is (run count, top length) per cell.
+    // giver always hands over its whole top run, so the moves possible depend on the run counts alone.
     private int[] _runStart = [];
     private int[] _runCount = [];
     private int[] _runColour = [];
     private int[] _runLength = [];
     private int[] _neighborStart = [];
     private int[] _neighborList = [];
-    private ulong[] _cellHashA = [];
-    private ulong[] _cellHashB = [];
+    private PieceStyle[] _scratch = [];
+    private int[] _zobristStart = [];
+    private ulong[] _zobristA = [];
+    private ulong[] _zobristB = [];
+    private ulong[] _cellSaltA = [];
+    private ulong[] _cellSaltB = [];
     private int _cellCount;
 
     private SearchMove[] _path = new SearchMove[64];
@@ -90,14 +94,15 @@ public sealed class MergeSearch
         _cellCount = n;
         EnsureCells(n);
 
-        var runs = 0;
+        // Runs never outnumber pieces, so one pass sizes the arrays without counting runs first.
+        var pieces = 0;
         var links = 0;
         for (var i = 0; i < n; i++)
         {
-            runs += CountRuns(stacks[i]);
+            pieces += stacks[i].Count;
             links += neighbors[i].Length;
         }
-        EnsureRuns(runs);
+        EnsureRuns(pieces);
         if (_neighborList.Length < links)
             _neighborList = new int[links];
 
@@ -106,11 +111,11 @@ public sealed class MergeSearch
         for (var i = 0; i < n; i++)
         {
             _runStart[i] = slot;
-            var stack = stacks[i];
-            for (var k = 0; k < stack.Count; k++)
+            var last = -1;
+            foreach (var style in View(stacks[i]))
             {
-                var colour = (int)stack[k];
-                if (slot > _runStart[i] && _runColour[slot - 1] == colour)
+                var colour = (int)style;
+                if (colour == last)
                 {
                     _runLength[slot - 1]++;
                 }
@@ -119,6 +124,7 @@ public sealed class MergeSearch
                     _runColour[slot] = colour;
                     _runLength[slot] = 1;
                     slot++;
+                    last = colour;
                 }
             }
             _runCount[i] = slot - _runStart[i];
@@ -128,15 +134,21 @@ public sealed class MergeSearch
                 _neighborList[link++] = nb;
         }
         _neighborStart[n] = link;
+        _runStart[n] = slot;
     }
 
-    private static int CountRuns(IReadOnlyList<PieceStyle> stack)
+    /// <summary>The colours of a stack as a span; arrays and lists without copying (the common cases).</summary>
+    private ReadOnlySpan<PieceStyle> View(IReadOnlyList<PieceStyle> stack)
     {
-        var runs = 0;
+        if (stack is PieceStyle[] array)
+            return array;
+        if (stack is List<PieceStyle> list)
+            return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        if (_scratch.Length < stack.Count)
+            _scratch = new PieceStyle[stack.Count];
         for (var k = 0; k < stack.Count; k++)
-            if (k == 0 || stack[k] != stack[k - 1])
-                runs++;
-        return runs;
+            _scratch[k] = stack[k];
+        return _scratch.AsSpan(0, stack.Count);
     }
 
     private void Run(int start)
@@ -155,12 +167,18 @@ public sealed class MergeSearch
 
         _hashA = 0;
         _hashB = 0;
+        // The moves below a state depend only on the run counts: colours below a top never
+        // change and top lengths only change the counts reported, not which moves exist or how
+        // deep they go. So a state is keyed by its run counts alone, one random word per
+        // (cell, run count), and states that differ only in top lengths share their bounds.
+        // Word k of cell i sits at slot run start + i + k, which names (i, k) uniquely within a
+        // search, so the words are fixed per slot and made once.
+        EnsureZobrist(_runStart[_cellCount] + _cellCount);
         for (var i = 0; i < _cellCount; i++)
         {
-            _cellHashA[i] = CellHash(i, 0x9E3779B97F4A7C15UL);
-            _cellHashB[i] = CellHash(i, 0xC2B2AE3D27D4EB4FUL);
-            _hashA ^= _cellHashA[i];
-            _hashB ^= _cellHashB[i];
+            _zobristStart[i] = _runStart[i] + i;
+            _hashA ^= _zobristA[_zobristStart[i] + _runCount[i]];
+            _hashB ^= _zobristB[_zobristStart[i] + _runCount[i]];
         }
         _table.Begin();
 
@@ -270,9 +288,10 @@ public sealed class MergeSearch
     {
         if (_runCount[cell] == 0)
             return 0;
-        var cellKey = (ulong)(uint)cell + 1;
-        var keyA = _hashA ^ Mix(cellKey * 0xD6E8FEB86659FD93UL);
-        var keyB = _hashB ^ Mix(cellKey ^ 0xA0761D6478BD642FUL);
+        if (!HasMove(cell))
+            return 0;
+        var keyA = _hashA ^ _cellSaltA[cell];
+        var keyB = _hashB ^ _cellSaltB[cell];
         if (_table.TryGet(keyA, keyB, out var remembered) && remembered < bound)
             bound = remembered;
         if (depth + bound <= _bestLength)
@@ -286,45 +305,40 @@ public sealed class MergeSearch
         return below;
     }
 
+    /// <summary>Whether a neighbour's top matches; a dead end is cheaper to see than to look up.</summary>
+    private bool HasMove(int cell)
+    {
+        var colour = _runColour[_runStart[cell] + _runCount[cell] - 1];
+        for (var l = _neighborStart[cell]; l < _neighborStart[cell + 1]; l++)
+        {
+            var n = _neighborList[l];
+            var nRuns = _runCount[n];
+            if (nRuns != 0 && _runColour[_runStart[n] + nRuns - 1] == colour)
+                return true;
+        }
+        return false;
+    }
+
     private int Move(int push, int pop)
     {
-        var popTop = _runStart[pop] + _runCount[pop] - 1;
-        var count = _runLength[popTop];
-        var pushTop = _runStart[push] + _runCount[push] - 1;
-
-        _hashA ^= _cellHashA[push] ^ _cellHashA[pop];
-        _hashB ^= _cellHashB[push] ^ _cellHashB[pop];
-        _runLength[pushTop] += count;
-        _runCount[pop]--;
-        _cellHashA[push] = CellHash(push, 0x9E3779B97F4A7C15UL);
-        _cellHashB[push] = CellHash(push, 0xC2B2AE3D27D4EB4FUL);
-        _cellHashA[pop] = CellHash(pop, 0x9E3779B97F4A7C15UL);
-        _cellHashB[pop] = CellHash(pop, 0xC2B2AE3D27D4EB4FUL);
-        _hashA ^= _cellHashA[push] ^ _cellHashA[pop];
-        _hashB ^= _cellHashB[push] ^ _cellHashB[pop];
+        var popRuns = _runCount[pop];
+        var count = _runLength[_runStart[pop] + popRuns - 1];
+        _runLength[_runStart[push] + _runCount[push] - 1] += count;
+        _runCount[pop] = popRuns - 1;
+        var z = _zobristStart[pop] + popRuns;
+        _hashA ^= _zobristA[z] ^ _zobristA[z - 1];
+        _hashB ^= _zobristB[z] ^ _zobristB[z - 1];
         return count;
     }
 
     private void Undo(int push, int pop, int count)
     {
-        _hashA ^= _cellHashA[push] ^ _cellHashA[pop];
-        _hashB ^= _cellHashB[push] ^ _cellHashB[pop];
-        _runCount[pop]++;
+        var popRuns = _runCount[pop] + 1;
+        _runCount[pop] = popRuns;
         _runLength[_runStart[push] + _runCount[push] - 1] -= count;
-        _cellHashA[push] = CellHash(push, 0x9E3779B97F4A7C15UL);
-        _cellHashB[push] = CellHash(push, 0xC2B2AE3D27D4EB4FUL);
-        _cellHashA[pop] = CellHash(pop, 0x9E3779B97F4A7C15UL);
-        _cellHashB[pop] = CellHash(pop, 0xC2B2AE3D27D4EB4FUL);
-        _hashA ^= _cellHashA[push] ^ _cellHashA[pop];
-        _hashB ^= _cellHashB[push] ^ _cellHashB[pop];
-    }
-
-    private ulong CellHash(int cell, ulong seed)
-    {
-        var runs = _runCount[cell];
-        var top = runs == 0 ? 0 : _runLength[_runStart[cell] + runs - 1];
-        var packed = (ulong)(uint)cell << 40 | (ulong)(uint)runs << 24 | (uint)top;
-        return Mix(packed ^ seed) * (seed | 1);
+        var z = _zobristStart[pop] + popRuns;
+        _hashA ^= _zobristA[z] ^ _zobristA[z - 1];
+        _hashB ^= _zobristB[z] ^ _zobristB[z - 1];
     }
 
     private static ulong Mix(ulong z)
@@ -341,8 +355,29 @@ public sealed class MergeSearch
         _runStart = new int[n + 1];
         _runCount = new int[n + 1];
         _neighborStart = new int[n + 1];
-        _cellHashA = new ulong[n + 1];
-        _cellHashB = new ulong[n + 1];
+        _zobristStart = new int[n + 1];
+        _cellSaltA = new ulong[n + 1];
+        _cellSaltB = new ulong[n + 1];
+        for (var i = 0; i <= n; i++)
+        {
+            var cellKey = (ulong)(uint)i + 1;
+            _cellSaltA[i] = Mix(cellKey * 0xD6E8FEB86659FD93UL);
+            _cellSaltB[i] = Mix(cellKey ^ 0xA0761D6478BD642FUL);
+        }
+    }
+
+    private void EnsureZobrist(int slots)
+    {
+        if (_zobristA.Length >= slots)
+            return;
+        var size = Math.Max(slots, 2 * _zobristA.Length);
+        _zobristA = new ulong[size];
+        _zobristB = new ulong[size];
+        for (var k = 0; k < size; k++)
+        {
+            _zobristA[k] = Mix((ulong)k ^ 0x9E3779B97F4A7C15UL);
+            _zobristB[k] = Mix((ulong)k * 0xC2B2AE3D27D4EB4FUL + 0x165667B19E3779F9UL);
+        }
     }
 
     private void EnsureRuns(int runs)
@@ -362,19 +397,29 @@ public sealed class MergeSearch
     }
 
     /// <summary>
-    /// Upper bounds of the depth reachable below a state, by 128-bit key. Entries of earlier
-    /// searches are ignored by generation; a full table overwrites, which only loses pruning.
+    /// Upper bounds of the depth reachable below a state, by 96-bit key (64 bits pick the slot
+    /// and are kept whole, 32 more check it). Entries of earlier searches are ignored by
+    /// generation; a full table overwrites, which only loses pruning. An entry is 16 bytes so a
+    /// probe touches one cache line.
     /// </summary>
     private sealed class TranspositionTable
     {
+        /// <summary>Values at or above this are not kept (they could not be stored in an entry).</summary>
+        public const int MaxValue = ushort.MaxValue;
+
         private const int MaxBits = 22;
         private const int Probe = 8;
-        private ulong[] _keyA = new ulong[1 << 12];
-        private ulong[] _keyB = new ulong[1 << 12];
-        private int[] _value = new int[1 << 12];
-        private uint[] _generation = new uint[1 << 12];
-        private uint _current;
+        private Entry[] _entries = new Entry[1 << 12];
+        private ushort _current;
         private int _used;
+
+        private struct Entry
+        {
+            public ulong KeyA;
+            public uint KeyB;
+            public ushort Value;
+            public ushort Generation;
+        }
 
         public void Begin()
         {
@@ -382,22 +427,25 @@ public sealed class MergeSearch
             _used = 0;
             if (_current == 0)
             {
-                Array.Clear(_generation);
+                Array.Clear(_entries);
                 _current = 1;
             }
         }
 
         public bool TryGet(ulong a, ulong b, out int value)
         {
-            var mask = _keyA.Length - 1;
+            var entries = _entries;
+            var mask = entries.Length - 1;
+            var check = (uint)(b >> 32);
             var i = (int)(a & (ulong)mask);
             for (var p = 0; p < Probe; p++, i = (i + 1) & mask)
             {
-                if (_generation[i] != _current)
+                ref var e = ref entries[i];
+                if (e.Generation != _current)
                     break;
-                if (_keyA[i] == a && _keyB[i] == b)
+                if (e.KeyA == a && e.KeyB == check)
                 {
-                    value = _value[i];
+                    value = e.Value;
                     return true;
                 }
             }
@@ -407,52 +455,46 @@ public sealed class MergeSearch
 
         public void Store(ulong a, ulong b, int value)
         {
-            if (_used * 2 > _keyA.Length && _keyA.Length < 1 << MaxBits)
+            if (value >= MaxValue)
+                return;
+            Put(a, (uint)(b >> 32), (ushort)value);
+        }
+
+        private void Put(ulong a, uint check, ushort value)
+        {
+            if (_used * 2 > _entries.Length && _entries.Length < 1 << MaxBits)
                 Grow();
-            var mask = _keyA.Length - 1;
+            var entries = _entries;
+            var mask = entries.Length - 1;
             var home = (int)(a & (ulong)mask);
             var i = home;
             for (var p = 0; p < Probe; p++, i = (i + 1) & mask)
             {
-                if (_generation[i] != _current)
+                ref var e = ref entries[i];
+                if (e.Generation != _current)
                 {
-                    Put(i, a, b, value);
+                    e = new Entry { KeyA = a, KeyB = check, Value = value, Generation = _current };
                     _used++;
                     return;
                 }
-                if (_keyA[i] == a && _keyB[i] == b)
+                if (e.KeyA == a && e.KeyB == check)
                 {
-                    if (value < _value[i])
-                        _value[i] = value;
+                    if (value < e.Value)
+                        e.Value = value;
                     return;
                 }
             }
-            Put(home, a, b, value);
-        }
-
-        private void Put(int i, ulong a, ulong b, int value)
-        {
-            _keyA[i] = a;
-            _keyB[i] = b;
-            _value[i] = value;
-            _generation[i] = _current;
+            entries[home] = new Entry { KeyA = a, KeyB = check, Value = value, Generation = _current };
         }
 
         private void Grow()
         {
-            var oldA = _keyA;
-            var oldB = _keyB;
-            var oldValue = _value;
-            var oldGeneration = _generation;
-            var size = oldA.Length * 2;
-            _keyA = new ulong[size];
-            _keyB = new ulong[size];
-            _value = new int[size];
-            _generation = new uint[size];
+            var old = _entries;
+            _entries = new Entry[old.Length * 2];
             _used = 0;
-            for (var i = 0; i < oldA.Length; i++)
-                if (oldGeneration[i] == _current)
-                    Store(oldA[i], oldB[i], oldValue[i]);
+            foreach (var e in old)
+                if (e.Generation == _current)
+                    Put(e.KeyA, e.KeyB, e.Value);
         }
     }
 }
