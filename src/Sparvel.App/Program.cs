@@ -63,24 +63,5 @@ public static class Program
         return 0;
     }
 
-    private static void RunWindow(GameHost host)
-    {
-        if (Environment.GetEnvironmentVariable("SPARVEL_SCREENSHOT") is { Length: > 0 } shot)
-            ScheduleScreenshot(host, shot);
-        host.Run();
-    }
-
-    // SPARVEL_SCREENSHOT="SECONDS:FILE": a picture of the window after that much play, then quit.
-    private static void ScheduleScreenshot(GameHost host, string spec)
-    {
-        var colon = spec.IndexOf(':');
-        if (colon <= 0 || !float.TryParse(spec[..colon], System.Globalization.CultureInfo.InvariantCulture, out var seconds))
-            return;
-        var file = spec[(colon + 1)..];
-        host.Scene!.Schedule(seconds, () =>
-        {
-            if (host.Backend is RaylibBackend raylib)
-                raylib.Screenshot(file, _ => host.Quit());
-        }, realTime: true);
-    }
+    private static void RunWindow(GameHost host) => host.Run();
 }

@@ -6,7 +6,6 @@ using Sparvel.Game.Board;
 using Sparvel.Game.Board.Art;
 using Sparvel.Game.Board.Layout;
 using Sparvel.Game.Board.Records;
-using Sparvel.Game.PlayerData;
 using Sparvel.Game.Server;
 
 namespace Sparvel.Game;
@@ -41,14 +40,10 @@ public sealed class SandboxScene : Scene
     public static SandboxScene Create(GameHost host, int seed, string layoutAddress = DefaultLayout, double fill = 0.45)
     {
         var store = new MemoryPreferenceStore();
-        var gameData = new GameData(store, host.Assets.DataRoot);
         // The sandbox plays as a returning player: eliminations are checked from the first drop.
-        gameData.SetInt(TutorialKeys.First, 1);
-        gameData.SetInt(TutorialKeys.Second, 1);
-        var adapter = new ServerContext();
-        var serverData = new ServerData(adapter, TimeProvider.System, NullMessageLog.Instance);
-        var ctx = new GameContext(host, gameData, serverData, new SystemRandom(seed));
-        adapter.Context = ctx;
+        store.SetInt(TutorialKeys.First, 1);
+        store.SetInt(TutorialKeys.Second, 1);
+        var ctx = PlayScene.CreateContext(host, store, TimeProvider.System, new SystemRandom(seed), NullMessageLog.Instance);
         if (!host.Effects.Contains("xiaochu"))
             BoardEffects.Register(host.Effects);
 
@@ -124,22 +119,5 @@ public sealed class SandboxScene : Scene
             canvas.DrawText("Click an empty cell to drop a stack  ·  R: new board", new Vector2(540f, 1800f), 34f,
                 Color.FromHex("#E8ECFF"), TextAlign.Center);
         }
-    }
-
-    /// <summary>What the server store asks of the game, answered from the sandbox's context.</summary>
-    private sealed class ServerContext : IServerDataContext
-    {
-        public GameContext? Context { get; set; }
-
-        public int CurrentLevelNumber => Context?.Game?.currentLevelNumber ?? 0;
-        public bool HasLevelRecord => Context?.Game?.levelJsonData != null;
-        public int CurrentLevelRoundCount => Context?.Game?.levelJsonData?.GetRoundCount() ?? 1;
-        public double CoinCount => Context?.GameData.CoinCount ?? 0;
-        public int RecordPassLevelNumber => Context?.GameData.RecordPassLevelNumber ?? -1;
-        public int RecordPassLevelRound => Context?.GameData.RecordPassLevelRound ?? 0;
-        public int GetInt(string key, int defaultValue) => Context?.GameData.GetInt(key, defaultValue) ?? defaultValue;
-        public void SetInt(string key, int value) => Context?.GameData.SetInt(key, value);
-        public string GetString(string key, string defaultValue) => Context?.GameData.GetString(key, defaultValue) ?? defaultValue;
-        public void SetString(string key, string value) => Context?.GameData.SetString(key, value);
     }
 }

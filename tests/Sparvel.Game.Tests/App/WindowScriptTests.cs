@@ -38,15 +38,7 @@ public sealed class WindowScriptTests(ITestOutputHelper log)
         {
             Assert.Equal(540, image.Width);
             Assert.Equal(960, image.Height);
-            var samples = new List<float>();
-            for (var y = 0; y < image.Height; y += 5)
-                for (var x = 0; x < image.Width; x += 5)
-                {
-                    var px = Raylib.GetImageColor(image, x, y);
-                    samples.Add(px.R + px.G + px.B);
-                }
-            var mean = samples.Average();
-            var variance = samples.Average(s => (s - mean) * (s - mean));
+            var variance = ScreenshotPixels.Variance(image, 5);
             Assert.True(variance > 500, $"the screenshot looks blank (variance {variance:0.0})");
         }
         finally

@@ -38,15 +38,7 @@ public sealed class SandboxWindowTests(ITestOutputHelper output)
         var image = Raylib.LoadImage(path);
         try
         {
-            var values = new List<float>();
-            for (var y = 0; y < image.Height; y += 4)
-                for (var x = 0; x < image.Width; x += 4)
-                {
-                    var px = Raylib.GetImageColor(image, x, y);
-                    values.Add(px.R + px.G + px.B);
-                }
-            var mean = values.Average();
-            var variance = values.Average(v => (v - mean) * (v - mean));
+            var variance = ScreenshotPixels.Variance(image, 4);
             Assert.True(variance > 1000, $"the window looks blank (variance {variance:0})");
 
             // The dropped cell now holds a stack, which covers the light slate of an empty cell.
