@@ -46,8 +46,8 @@ public sealed class AssetTests : IDisposable
     {
         using var host = NewHost();
         host.Assets.Register("config", () => 42);
-        var errors = new List<string>();
-        using var capture = Log.Capture((level, topic, msg) => { if (topic == "Assets" && level == LogLevel.Error) errors.Add(msg); });
+        var errors = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        using var capture = Log.Capture((level, topic, msg) => { if (topic == "Assets" && level == LogLevel.Error) errors.Enqueue(msg); });
         try
         {
             var got = new List<AssetResult<string>>();

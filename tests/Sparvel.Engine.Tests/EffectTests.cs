@@ -103,8 +103,8 @@ public sealed class EffectTests
     {
         var (host, player) = Setup();
         using var _ = host;
-        var errors = new List<string>();
-        using var capture = Log.Capture((_, topic, msg) => { if (topic == "Effect") errors.Add(msg); });
+        var errors = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        using var capture = Log.Capture((_, topic, msg) => { if (topic == "Effect") errors.Enqueue(msg); });
         try
         {
             var done = 0;

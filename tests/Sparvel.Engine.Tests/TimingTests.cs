@@ -121,8 +121,8 @@ public sealed class TimingTests
     public void Failing_routine_is_logged_and_stopped_without_breaking_the_frame()
     {
         using var host = GameHost.CreateHeadless(0.1f);
-        var errors = new List<string>();
-        using var capture = Log.Capture((level, topic, msg) => { if (topic == "Routine") errors.Add(msg); });
+        var errors = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        using var capture = Log.Capture((level, topic, msg) => { if (topic == "Routine") errors.Enqueue(msg); });
         try
         {
             var node = host.Scene.AddChild(new Node());

@@ -215,8 +215,9 @@ public sealed class ScriptRunnerTests : IDisposable
     [Fact]
     public void A_headless_screenshot_is_skipped_with_a_log_line_and_the_run_goes_on()
     {
-        var lines = new List<string>();
-        using var capture = Log.Capture((_, topic, message) => lines.Add($"[{topic}] {message}"));
+        // Other tests log on other threads meanwhile: collect into a queue that takes that.
+        var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        using var capture = Log.Capture((_, topic, message) => lines.Enqueue($"[{topic}] {message}"));
 
         var runner = Run($"screenshot {File("shot.png")}\nstate {File("s.json")}");
 
