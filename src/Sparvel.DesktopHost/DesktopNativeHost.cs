@@ -8,7 +8,7 @@ namespace Sparvel.DesktopHost;
 /// level map, level records, user facts), after a short delay so the game's level start has to wait
 /// for them as it does on a phone. The delay runs on the frame loop's real time through <see cref="Update"/>.
 /// </summary>
-public sealed class DesktopNativeHost
+public sealed class DesktopNativeHost : IPlayHost
 {
     private readonly IMessageLog log;
     private IHostMessageSink? sink;
@@ -55,6 +55,15 @@ public sealed class DesktopNativeHost
             PushStartupMessages();
         }
     }
+
+    /// <summary>The layer the host's pages are drawn on.</summary>
+    public Sparvel.Engine.Node? UiLayer { get; private set; }
+
+    public void AttachUi(Sparvel.Engine.Node hostLayer) => UiLayer = hostLayer;
+
+    /// <summary>A call of the game to the host.</summary>
+    public void Call(string methodName, IReadOnlyList<string?> arguments) =>
+        log.Info($"[DesktopHost] {methodName}({string.Join(", ", arguments)})");
 
     /// <summary>The start-up pushes in the order they are sent.</summary>
     public IReadOnlyList<HostMessage> BuildStartupMessages()

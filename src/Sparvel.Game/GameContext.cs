@@ -2,6 +2,8 @@ using Sparvel.Engine;
 using Sparvel.Game.Board;
 using Sparvel.Game.Bridge;
 using Sparvel.Game.Frame;
+using Sparvel.Game.Frame.Ads;
+using Sparvel.Game.Frame.Localization;
 using Sparvel.Game.PlayerData;
 using Sparvel.Game.Server;
 
@@ -28,6 +30,15 @@ public sealed class GameContext
     public IRandom Random { get; }
     public GameManager GameManager { get; }
 
+    /// <summary>The preference store under <see cref="GameData"/>.</summary>
+    public Engine.Prefs.IPreferenceStore Store { get; init; } = null!;
+
+    /// <summary>The language table; loaded once at start.</summary>
+    public LanguageCtrl Language { get; } = new();
+
+    /// <summary>Development switches (debug panel, debug grants) are on: the game was started with --debug.</summary>
+    public bool IsDebug { get; init; }
+
     /// <summary>The board of the play scene; set when the scene creates it.</summary>
     public Map Map { get; internal set; } = null!;
 
@@ -36,6 +47,18 @@ public sealed class GameContext
 
     /// <summary>The receiver of the host's callbacks; set when the play scene wires the bridge.</summary>
     public CallGame? CallGame { get; internal set; }
+
+    /// <summary>The game's calls to the host; set when the play scene wires the bridge.</summary>
+    public CallOC CallOC { get; internal set; } = null!;
+
+    /// <summary>The shared rewarded-advert call; set when the play scene wires the bridge.</summary>
+    public CommonGlobal CommonGlobal { get; internal set; } = null!;
+
+    /// <summary>The advert limit and its tip.</summary>
+    public LimitADTipDialogModel LimitTip => CommonGlobal.LimitTip;
+
+    /// <summary>The play scene's UI layers; set when the scene creates them.</summary>
+    public UiLayers Layers { get; internal set; } = null!;
 
     /// <summary>Tutorial tags double as keys: a tutorial is done once its key exists.</summary>
     public bool IsTutorialComplete(string tag) => GameData.HasKey(tag);

@@ -46,7 +46,7 @@ public sealed class PlaySession : IScriptableGame, IDisposable
             var ctx = PlayScene.CreateContext(host, store, TimeProvider.System, new SystemRandom(seed), log);
             var profile = DesktopHostProfile.Load(host.Assets.DataRoot, dataDir, log);
             var nativeHost = new DesktopNativeHost(profile, log);
-            var scene = new PlayScene(ctx, log, nativeHost.Start, nativeHost.Update);
+            var scene = new PlayScene(ctx, log, nativeHost);
 
             ManualInput input;
             if (host.Headless is { } headless)

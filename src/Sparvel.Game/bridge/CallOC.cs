@@ -8,7 +8,7 @@ namespace Sparvel.Game.Bridge;
 /// The game's calls to the native host. Each call is logged and then, through the platform gate,
 /// handed to the host adapter; the host's answers come back later as callbacks to <see cref="CallGame"/>.
 /// </summary>
-public sealed class CallOC
+public sealed class CallOC : Sparvel.Game.Frame.Ads.IRewardAdRequester
 {
     public const string NewPlayerRewardFailedText = "获取奖励失败";
     public const string DebugAdCoin = "888";

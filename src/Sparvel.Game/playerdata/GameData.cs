@@ -48,7 +48,6 @@ public sealed class GameData
     private int levelTotalPropsUseMove;
     private int levelTotalPropsUseReplace;
     private int levelTotalRebornCount;
-    private int watchADCount;
     private int clickAbandonCount;
     private bool isUserUpgradeFirstEnterGame;
     private bool isUserUpgradeDeleteMap;
@@ -349,15 +348,18 @@ public sealed class GameData
         set => WriteInt(GameDataKeys.LevelTotalRebornCount, levelTotalRebornCount = value);
     }
 
-    /// <summary>Adverts watched toward the advert limit.</summary>
+    /// <summary>
+    /// Adverts watched toward the advert limit. Read from the store every time: the advert limit
+    /// (its daily reset, its cool-down) writes the same key, so a cached copy would go stale.
+    /// </summary>
     public int WatchADCount
     {
-        get => watchADCount;
+        get => store.GetInt(GameDataKeys.WatchADCount, 0);
         set
         {
             var max = context.AdLimitMaxCount?.ToString(CultureInfo.InvariantCulture) ?? "无";
-            log($"观看广告次数{watchADCount}, [广告限制] {value} >= {max}");
-            WriteInt(GameDataKeys.WatchADCount, watchADCount = value);
+            log($"观看广告次数{WatchADCount}, [广告限制] {value} >= {max}");
+            WriteInt(GameDataKeys.WatchADCount, value);
         }
     }
 
@@ -419,7 +421,6 @@ public sealed class GameData
         // Loaded here as well as by the HUD, so a credit that lands before the HUD starts
         // adds to the stored balance instead of replacing it.
         wxCoinCount = DecimalText.Parse(store.GetString(GameDataKeys.WxCoinCount, "0"));
-        watchADCount = store.GetInt(GameDataKeys.WatchADCount, 0);
         IsSound = store.GetInt(GameDataKeys.IsSound, 1) == 1;
         IsMusic = store.GetInt(GameDataKeys.IsMusic, 1) == 1;
         isVibrate = store.GetInt(GameDataKeys.IsVibrate, 1) == 1;

@@ -27,7 +27,7 @@ public sealed class MissingDataTests : IDisposable
 
         Assert.NotNull(play.Scene.CannotStartReason);
         Assert.False(play.Game.isPlay);
-        Assert.Single(play.Scene.Children.OfType<StartFailureNotice>());
+        Assert.Single(play.Scene.GetDescendants<StartFailureNotice>());
     }
 
     private static void CopyDirectory(string from, string to)

@@ -37,7 +37,7 @@ internal sealed class PlayFixture : IDisposable
         Ctx = PlayScene.CreateContext(Host, Store, TimeProvider.System, new SystemRandom(seed), NullMessageLog.Instance);
         var profile = DesktopHostProfile.TryLoadFile(Path.Combine(DataRoot, "host", "profile.json"), NullMessageLog.Instance)!;
         NativeHost = new DesktopNativeHost(profile, NullMessageLog.Instance);
-        Scene = new PlayScene(Ctx, NullMessageLog.Instance, NativeHost.Start, NativeHost.Update);
+        Scene = new PlayScene(Ctx, NullMessageLog.Instance, NativeHost);
         Game.OnPushSlot += (slot, _) => Pushes.Add(slot.index);
         Game.OnPassLevel += () => Passes++;
         Game.OnFailedLevel += () => Failures++;

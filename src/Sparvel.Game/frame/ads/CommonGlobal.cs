@@ -71,10 +71,12 @@ public sealed class CommonGlobal
     /// "over" means the host refuses further adverts: the count is set to the limit, the completion still
     /// runs (with 0, so the dialog can move on) and the limit tip opens. Returns whether a completion ran.
     /// </summary>
-    public bool OnAdClosed(AD_INDEX index, double addCoin)
+    /// <param name="counted">True when the caller already counted the advert (the host callback does).</param>
+    public bool OnAdClosed(AD_INDEX index, double addCoin, bool counted = false)
     {
         var limit = serverData.AdLimit;
-        limit.WatchADCount += 1;
+        if (!counted)
+            limit.WatchADCount += 1;
 
         var completion = pending;
         pending = null;
