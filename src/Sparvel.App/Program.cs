@@ -58,7 +58,7 @@ public static class Program
             return 0;
         }
 
-        using var session = PlaySession.Open(AppHost.Create(options, "Sparvel", headless: false), dataDir, seed, options.SkipTutorials);
+        using var session = PlaySession.Open(AppHost.Create(options, "Sparvel", headless: false), dataDir, PlayOptions.From(options, seed));
         RunWindow(session.Host);
         return 0;
     }

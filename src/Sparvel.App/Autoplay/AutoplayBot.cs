@@ -10,7 +10,9 @@ namespace Sparvel.App.Autoplay;
 /// Plays the real game on a headless host as fast as its frames run: each operation drags the first tray stack
 /// onto a best cell (<see cref="BestCell"/>, ties broken by the seeded random) through the ordinary input path,
 /// waits until play is at rest and then checks the game against what it must hold after every operation.
-/// A level pass or failure ends the run unless play goes on by itself (the dialogs that go on do not exist yet).
+/// Dialogs are answered as a player would, by clicking their buttons through the same input path: the pass
+/// reward is taken (without an advert when offered, else by watching the host's advert to its end), a failure
+/// is restarted, the next level is confirmed and limit tips are acknowledged.
 /// </summary>
 public sealed class AutoplayBot
 {
@@ -44,8 +46,32 @@ public sealed class AutoplayBot
     public double StartSeconds { get; init; } = 60;
     public double OperationSeconds { get; init; } = 60;
 
-    /// <summary>Game seconds a pass is watched for play that goes on by itself.</summary>
-    public double ContinueSeconds { get; init; } = 3;
+    /// <summary>Game seconds the dialogs after a pass or failure may take until play goes on.</summary>
+    public double ContinueSeconds { get; init; } = 120;
+
+    /// <summary>Game seconds a host advert or interstitial is watched before it is closed (it must have run out).</summary>
+    public double AdvertWatchSeconds { get; init; } = 6;
+
+    /// <summary>Buttons pressed per dialog, in order of preference; the first one that can be pressed is.</summary>
+    public static readonly IReadOnlyDictionary<string, string[]> ButtonPreference = new Dictionary<string, string[]>
+    {
+        ["PassLevelDialog"] = ["getx10notvideo", "getx10", "continue"],
+        ["FailedDialog"] = ["continue", "restart"],
+        ["NextLevelConfirmDialog"] = ["yes"],
+        ["LimitADTipDialog"] = ["know", "close"],
+        ["HostAdvert"] = ["close"],
+        ["HostInterstitial"] = ["close"],
+    };
+
+    /// <summary>Dialogs whose buttons are pressed only after they have been open for <see cref="AdvertWatchSeconds"/>.</summary>
+    private static readonly HashSet<string> Watched = ["HostAdvert", "HostInterstitial"];
+
+    /// <summary>Dialog buttons pressed so far, as "Dialog.button".</summary>
+    public IReadOnlyList<string> Pressed => _pressedButtons;
+
+    private readonly List<string> _pressedButtons = [];
+    private readonly Dictionary<DialogNode, double> _openedAt = [];
+    private double _gameSeconds;
 
     private Game.Board.Game Game => _session.Game;
     private Player Player => _session.Player;
@@ -136,12 +162,14 @@ public sealed class AutoplayBot
             var failedNow = _failures > failuresBefore;
             Check(op, Math.Max(0, Game.CurrentScore - scoreBefore), passedNow);
 
-            if (failedNow)
-                return $"operation {op}: the level failed (the board is full); the failure dialog that would go on does not exist yet";
-            if (passedNow)
+            if (passedNow || failedNow || OpenDialogs().Count > 0)
             {
-                if (!RunUntilSteady(Ready, ContinueSeconds))
-                    return $"operation {op}: the level round was passed; the dialog that starts the next one does not exist yet";
+                if (!SettleDialogs(ContinueSeconds))
+                {
+                    var open = string.Join(", ", OpenDialogs().Select(d => d.DialogName));
+                    var what = failedNow ? "the level failed" : passedNow ? "the level round was passed" : "a dialog opened";
+                    return $"operation {op}: {what} and play did not go on within {ContinueSeconds:0} s (open: {(open.Length == 0 ? "none" : open)})";
+                }
                 Baseline();
             }
             else if (!Ready())
@@ -171,8 +199,47 @@ public sealed class AutoplayBot
             if (steady >= RestFrames)
                 return true;
             Host.RunFrame();
+            _gameSeconds += step;
         }
         return false;
+    }
+
+    private IReadOnlyList<DialogNode> OpenDialogs() => _session.Scene.OpenDialogs;
+
+    /// <summary>Answers dialogs until none is open and a stack can be played again.</summary>
+    private bool SettleDialogs(double seconds) =>
+        RunUntilSteady(() =>
+        {
+            var open = OpenDialogs();
+            if (open.Count == 0)
+                return Ready();
+            if (_input.IsIdle)
+                PressTopmost(open);
+            return false;
+        }, seconds);
+
+    // Only the topmost dialog takes clicks; a watched advert is closed once it has run out.
+    private void PressTopmost(IReadOnlyList<DialogNode> open)
+    {
+        foreach (var known in _openedAt.Keys.Where(d => !d.IsOpen).ToList())
+            _openedAt.Remove(known);
+        var top = open[^1];
+        if (!_openedAt.TryGetValue(top, out var since))
+            _openedAt[top] = since = _gameSeconds;
+        if (Watched.Contains(top.DialogName) && _gameSeconds - since < AdvertWatchSeconds)
+            return;
+        if (!ButtonPreference.TryGetValue(top.DialogName, out var preferred))
+            preferred = ["close"];
+        var pressable = top.PressableButtons.ToDictionary(p => p.Key, p => p.Value);
+        foreach (var name in preferred)
+        {
+            if (pressable.TryGetValue(name, out var button))
+            {
+                _pressedButtons.Add($"{top.DialogName}.{name}");
+                _input.Click(button.WorldBounds().Center);
+                return;
+            }
+        }
     }
 
     private void Baseline()

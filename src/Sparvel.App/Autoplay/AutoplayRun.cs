@@ -26,10 +26,13 @@ public static class AutoplayRun
             return 2;
         }
         var seed = options.Seed ?? Environment.TickCount;
-        using var session = PlaySession.Open(AppHost.Create(options, "Sparvel — autoplay", headless: true), dataDir, seed,
-            skipTutorials: true);
-        result = new AutoplayBot(session, seed).Play(operations);
+        using var session = PlaySession.Open(AppHost.Create(options, "Sparvel — autoplay", headless: true), dataDir,
+            PlayOptions.From(options, seed) with { SkipTutorials = true });
+        var bot = new AutoplayBot(session, seed);
+        result = bot.Play(operations);
         error.WriteLine($"autoplay: {result.StopReason}");
+        if (bot.Pressed.Count > 0)
+            error.WriteLine($"autoplay: pressed {string.Join(" ", bot.Pressed)}");
         output.WriteLine(result.Summary.ToJson());
         return result.Summary.InvariantViolations.Count == 0 ? 0 : 1;
     }

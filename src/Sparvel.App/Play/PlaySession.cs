@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sparvel.App.Cli;
 using Sparvel.App.Scripting;
 using Sparvel.DesktopHost;
 using Sparvel.Engine;
@@ -33,17 +34,23 @@ public sealed class PlaySession : IScriptableGame, IDisposable
     /// Opens the store in <paramref name="dataDir"/> and loads the play scene into <paramref name="host"/>,
     /// whose asset data root must be set. The session owns the host from here on.
     /// </summary>
-    public static PlaySession Open(GameHost host, string dataDir, int seed, bool skipTutorials)
+    public static PlaySession Open(GameHost host, string dataDir, int seed, bool skipTutorials) =>
+        Open(host, dataDir, new PlayOptions(seed, skipTutorials));
+
+    /// <inheritdoc cref="Open(GameHost, string, int, bool)"/>
+    public static PlaySession Open(GameHost host, string dataDir, PlayOptions options)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentException.ThrowIfNullOrEmpty(dataDir);
         var store = OpenStore(dataDir);
         try
         {
-            if (skipTutorials)
+            if (options.SkipTutorials)
                 Tutorials.MarkDone(store);
             var log = new EngineMessageLog();
-            var ctx = PlayScene.CreateContext(host, store, TimeProvider.System, new SystemRandom(seed), log);
+            var ctx = PlayScene.CreateContext(host, store, TimeProvider.System, new SystemRandom(options.Seed), log, options.Debug);
+            if (options.Face is { } face)
+                ctx.ServerData.giftSwitch = face == GameFace.B;
             var profile = DesktopHostProfile.Load(host.Assets.DataRoot, dataDir, log);
             var nativeHost = new DesktopNativeHost(profile, log);
             var scene = new PlayScene(ctx, log, nativeHost);
@@ -117,12 +124,14 @@ public sealed class PlaySession : IScriptableGame, IDisposable
             Cash = data.WxCoinCount,
             Board = Map.slots.Select(s => new SnapshotCell(s.index, !s.IsUnlock, Colours(s.pieceGround))).ToList(),
             Tray = TrayStacks.Select(g => new SnapshotTrayStack(g.candidateIndex, Colours(g))).ToList(),
-            // no dialog exists yet; tapbutton reads this list once they do
-            Dialogs = [],
+            Dialogs = Scene.OpenDialogs.Select(ToSnapshot).ToList(),
             Counters = new SnapshotCounters(game.canDrag, game.isEliminate, game.isPause),
             IsPlay = game.isPlay,
         };
     }
+
+    private static SnapshotDialog ToSnapshot(DialogNode dialog) =>
+        new(dialog.DialogName, dialog.PressableButtons.ToDictionary(pair => pair.Key, pair => pair.Value.WorldBounds()));
 
     public void Screenshot(string path, Action<bool> done)
     {
