@@ -47,6 +47,7 @@ public static class Program
             return 2;
         }
         var seed = options.Seed ?? Environment.TickCount;
+        using var logFile = LogFile.TryOpen(dataDir);
         if (options.Mode == AppMode.Sandbox)
         {
             if (options.SkipTutorials)
