@@ -328,7 +328,7 @@ public sealed class NativeTestPanel : DialogNode
             log.Info("float类型");
             var value = GetParameter(floats, floatIndex++);
             // widened through its shortest text, so 2.3 stays 2.3 and not 2.2999999523
-            return type == typeof(float) ? value : double.Parse(value.ToString("R", CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
+            return type == typeof(float) ? value : (object)double.Parse(value.ToString("R", CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
         }
 
         if (parameter.HasDefaultValue)
