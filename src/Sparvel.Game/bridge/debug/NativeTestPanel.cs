@@ -24,8 +24,8 @@ public sealed class NativeTestPanel : DialogNode
     private const float ColumnWidth = 495f;
     private const float LeftColumnX = 30f;
     private const float RightColumnX = 555f;
-    private const float OperationHeight = 88f;
-    private const float OperationPitch = 100f;
+    private const float OperationHeight = 96f;
+    private const float OperationPitch = 108f;
     private const float FormTop = 1340f;
     private const float FieldWidth = 200f;
     private const float FieldHeight = 84f;
@@ -481,7 +481,7 @@ public sealed class NativeTestPanel : DialogNode
         for (var i = 0; i < operations.Count; i++)
         {
             var operation = operations[i];
-            var button = list.Content.AddChild(MakeButton(operation.Name, operation.Name, new Vector2(ColumnWidth - 24f, OperationHeight), color, 32f, operation.Signature));
+            var button = list.Content.AddChild(MakeButton(operation.Name, operation.Name, new Vector2(ColumnWidth - 24f, OperationHeight), color, 34f, operation.Signature));
             button.Position = new Vector2(ColumnWidth / 2f, 12f + i * OperationPitch + OperationHeight / 2f);
             button.Clicked += () => Invoke(operation);
             RegisterButton(operation.ButtonName, button);
@@ -490,7 +490,8 @@ public sealed class NativeTestPanel : DialogNode
 
     private static ButtonNode MakeButton(string name, string label, Vector2 size, Color color, float fontSize, string? detail = null)
     {
-        var button = new ButtonNode(name) { Size = size };
+        // the operation buttons (the ones with a signature line) sit in scrolling lists
+        var button = detail is null ? new ButtonNode(name) { Size = size } : new ListButtonNode(name) { Size = size };
         button.AddChild(new ImageNode("Background") { Size = size, FillColor = color, CornerRadius = 16f });
         var textHeight = detail is null ? size.Y : size.Y * 0.55f;
         button.AddChild(new TextNode(label, fontSize, "Text")
@@ -501,7 +502,7 @@ public sealed class NativeTestPanel : DialogNode
         });
         if (detail is not null)
         {
-            button.AddChild(new TextNode(detail, 22f, "Signature")
+            button.AddChild(new TextNode(detail, 27f, "Signature")
             {
                 Size = new Vector2(size.X - 32f, size.Y * 0.35f),
                 Position = new Vector2(0f, size.Y * 0.27f),

@@ -61,6 +61,24 @@ public sealed class NativeTestPanelTests : IDisposable
         Assert.Equal(fx.Panel.gameMethodInfos.Count, fx.Panel.gameContentTrans.Content.Children.Count);
     }
 
+    [Fact]
+    public void A_list_longer_than_its_window_scrolls_by_a_drag_that_starts_on_a_button()
+    {
+        var list = fx.Panel.androidContentTrans;
+        Assert.True(list.MaxScroll.Y > 0, "the facade list fits its window; nothing to scroll");
+        var pressed = list.Content.Children[5];
+        var start = pressed.WorldPosition;
+
+        fx.Input.Drag(start, start - new System.Numerics.Vector2(0f, 540f), 0.3f);
+        Assert.True(fx.Host.RunUntil(() => fx.Input.IsIdle, 200));
+        fx.Host.Step(5);
+
+        Assert.True(list.ScrollOffset.Y > 400, $"scrolled only {list.ScrollOffset.Y}");
+        // the pressed button took the press but not the drag: its press scale is undone, it was not clicked
+        Assert.Equal(System.Numerics.Vector2.One, pressed.Scale);
+        Assert.Empty(fx.HostCalls);
+    }
+
     public static TheoryData<string, string, string?[]> EmptyFormCalls() => new()
     {
         { "oc.passlevel", "passLevel", ["0"] },
