@@ -1,0 +1,87 @@
+using Sparvel.Engine;
+using Sparvel.Engine.Prefs;
+using Sparvel.Game.Bridge;
+using Sparvel.Game.Bridge.Debug;
+using Sparvel.Game.Tests.Server;
+
+namespace Sparvel.Game.Tests.Bridge.Debug;
+
+/// <summary>
+/// A headless host whose context has the bridge wired as the play scene wires it (calls into a
+/// recording sink, the full receiver), with the debug panel in the scene when the game is a debug one.
+/// </summary>
+internal sealed class PanelFixture : IDisposable
+{
+    public PanelFixture(bool debug = true)
+    {
+        Host = GameHost.CreateHeadless();
+        Host.Assets.DataRoot = Path.Combine(AppContext.BaseDirectory, "data");
+        Ctx = PlayScene.CreateContext(Host, Store, TimeProvider.System, new SystemRandom(3), Log, debug);
+        var gate = new NativeHandy(true, new DesktopNativeApi(Sink), Log);
+        CallOC = new CallOC(new DesktopHostCalls(Sink), gate, new NativeTest(debug), Log);
+        CallGame = new CallGame(Ctx, Store, CallOC, Log);
+        Ctx.CallOC = CallOC;
+        Ctx.CallGame = CallGame;
+        // the receiver's wake-up call to the host is not what these tests look at
+        Sink.Calls.Clear();
+        if (debug)
+        {
+            Panel = Host.Scene.AddChild(new NativeTestPanel(Ctx, Log));
+        }
+    }
+
+    public MemoryPreferenceStore Store { get; } = new();
+    public RecordingLog Log { get; } = new();
+    public RecordingHostCallSink Sink { get; } = new();
+    public GameHost Host { get; }
+    public GameContext Ctx { get; }
+    public CallOC CallOC { get; }
+    public CallGame CallGame { get; }
+    public NativeTestPanel Panel { get; } = null!;
+    public ManualInput Input => Host.Headless!.Input;
+
+    /// <summary>The host calls made so far, one line each: the method and its arguments ("null" for a null text).</summary>
+    public List<string> HostCalls => Sink.Calls.Select(c => Line(c.Method, c.Arguments)).ToList();
+
+    public static string Line(string method, params string?[] arguments) =>
+        string.Join(" | ", arguments.Select(a => a ?? "null").Prepend(method));
+
+    /// <summary>Presses a registered button of the panel the way a script does.</summary>
+    public void Press(string button)
+    {
+        Assert.True(Panel.Buttons.TryGetValue(button, out var node), $"the panel has no button {button}");
+        Assert.True(node.ActiveInHierarchy && node.Interactable, $"{button} cannot be pressed now");
+        node.Click();
+    }
+
+    /// <summary>Opens the panel with the parameter form shown.</summary>
+    public void OpenForm()
+    {
+        Panel.Open();
+        if (!Panel.toggleSetParameters.IsOn)
+        {
+            Press("params");
+        }
+
+        Host.Step();
+    }
+
+    /// <summary>Clicks a field, types <paramref name="text"/> and presses Enter, then lets the panel see the edit end.</summary>
+    public void Type(ParameterKind kind, int position, string text)
+    {
+        var field = Panel.ParameterFields(kind)[position];
+        Input.Click(field.WorldPosition).TypeText(text).PressKey(Keys.Enter);
+        Assert.True(Host.RunUntil(() => Input.IsIdle, 200), "the typing never finished");
+        Host.Step(2);
+    }
+
+    public void Fill(ParameterKind kind, params string[] texts)
+    {
+        for (var i = 0; i < texts.Length; i++)
+        {
+            Panel.OnParameterEdited(kind, i, texts[i]);
+        }
+    }
+
+    public void Dispose() => Host.Dispose();
+}
