@@ -6,6 +6,7 @@ using Sparvel.Engine;
 using Sparvel.Engine.Prefs;
 using Sparvel.Game;
 using Sparvel.Game.Board;
+using Sparvel.Game.Bridge.Debug;
 using Sparvel.Game.Server;
 
 namespace Sparvel.App.Play;
@@ -67,13 +68,37 @@ public sealed class PlaySession : IScriptableGame, IDisposable
                 host.ExtraInput = input;
             }
             host.LoadScene(scene);
-            return new PlaySession(host, store, scene, input);
+            var session = new PlaySession(host, store, scene, input);
+            if (options.Debug)
+                session.AddDebugPanel(log);
+            return session;
         }
         catch
         {
             store.Dispose();
             throw;
         }
+    }
+
+    /// <summary>The development panel, opened and closed with F12; only under --debug.</summary>
+    public NativeTestPanel? DebugPanel { get; private set; }
+
+    private void AddDebugPanel(IMessageLog log)
+    {
+        var panel = Scene.AddChild(new NativeTestPanel(Scene.Context, log));
+        DebugPanel = panel;
+        var host = Host;
+        Action<FrameTime> toggle = _ =>
+        {
+            if (!host.Input.WasKeyPressed(Keys.F12))
+                return;
+            if (panel.IsOpen)
+                panel.OnClick_Close();
+            else
+                panel.Open();
+        };
+        host.Updated += toggle;
+        panel.Destroyed += _ => host.Updated -= toggle;
     }
 
     /// <summary>The preference store of a data folder, logging its warnings.</summary>
