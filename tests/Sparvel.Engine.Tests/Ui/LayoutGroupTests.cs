@@ -107,24 +107,32 @@ public sealed class LayoutGroupTests
     public void Content_size_fit_makes_a_scroll_list_as_long_as_its_rows()
     {
         using var host = GameHost.CreateHeadless();
-        var scroll = host.Scene.AddChild(new ScrollNode { Position = new Vector2(540, 960), Size = new Vector2(600, 500) });
-        var list = scroll.Content.AddChild(new VerticalLayoutNode
+        var list = new VerticalLayoutNode
         {
-            Pivot = Vector2.Zero, Size = new Vector2(600, 0), Padding = new Padding(0, 20, 0, 20), Spacing = 10,
+            Size = new Vector2(600, 0), Padding = new Padding(0, 20, 0, 20), Spacing = 10,
             ControlChildWidth = true, ContentSizeFit = ContentSizeFit.Height,
-        });
+        };
+        var scroll = host.Scene.AddChild(new ScrollNode(list) { Position = new Vector2(540, 960), Size = new Vector2(600, 500) });
         for (var i = 0; i < 5; i++) list.AddChild(new ButtonNode($"row{i}") { Size = new Vector2(0, 150) });
         list.Rebuild();
-        scroll.Content.Size = list.Size;
 
         Assert.Equal(new Vector2(600, 20 + 5 * 150 + 4 * 10 + 20), list.Size);
         Assert.Equal(new Vector2(600, 150), list.Children[4].Size);
         Assert.Equal(new Vector2(300, 20 + 4 * 160 + 75), list.Children[4].Position);
         Assert.Equal(830 - 500, scroll.MaxScroll.Y);
 
-        list.Children[0].Active = false;
+        // the list starts at the window's top-left corner: the first row is under the window's top
         host.Step();
-        Assert.Equal(20 + 4 * 150 + 3 * 10 + 20, list.Size.Y);
+        Assert.Equal(Vector2.Zero, scroll.ScrollOffset);
+        Assert.Equal(new Vector2(540, 710 + 20 + 75), list.Children[0].WorldPosition);
+
+        // scrolled to the end, the list loses rows: it grows shorter and the scroll stays within it
+        scroll.ScrollOffset = scroll.MaxScroll;
+        list.Children[0].Active = false;
+        list.Children[1].Destroy();
+        host.Step(2);
+        Assert.Equal(20 + 3 * 150 + 2 * 10 + 20, list.Size.Y);
+        Assert.Equal(new Vector2(0, 510 - 500), scroll.ScrollOffset);
     }
 
     [Fact]
