@@ -12,6 +12,8 @@ public class TextNode : Node
     private string _text = "";
     private bool _richText = true;
     private RichText? _parsed;
+    private RichTextLayout? _layout;
+    private (IFontService Fonts, RichText Text, float Size, float Spacing, TextAlign Align, float Width) _layoutKey;
 
     public TextNode(string text = "", float fontSize = 40f, string? name = null) : base(name)
     {
@@ -70,9 +72,15 @@ public class TextNode : Node
     public RichTextLayout Layout(IFontService fonts)
     {
         ArgumentNullException.ThrowIfNull(fonts);
+        // labels redraw every frame: lay out again only when something that moves a run changed
+        var key = (fonts, Parsed, FontSize, LineSpacing, Align, ShrinkToFit ? Size.X : -1f);
+        if (_layout != null && key == _layoutKey) return _layout;
         var layout = RichTextLayout.Create(Parsed, fonts, FontSize, LineSpacing, Align);
         var scale = FitScale(layout.Size.X);
-        return scale < 1f ? RichTextLayout.Create(Parsed, fonts, FontSize, LineSpacing, Align, scale) : layout;
+        if (scale < 1f) layout = RichTextLayout.Create(Parsed, fonts, FontSize, LineSpacing, Align, scale);
+        _layoutKey = key;
+        _layout = layout;
+        return layout;
     }
 
     private float FitScale(float width) =>

@@ -229,6 +229,28 @@ public sealed class RichLabelDrawTests
     }
 
     [Fact]
+    public void Label_lays_out_again_after_any_change_that_moves_a_run()
+    {
+        var label = new TextNode("a<size=20>b</size>", 40) { Align = TextAlign.TopLeft, Size = new Vector2(1000, 100), ShrinkToFit = true };
+        IReadOnlyList<TextCanvas.Call> Draw()
+        {
+            var canvas = new TextCanvas();
+            canvas.Draw(label);
+            return canvas.Calls;
+        }
+
+        Assert.Equal([40f, 20f], Draw().Select(c => c.Size));
+        label.FontSize = 60;
+        Assert.Equal(W("a", 60), Draw()[1].Position.X - Draw()[0].Position.X, 3);
+        label.Text = "<size=20>b</size>aa";
+        Assert.Equal(["b", "aa"], Draw().Select(c => c.Text));
+        label.Size = new Vector2((W("b", 20) + W("aa", 60)) / 2, 100);
+        Assert.Equal([10f, 30f], Draw().Select(c => c.Size));
+        label.Align = TextAlign.TopRight;
+        Assert.Equal(label.LocalRect.Right, Draw()[1].Position.X + W("aa", 30), 3);
+    }
+
+    [Fact]
     public void Plain_text_and_raw_labels_draw_as_one_call_with_their_tags_shown()
     {
         var canvas = new TextCanvas();

@@ -16,7 +16,7 @@ public sealed class RichTextWindowTests(ITestOutputHelper output)
     [Fact]
     public void Window_draws_each_run_in_its_colour_and_size_on_one_baseline()
     {
-        var backend = new RaylibBackend(new RaylibOptions { Title = "rich text", FontPath = WindowSmokeTests.FindFont(), FontCharacters = "元提现再过关", OpenAudio = false });
+        var backend = new RaylibBackend(new RaylibOptions { Title = "rich text", FontPath = WindowSmokeTests.FindFont(), FontCharacters = "元提现再过关恭喜", OpenAudio = false });
         using var host = new GameHost(backend);
         host.Scene.AddChild(new ImageNode { Pivot = Vector2.Zero, Size = new Vector2(1080, 1920), FillColor = Color.FromHex("#101018") });
         var label = host.Scene.AddChild(new TextNode("<color=#FF3030>RED</color> <size=150><color=#30FF60>BIG</color></size>元", 75)
@@ -29,6 +29,10 @@ public sealed class RichTextWindowTests(ITestOutputHelper output)
             Position = new Vector2(540, 1100), Size = new Vector2(900, 400), Align = TextAlign.TopRight,
         });
         host.Scene.AddChild(new TextNode("<size=40>raw</size>", 50) { Position = new Vector2(540, 1600), RichText = false });
+        host.Scene.AddChild(new TextNode("恭喜<color=#FFD700><size=110>+600</size></color>", 70)
+        {
+            Position = new Vector2(540, 1800), Style = new TextStyle { OutlineColor = Color.FromHex("#7A2E00"), OutlineWidth = 5, ShadowColor = new Color(0, 0, 0, 0.6f) },
+        });
         host.Step(3);
 
         var folder = Path.Combine(AppContext.BaseDirectory, "ui");
