@@ -147,8 +147,9 @@ public sealed class TextFieldTests
         host.Step();
         Assert.Equal("12345", field.Text);
         Assert.Equal(["12345"], submitted);
+        Assert.False(field.IsFocused);
 
-        input.Click(100, 1800).TypeText("9");
+        input.Click(540, 400).Click(100, 1800).TypeText("9");
         host.RunUntil(() => input.IsIdle);
         host.Step();
         Assert.False(field.IsFocused);

@@ -22,6 +22,11 @@ public sealed class EstimatedFontService : IFontService
 
     public bool HasGlyph(int codePoint) => true;
 
+    public float BaselineRatio => 0.8f;
+
+    public Vector2 MeasureRich(string text, float size, float lineSpacing = 0f) =>
+        RichTextLayout.Create(RichText.Parse(text), this, size, lineSpacing).Size;
+
     internal static bool IsWide(int cp) =>
         cp is >= 0x1100 and <= 0x115F or >= 0x2E80 and <= 0xA4CF or >= 0xAC00 and <= 0xD7A3
             or >= 0xF900 and <= 0xFAFF or >= 0xFE30 and <= 0xFE4F or >= 0xFF00 and <= 0xFF60 or >= 0xFFE0 and <= 0xFFE6

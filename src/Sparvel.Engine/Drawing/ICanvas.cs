@@ -53,6 +53,19 @@ public interface ICanvas
 
     Vector2 MeasureText(string text, float size);
 
+    /// <summary>
+    /// Draws laid-out rich text with the block's anchor point at <paramref name="position"/>, placed per
+    /// <paramref name="align"/>; runs without a colour tag take <paramref name="color"/>.
+    /// </summary>
+    void DrawRichText(RichTextLayout layout, Vector2 position, Color color, TextAlign align = TextAlign.TopLeft, TextStyle? style = null)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        var origin = position - layout.Size * align.Factors();
+        foreach (var run in layout.Runs)
+            if (run.FontSize > 0f && run.Text.Length > 0)
+                DrawText(run.Text, origin + run.Position, run.FontSize, run.ColorOn(color), TextAlign.TopLeft, style);
+    }
+
     /// <summary>Restricts drawing to a world-space rectangle (intersected with any enclosing clip).</summary>
     void PushClip(Rect worldRect);
 

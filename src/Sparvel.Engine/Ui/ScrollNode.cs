@@ -5,18 +5,27 @@ namespace Sparvel.Engine;
 /// <summary>
 /// A clipped window onto <see cref="Content"/>, scrolled by dragging (also when the drag starts on a button in
 /// the list) with a little inertia. The content's top-left corner starts at the window's top-left corner and
-/// stays within its bounds; its <see cref="Node.Size"/> is the scrollable extent.
+/// stays within its bounds; its <see cref="Node.Size"/> is the scrollable extent. A layout group that fits its
+/// content can be the content itself, so the extent follows the list.
 /// </summary>
 public class ScrollNode : Node
 {
     private Vector2 _velocity;
     private bool _dragging;
 
-    public ScrollNode(string? name = null) : base(name)
+    public ScrollNode(string? name = null) : this(new Node("Content"), name)
     {
+    }
+
+    /// <summary>Scrolls <paramref name="content"/>, which is given a top-left pivot and anchor.</summary>
+    public ScrollNode(Node content, string? name = null) : base(name)
+    {
+        ArgumentNullException.ThrowIfNull(content);
         ClipChildren = true;
         HitShape = RectHitShape.Instance;
-        Content = AddChild(new Node("Content") { Pivot = Vector2.Zero, Anchor = Vector2.Zero });
+        content.Pivot = Vector2.Zero;
+        content.Anchor = Vector2.Zero;
+        Content = AddChild(content);
     }
 
     public Node Content { get; }
@@ -61,6 +70,9 @@ public class ScrollNode : Node
 
     public override void Update(FrameTime time)
     {
+        // the window or the content may have been resized (a list that lost rows): stay within the content
+        var current = ScrollOffset;
+        if (Clamp(current) != current) ScrollOffset = current;
         if (_dragging || _velocity == Vector2.Zero) return;
         ScrollOffset += _velocity * time.RealDelta;
         _velocity *= MathF.Pow(Deceleration, time.RealDelta);

@@ -287,26 +287,47 @@ internal sealed class RaylibCanvas : ICanvas
         if (string.IsNullOrEmpty(text) || size <= 0f) return;
         var spacing = style?.LineSpacing ?? 0f;
         var block = _fonts.Measure(text, size, spacing);
-        var (hx, vy) = Align(align);
-        var origin = position - new Vector2(block.X * hx, block.Y * vy);
+        var f = align.Factors();
+        var origin = position - block * f;
         var lines = text.Split('\n');
         for (var i = 0; i < lines.Length; i++)
         {
             var line = lines[i];
             if (line.Length == 0) continue;
             var w = _fonts.MeasureLine(line, size);
-            var linePos = origin + new Vector2((block.X - w) * hx, i * (size + spacing));
-            if (style?.ShadowColor is { } shadow) DrawLine(line, linePos + style.ShadowOffset, size, shadow);
-            if (style?.OutlineColor is { } outline)
+            DrawStyled(line, origin + new Vector2((block.X - w) * f.X, i * (size + spacing)), size, color, style);
+        }
+    }
+
+    public void DrawRichText(RichTextLayout layout, Vector2 position, Color color, TextAlign align = TextAlign.TopLeft, TextStyle? style = null)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        var origin = position - layout.Size * align.Factors();
+        // shadows and outlines of every run first, so a run's outline never covers its neighbour's letters
+        if (style?.ShadowColor != null || style?.OutlineColor != null)
+            foreach (var run in layout.Runs)
+                if (run.Text.Length > 0) DrawDecoration(run.Text, origin + run.Position, run.FontSize, style);
+        foreach (var run in layout.Runs)
+            if (run.Text.Length > 0) DrawLine(run.Text, origin + run.Position, run.FontSize, run.ColorOn(color));
+    }
+
+    private void DrawStyled(string line, Vector2 topLeft, float size, Color color, TextStyle? style)
+    {
+        if (style != null) DrawDecoration(line, topLeft, size, style);
+        DrawLine(line, topLeft, size, color);
+    }
+
+    private void DrawDecoration(string line, Vector2 topLeft, float size, TextStyle style)
+    {
+        if (style.ShadowColor is { } shadow) DrawLine(line, topLeft + style.ShadowOffset, size, shadow);
+        if (style.OutlineColor is { } outline)
+        {
+            var o = style.OutlineWidth;
+            for (var k = 0; k < 8; k++)
             {
-                var o = style.OutlineWidth;
-                for (var k = 0; k < 8; k++)
-                {
-                    var a = k * MathF.PI / 4f;
-                    DrawLine(line, linePos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * o, size, outline);
-                }
+                var a = k * MathF.PI / 4f;
+                DrawLine(line, topLeft + new Vector2(MathF.Cos(a), MathF.Sin(a)) * o, size, outline);
             }
-            DrawLine(line, linePos, size, color);
         }
     }
 
@@ -317,19 +338,6 @@ internal sealed class RaylibCanvas : ICanvas
         if (px < 1f) return;
         Raylib.DrawTextPro(_fonts.Font, line, P(localTopLeft), Vector2.Zero, AngleDegrees, px, _fonts.Spacing(size) * scale, C(color));
     }
-
-    private static (float H, float V) Align(TextAlign a) => a switch
-    {
-        TextAlign.TopLeft => (0f, 0f),
-        TextAlign.TopCenter => (0.5f, 0f),
-        TextAlign.TopRight => (1f, 0f),
-        TextAlign.MiddleLeft => (0f, 0.5f),
-        TextAlign.Center => (0.5f, 0.5f),
-        TextAlign.MiddleRight => (1f, 0.5f),
-        TextAlign.BottomLeft => (0f, 1f),
-        TextAlign.BottomCenter => (0.5f, 1f),
-        _ => (1f, 1f),
-    };
 
     public Vector2 MeasureText(string text, float size) => _fonts.Measure(text, size);
 

@@ -14,6 +14,10 @@ public sealed class RaylibFontService : IFontService, IDisposable
     private readonly HashSet<int> _codePoints = [];
     private Font _font;
     private bool _owned;
+    private float _baseline = DefaultBaseline;
+
+    // Raylib's built-in bitmap font: glyphs sit on a baseline at about 8 of its 10 pixels
+    private const float DefaultBaseline = 0.8f;
 
     internal RaylibFontService()
     {
@@ -75,6 +79,7 @@ public sealed class RaylibFontService : IFontService, IDisposable
         _owned = true;
         _codePoints.Clear();
         _codePoints.UnionWith(points);
+        _baseline = TrueTypeMetrics.BaselineRatio(data) ?? DefaultBaseline;
         Log.Info("Font", $"loaded {points.Length} glyphs of {Path.GetFileName(path)} at {font.BaseSize}px");
         return true;
     }
@@ -90,6 +95,11 @@ public sealed class RaylibFontService : IFontService, IDisposable
         var fit = (int)Math.Floor(Math.Sqrt(budget / glyphCount));
         return Math.Clamp(fit, 16, wanted);
     }
+
+    public float BaselineRatio => _baseline;
+
+    public Vector2 MeasureRich(string text, float size, float lineSpacing = 0f) =>
+        RichTextLayout.Create(RichText.Parse(text), this, size, lineSpacing).Size;
 
     public bool HasGlyph(int codePoint) => _owned ? _codePoints.Contains(codePoint) : codePoint is >= 32 and < 127;
 
@@ -111,6 +121,7 @@ public sealed class RaylibFontService : IFontService, IDisposable
     {
         if (_owned) Raylib.UnloadFont(_font);
         _owned = false;
+        _baseline = DefaultBaseline;
     }
 
     public void Dispose()
