@@ -4,7 +4,7 @@ using Sparvel.Engine;
 namespace Sparvel.DesktopHost.Pages;
 
 /// <summary>What the stand-in adverts show: a dark screen, an "Ad" badge, a made-up creative and a progress bar.</summary>
-internal static class AdvertArt
+public static class AdvertArt
 {
     public static readonly Rect Creative = new(60f, 300f, 960f, 1180f);
 
