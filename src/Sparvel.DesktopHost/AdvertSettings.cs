@@ -12,6 +12,10 @@ public sealed class AdvertSettings
     [JsonPropertyName("durationSeconds")]
     public double DurationSeconds { get; set; } = 5;
 
+    /// <summary>How long a stand-in interstitial runs before it can be closed.</summary>
+    [JsonPropertyName("interstitialSeconds")]
+    public double InterstitialSeconds { get; set; } = 2;
+
     /// <summary>"advert": the pass reward is earned by watching; "direct": it is paid at once.</summary>
     [JsonPropertyName("passRewardMode")]
     public string PassRewardMode { get; set; } = ModeAdvert;

@@ -35,6 +35,10 @@ public sealed class DesktopHostProfile
     [JsonPropertyName("newUserReward")]
     public double NewUserReward { get; set; }
 
+    /// <summary>Whether the host lets the player take the new player reward (its answer to "scoreGet").</summary>
+    [JsonPropertyName("newUserRewardAllowed")]
+    public bool NewUserRewardAllowed { get; set; } = true;
+
     [JsonPropertyName("adverts")]
     public AdvertSettings Adverts { get; set; } = new();
 
@@ -196,6 +200,7 @@ public sealed class DesktopHostProfile
         else
         {
             Check(errors, double.IsFinite(Adverts.DurationSeconds) && Adverts.DurationSeconds > 0, "adverts.durationSeconds must be above 0");
+            Check(errors, double.IsFinite(Adverts.InterstitialSeconds) && Adverts.InterstitialSeconds > 0, "adverts.interstitialSeconds must be above 0");
             Check(errors, Adverts.PassRewardMode is AdvertSettings.ModeAdvert or AdvertSettings.ModeDirect, "adverts.passRewardMode must be \"advert\" or \"direct\"");
             CheckAmounts(errors, "adverts.offers", Adverts.Offers);
             CheckAmounts(errors, "adverts.grants", Adverts.Grants);

@@ -26,8 +26,25 @@ public sealed class DesktopHostState
     [JsonPropertyName("localCoin")]
     public double LocalCoin { get; set; }
 
+    /// <summary>The switches of the host's settings page, as the player last set them there.</summary>
+    [JsonPropertyName("soundOn")]
+    public bool SoundOn { get; set; } = true;
+
+    [JsonPropertyName("musicOn")]
+    public bool MusicOn { get; set; } = true;
+
+    [JsonPropertyName("vibrationOn")]
+    public bool VibrationOn { get; set; } = true;
+
+    /// <summary>The file the state is kept in; empty for a state that lives in memory only.</summary>
     [JsonIgnore]
     public string FilePath => path;
+
+    [JsonIgnore]
+    public bool IsTransient => path.Length == 0;
+
+    /// <summary>A fresh state with no file behind it (a host run without a data folder); saving does nothing.</summary>
+    public static DesktopHostState CreateTransient() => new();
 
     public static string PathFor(string playerDataDir) => Path.Combine(playerDataDir, "host", FileName);
 
@@ -71,6 +88,11 @@ public sealed class DesktopHostState
     /// <summary>Writes the whole state through a temporary file, so a crash mid-write leaves the old one.</summary>
     public void Save()
     {
+        if (IsTransient)
+        {
+            return;
+        }
+
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         var temporary = path + ".tmp";
         using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))

@@ -1,3 +1,7 @@
+using System.Globalization;
+using System.Text.Json;
+using Sparvel.DesktopHost.Pages;
+using Sparvel.Engine;
 using Sparvel.Game.Bridge;
 using Sparvel.Game.Server;
 
@@ -7,22 +11,61 @@ namespace Sparvel.DesktopHost;
 /// The native host of the desktop build. On start it pushes what a phone host pushes (configuration,
 /// level map, level records, user facts), after a short delay so the game's level start has to wait
 /// for them as it does on a phone. The delay runs on the frame loop's real time through <see cref="Update"/>.
+/// It answers the game's calls as a phone host would: reward offers from the profile, stand-in adverts
+/// and its own pages drawn on the layer given to <see cref="AttachUi"/>, and every other call recorded
+/// as an analytics line. Answers are posted into the sink given to <see cref="Start"/>, so the game
+/// receives them on its next pump.
 /// </summary>
 public sealed class DesktopNativeHost : IPlayHost
 {
+    /// <summary>Coins per yuan of the coin balance's withdrawal unit.</summary>
+    public const double CoinsPerYuan = 10000;
+
     private readonly IMessageLog log;
     private IHostMessageSink? sink;
     private double waited;
+    private string lastRewardSlot = AdSlotName.over;
 
-    public DesktopNativeHost(DesktopHostProfile profile, IMessageLog log)
+    /// <param name="playerDataDir">Where the host keeps its state and analytics (under "host"); null keeps both in memory and the log.</param>
+    /// <param name="debug">The game's debug switch; the profile's own flag also turns the debug tools on.</param>
+    /// <param name="clock">The time stamps of the analytics lines; the system clock when null.</param>
+    public DesktopNativeHost(DesktopHostProfile profile, IMessageLog log, string? playerDataDir = null, bool debug = false, TimeProvider? clock = null)
     {
         Profile = profile;
         this.log = log;
+        var time = clock ?? TimeProvider.System;
+        IsDebug = debug || profile.Debug;
+        State = playerDataDir is null ? DesktopHostState.CreateTransient() : DesktopHostState.Load(playerDataDir, log, time);
+        Analytics = new HostAnalytics(playerDataDir is null ? null : HostAnalytics.PathFor(playerDataDir), time, log);
     }
 
     public DesktopHostProfile Profile { get; }
 
+    public DesktopHostState State { get; }
+
+    public HostAnalytics Analytics { get; }
+
+    /// <summary>Whether the adverts carry the debug buttons ("fail", "timeout").</summary>
+    public bool IsDebug { get; }
+
     public bool HasPushed { get; private set; }
+
+    /// <summary>The layer the host's pages are drawn on.</summary>
+    public Node? UiLayer { get; private set; }
+
+    /// <summary>The rewarded advert on screen, if any.</summary>
+    public HostAdvert? Advert { get; private set; }
+
+    public HostInterstitial? Interstitial { get; private set; }
+
+    public HostWithdraw? WithdrawPage { get; private set; }
+
+    public HostLevelCash? LevelCashPage { get; private set; }
+
+    public HostMine? MinePage { get; private set; }
+
+    /// <summary>Raised when the game asks the host to exit ("exit"); the application closes its window.</summary>
+    public event Action? ExitRequested;
 
     /// <summary>Begins the start-up pushes into <paramref name="target"/>; with no delay they are queued at once.</summary>
     public void Start(IHostMessageSink target)
@@ -56,14 +99,68 @@ public sealed class DesktopNativeHost : IPlayHost
         }
     }
 
-    /// <summary>The layer the host's pages are drawn on.</summary>
-    public Sparvel.Engine.Node? UiLayer { get; private set; }
+    public void AttachUi(Node hostLayer) => UiLayer = hostLayer;
 
-    public void AttachUi(Sparvel.Engine.Node hostLayer) => UiLayer = hostLayer;
+    /// <summary>The back key (Escape, the window's close button): the game hears it as "onKeyDown" and answers with "exit".</summary>
+    public void KeyDown()
+    {
+        log.Info("[DesktopHost] back key");
+        Post("onKeyDown", string.Empty);
+    }
 
-    /// <summary>A call of the game to the host.</summary>
-    public void Call(string methodName, IReadOnlyList<string?> arguments) =>
-        log.Info($"[DesktopHost] {methodName}({string.Join(", ", arguments)})");
+    /// <summary>
+    /// A call of the game to the host, on the main thread. A missing or malformed argument is logged and
+    /// answered as a phone host would answer it; nothing is thrown back into the game.
+    /// </summary>
+    public void Call(string methodName, IReadOnlyList<string?> arguments)
+    {
+        IReadOnlyList<string?> args = arguments ?? [];
+        log.Info($"[DesktopHost] {methodName}({string.Join(", ", HostAnalytics.Mask(methodName ?? string.Empty, args))})");
+        try
+        {
+            switch (methodName)
+            {
+                case "showRewardAd":
+                    OfferReward(Argument(args, 0));
+                    break;
+                case "watchRewardAd":
+                    ShowRewardedAdvert(Argument(args, 0));
+                    break;
+                case "showInterAd":
+                    ShowInterstitial();
+                    break;
+                case "scoreGet":
+                    Post("scoreGetResult", Profile.NewUserRewardAllowed ? "1" : "0");
+                    break;
+                case "addLocalCoin":
+                    AddLocalCoin(Argument(args, 0));
+                    break;
+                case "openWithDraw":
+                    OpenWithdraw();
+                    break;
+                case "openLevel":
+                    OpenLevelCash(Argument(args, 0), Argument(args, 1));
+                    break;
+                case "openMine":
+                    OpenMine();
+                    break;
+                case "exit":
+                    ExitRequested?.Invoke();
+                    break;
+                case null or "":
+                    log.Error("[DesktopHost] a call without a method name ignored");
+                    break;
+                default:
+                    Analytics.Record(methodName, args);
+                    break;
+            }
+        }
+        catch (Exception e)
+        {
+            // A host fault must not unwind into the game's frame.
+            log.Error($"[DesktopHost] {methodName} failed: {e}");
+        }
+    }
 
     /// <summary>The start-up pushes in the order they are sent.</summary>
     public IReadOnlyList<HostMessage> BuildStartupMessages()
@@ -88,7 +185,35 @@ public sealed class DesktopNativeHost : IPlayHost
         return messages;
     }
 
+    /// <summary>
+    /// The answer to "showRewardAd": the offer of the slot from the profile. For "over" the sign tells the
+    /// pass dialog its mode: negative when the reward is earned by an advert, positive when paid at once.
+    /// </summary>
+    public string RewardOfferFor(string index)
+    {
+        var offer = Profile.Adverts.Offers.GetValueOrDefault(index);
+        if (index == AdSlotName.over && Profile.Adverts.PassRewardMode == AdvertSettings.ModeAdvert)
+        {
+            // only the sign matters in advert mode (the grant is paid), so an unset offer still reads as negative
+            offer = offer > 0 ? -offer : -1;
+        }
+
+        return HostText.WriteNumber(offer);
+    }
+
+    /// <summary>What a watched advert of the slot grants, from the profile (0 when the profile names none).</summary>
+    public double GrantFor(string index) => Profile.Adverts.Grants.GetValueOrDefault(index);
+
+    /// <summary>The withdrawal tiers of the profile, each with its price in coins.</summary>
+    public IReadOnlyList<WithdrawTier> WithdrawTiers() =>
+        (Profile.WithdrawList ?? []).Select(entry => new WithdrawTier(entry.money, Math.Round(entry.money * CoinsPerYuan, 2))).ToList();
+
+    private static string? Argument(IReadOnlyList<string?> args, int position) => position < args.Count ? args[position] : null;
+
     private static HostMessage ToGame(string method, string argument) => new(CallGame.ObjectName, method, argument);
+
+    private static string Members(string firstName, string firstValue, string secondName, string secondValue) =>
+        JsonSerializer.Serialize(new Dictionary<string, string> { [firstName] = firstValue, [secondName] = secondValue });
 
     private static void AddConfig<T>(List<HostMessage> messages, string key, T? record)
         where T : class
@@ -101,6 +226,17 @@ public sealed class DesktopNativeHost : IPlayHost
         }
     }
 
+    private void Post(string method, string argument)
+    {
+        if (sink is null)
+        {
+            log.Error($"[DesktopHost] not started: {method} not sent");
+            return;
+        }
+
+        sink.Post(ToGame(method, argument));
+    }
+
     private void PushStartupMessages()
     {
         HasPushed = true;
@@ -111,5 +247,275 @@ public sealed class DesktopNativeHost : IPlayHost
         }
 
         log.Info($"[DesktopHost] pushed {messages.Count} start-up messages from {Profile.Source}");
+    }
+
+    private void OfferReward(string? index)
+    {
+        if (!AdSlotName.IsName(index))
+        {
+            // a phone host has no offer for a placement it does not know
+            log.Error($"[DesktopHost] showRewardAd: {index ?? "null"} is no advert slot; no offer made");
+            return;
+        }
+
+        lastRewardSlot = index!;
+        Post("sendAdReward", Members("index", index!, "reward", RewardOfferFor(index!)));
+    }
+
+    private void ShowRewardedAdvert(string? index)
+    {
+        if (!AdSlotName.IsName(index))
+        {
+            log.Error($"[DesktopHost] watchRewardAd: {index ?? "null"} is no advert slot; reported as failed");
+            Post("adFailed", index ?? string.Empty);
+            return;
+        }
+
+        if (UiLayer is not { } layer)
+        {
+            log.Error($"[DesktopHost] watchRewardAd {index}: no window to show the advert in; reported as failed");
+            Post("adFailed", index!);
+            return;
+        }
+
+        if (Advert is { IsDestroyed: false })
+        {
+            // one advert plays at a time, as with a phone's advert network
+            log.Warning($"[DesktopHost] watchRewardAd {index} while {Advert.Index} is showing; reported as failed");
+            Post("adFailed", index!);
+            return;
+        }
+
+        lastRewardSlot = index!;
+        var advert = layer.AddChild(new HostAdvert(index!, Profile.Adverts.DurationSeconds, IsDebug));
+        Advert = advert;
+        advert.Finished += outcome =>
+        {
+            if (Advert == advert)
+            {
+                Advert = null;
+            }
+
+            AnswerAdvert(advert.Index, outcome);
+        };
+    }
+
+    private void AnswerAdvert(string index, AdvertOutcome outcome)
+    {
+        log.Info($"[DesktopHost] advert {index} {outcome}");
+        switch (outcome)
+        {
+            case AdvertOutcome.Watched:
+                Post("adClose", Members("index", index, "addCoin", HostText.WriteNumber(GrantFor(index))));
+                break;
+            case AdvertOutcome.TimedOut:
+                Post("adTimeOut", index);
+                break;
+            default:
+                // a skipped advert earns nothing: the game hears it as a failed one
+                Post("adFailed", index);
+                break;
+        }
+    }
+
+    private void ShowInterstitial()
+    {
+        // The game names no slot for an interstitial; it follows a reward, so it carries that reward's slot.
+        var slot = lastRewardSlot;
+        if (UiLayer is not { } layer)
+        {
+            log.Error("[DesktopHost] showInterAd: no window to show the interstitial in; closed at once");
+            Post("adInterClose", slot);
+            return;
+        }
+
+        if (Interstitial is { IsDestroyed: false })
+        {
+            log.Warning("[DesktopHost] showInterAd while one is showing; ignored");
+            return;
+        }
+
+        var interstitial = layer.AddChild(new HostInterstitial(Profile.Adverts.InterstitialSeconds));
+        Interstitial = interstitial;
+        interstitial.Closed += () =>
+        {
+            if (Interstitial == interstitial)
+            {
+                Interstitial = null;
+            }
+
+            Post("adInterClose", slot);
+        };
+    }
+
+    private void AddLocalCoin(string? coin)
+    {
+        if (coin is null || !double.TryParse(coin.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var amount) || !double.IsFinite(amount))
+        {
+            log.Error($"[DesktopHost] addLocalCoin: {coin ?? "null"} is no amount; the counter stays at {State.LocalCoin}");
+            return;
+        }
+
+        var balance = Math.Round(State.LocalCoin + amount, 2);
+        if (balance < 0)
+        {
+            // coins taken back cannot leave the counter below nothing
+            log.Warning($"[DesktopHost] addLocalCoin {coin} would leave {balance}; the counter stops at 0");
+            balance = 0;
+        }
+
+        State.LocalCoin = balance;
+        SaveState();
+        WithdrawPage?.SetBalance(balance);
+    }
+
+    private void SaveState()
+    {
+        try
+        {
+            State.Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"[DesktopHost] cannot save {State.FilePath}: {e.Message}");
+        }
+    }
+
+    private bool TryGetLayer(string method, out Node layer)
+    {
+        if (UiLayer is { } attached)
+        {
+            layer = attached;
+            return true;
+        }
+
+        log.Error($"[DesktopHost] {method}: no window to show the page in");
+        layer = null!;
+        return false;
+    }
+
+    private void OpenWithdraw()
+    {
+        if (WithdrawPage is { IsDestroyed: false } || !TryGetLayer("openWithDraw", out var layer))
+        {
+            return;
+        }
+
+        var page = layer.AddChild(new HostWithdraw(WithdrawTiers(), State.LocalCoin));
+        WithdrawPage = page;
+        page.WithdrawRequested += tier => Withdraw(page, tier);
+        page.Closed += () =>
+        {
+            if (WithdrawPage == page)
+            {
+                WithdrawPage = null;
+            }
+        };
+    }
+
+    private void Withdraw(HostWithdraw page, int tierIndex)
+    {
+        var tier = page.Tiers[tierIndex];
+        if (!HostWithdraw.Reaches(State.LocalCoin, tier))
+        {
+            page.ShowStatus("Your balance does not reach ¥" + HostMoneyText.Cut2(tier.Yuan) + ".", ok: false);
+            page.SetBalance(State.LocalCoin);
+            return;
+        }
+
+        var balance = Math.Max(0, Math.Round(State.LocalCoin - tier.Coins, 2));
+        State.LocalCoin = balance;
+        SaveState();
+        log.Info($"[DesktopHost] withdrew {tier.Yuan} yuan ({tier.Coins} coins); balance {balance}");
+        page.SetBalance(balance);
+        page.ShowStatus("¥" + HostMoneyText.Cut2(tier.Yuan) + " is on its way to your wallet.", ok: true);
+        Post("sendCoin", HostText.WriteNumber(balance));
+    }
+
+    private void OpenLevelCash(string? coin, string? isGuide)
+    {
+        if (LevelCashPage is { IsDestroyed: false } || !TryGetLayer("openLevel", out var layer))
+        {
+            return;
+        }
+
+        if (coin is null || !double.TryParse(coin.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var cash))
+        {
+            log.Error($"[DesktopHost] openLevel: {coin ?? "null"} is no amount; shown as 0");
+            cash = 0;
+        }
+
+        // The game sends its flags as "1"/"0"; a phone host's Boolean also reads "true".
+        var guide = isGuide is "1" || string.Equals(isGuide, "true", StringComparison.OrdinalIgnoreCase);
+        var page = layer.AddChild(new HostLevelCash(HostMoneyText.Cut2(cash), guide, LevelCashRows()));
+        LevelCashPage = page;
+        page.Closed += () =>
+        {
+            if (LevelCashPage == page)
+            {
+                LevelCashPage = null;
+            }
+
+            Post("closeLevel", string.Empty);
+        };
+    }
+
+    private List<LevelCashRow> LevelCashRows()
+    {
+        // The records replace the rewards in the game, so they are what the page shows when present.
+        if (Profile.LevelTxRecord is { } records)
+        {
+            return records.Select(r => new LevelCashRow(r.level, r.money, r.payoutStatus == 1, r.finalLevel == true)).ToList();
+        }
+
+        return (Profile.LevelReward ?? []).Select(r => new LevelCashRow(r.level, r.money, false, r.finalLevel == true)).ToList();
+    }
+
+    private void OpenMine()
+    {
+        if (MinePage is { IsDestroyed: false } || !TryGetLayer("openMine", out var layer))
+        {
+            return;
+        }
+
+        var page = layer.AddChild(new HostMine(State.SoundOn, State.MusicOn, State.VibrationOn));
+        MinePage = page;
+
+        // The game has one sound callback, which sets its sound and its music together, so the two switches move together.
+        Action<bool> sound = on =>
+        {
+            State.SoundOn = on;
+            State.MusicOn = on;
+            SaveState();
+            page.SetSwitches(State.SoundOn, State.MusicOn, State.VibrationOn);
+            Post("switchSound", HostText.WriteFlag(on));
+        };
+        page.SoundChanged += sound;
+        page.MusicChanged += sound;
+        page.VibrationChanged += on =>
+        {
+            State.VibrationOn = on;
+            SaveState();
+            Post("switchShock", HostText.WriteFlag(on));
+        };
+        page.CleanConfirmed += () =>
+        {
+            log.Info("[DesktopHost] clearing the game's data");
+            Post("onClean", "{}");
+            page.ShowStatus("The game's data was cleared.", ok: true);
+        };
+        page.RestoreRequested += level =>
+        {
+            var text = level.ToString(CultureInfo.InvariantCulture);
+            Post("resetCurrLevel", text);
+            page.ShowStatus("Progress restored to level " + text + ".", ok: true);
+        };
+        page.Closed += () =>
+        {
+            if (MinePage == page)
+            {
+                MinePage = null;
+            }
+        };
     }
 }

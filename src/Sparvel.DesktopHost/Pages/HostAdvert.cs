@@ -1,0 +1,113 @@
+using System.Globalization;
+using System.Numerics;
+using Sparvel.Engine;
+
+namespace Sparvel.DesktopHost.Pages;
+
+/// <summary>
+/// The stand-in rewarded advert, over the whole window. It counts down on the frame clock; closing it
+/// afterwards earns the reward, closing it before asks first and then gives the reward up. In debug
+/// mode two more buttons end it as a failed or timed-out advert.
+/// </summary>
+public sealed class HostAdvert : DialogNode
+{
+    public const string SkipQuestion = "Close the ad?";
+    public const string SkipDetail = "You will lose the reward.";
+
+    private readonly HostConfirmPanel confirm;
+    private bool finished;
+
+    public HostAdvert(string index, double seconds, bool debug)
+        : base("HostAdvert")
+    {
+        Pivot = Vector2.Zero;
+        Position = Vector2.Zero;
+        Index = index;
+        Duration = Math.Max(0.0, seconds);
+        Remaining = Duration;
+
+        CloseButton = AddChild(new HostButton("CloseButton", "X", new Vector2(96f, 96f), HostButtonStyle.Secondary, 44f).Rounded());
+        CloseButton.Position = new Vector2(972f, 142f);
+        RegisterButton("close", CloseButton);
+        CloseButton.Clicked += OnClose;
+
+        if (debug)
+        {
+            var fail = AddChild(new HostButton("FailButton", "Fail", new Vector2(300f, 96f), HostButtonStyle.Danger));
+            fail.Position = new Vector2(360f, 1780f);
+            RegisterButton("fail", fail);
+            fail.Clicked += () => Finish(AdvertOutcome.Failed);
+
+            var timeout = AddChild(new HostButton("TimeoutButton", "Time out", new Vector2(300f, 96f), HostButtonStyle.Secondary));
+            timeout.Position = new Vector2(720f, 1780f);
+            RegisterButton("timeout", timeout);
+            timeout.Clicked += () => Finish(AdvertOutcome.TimedOut);
+        }
+
+        confirm = AddChild(new HostConfirmPanel(SkipQuestion, SkipDetail, "Close ad", "Keep watching", HostButtonStyle.Danger));
+        RegisterButton("confirm", confirm.ConfirmButton);
+        RegisterButton("resume", confirm.CancelButton);
+        confirm.ConfirmButton.Clicked += () => Finish(AdvertOutcome.Skipped);
+        confirm.CancelButton.Clicked += confirm.Hide;
+    }
+
+    /// <summary>The advert slot this advert was asked for.</summary>
+    public string Index { get; }
+
+    public double Duration { get; }
+
+    /// <summary>Seconds left before the reward is earned; the count stops while the skip question is asked.</summary>
+    public double Remaining { get; private set; }
+
+    public bool IsRewardEarned => Remaining <= 0;
+
+    public bool IsAskingToSkip => confirm.IsShown;
+
+    public HostButton CloseButton { get; }
+
+    /// <summary>Raised once, when the advert ends, after it has been removed.</summary>
+    public event Action<AdvertOutcome>? Finished;
+
+    public override void Update(FrameTime time)
+    {
+        if (!finished && !confirm.IsShown && Remaining > 0)
+        {
+            Remaining = Math.Max(0.0, Remaining - time.RealDelta);
+        }
+    }
+
+    public override void Draw(ICanvas canvas)
+    {
+        AdvertArt.DrawScreen(canvas, "Sample advert", "A stand-in of the desktop host", Color.FromHex("#0EA5E9"), Color.FromHex("#6366F1"));
+        var status = IsRewardEarned
+            ? "Reward earned"
+            : "Reward in " + Math.Ceiling(Remaining).ToString(CultureInfo.InvariantCulture) + " s";
+        canvas.DrawText(status, new Vector2(184f, 142f), HostPalette.BodySize, Color.White, TextAlign.MiddleLeft);
+        var fraction = Duration > 0 ? (float)(1.0 - Remaining / Duration) : 1f;
+        AdvertArt.DrawProgress(canvas, fraction, IsRewardEarned ? "Close the ad to collect your reward." : "Watch to the end to earn the reward.");
+    }
+
+    private void OnClose()
+    {
+        if (IsRewardEarned)
+        {
+            Finish(AdvertOutcome.Watched);
+        }
+        else
+        {
+            confirm.Show(Buttons.Values);
+        }
+    }
+
+    private void Finish(AdvertOutcome outcome)
+    {
+        if (finished)
+        {
+            return;
+        }
+
+        finished = true;
+        Destroy();
+        Finished?.Invoke(outcome);
+    }
+}

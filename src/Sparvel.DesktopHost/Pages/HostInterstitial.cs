@@ -1,0 +1,72 @@
+using System.Globalization;
+using System.Numerics;
+using Sparvel.Engine;
+
+namespace Sparvel.DesktopHost.Pages;
+
+/// <summary>The stand-in interstitial over the whole window: its close button works once its short countdown is over.</summary>
+public sealed class HostInterstitial : DialogNode
+{
+    private bool finished;
+
+    public HostInterstitial(double seconds)
+        : base("HostInterstitial")
+    {
+        Pivot = Vector2.Zero;
+        Position = Vector2.Zero;
+        Duration = Math.Max(0.0, seconds);
+        Remaining = Duration;
+
+        CloseButton = AddChild(new HostButton("CloseButton", "X", new Vector2(96f, 96f), HostButtonStyle.Secondary, 44f).Rounded());
+        CloseButton.Position = new Vector2(972f, 142f);
+        RegisterButton("close", CloseButton);
+        CloseButton.Clicked += Finish;
+        CloseButton.SetEnabled(Remaining <= 0);
+    }
+
+    public double Duration { get; }
+
+    public double Remaining { get; private set; }
+
+    public bool CanClose => Remaining <= 0;
+
+    public HostButton CloseButton { get; }
+
+    /// <summary>Raised once, when the interstitial is closed, after it has been removed.</summary>
+    public event Action? Closed;
+
+    public override void Update(FrameTime time)
+    {
+        if (finished || Remaining <= 0)
+        {
+            return;
+        }
+
+        Remaining = Math.Max(0.0, Remaining - time.RealDelta);
+        if (Remaining <= 0)
+        {
+            CloseButton.SetEnabled(true);
+        }
+    }
+
+    public override void Draw(ICanvas canvas)
+    {
+        AdvertArt.DrawScreen(canvas, "Sponsored", "An interstitial of the desktop host", Color.FromHex("#F97316"), Color.FromHex("#DB2777"));
+        var status = CanClose ? "You can close this ad" : "Close in " + Math.Ceiling(Remaining).ToString(CultureInfo.InvariantCulture) + " s";
+        canvas.DrawText(status, new Vector2(184f, 142f), HostPalette.BodySize, Color.White, TextAlign.MiddleLeft);
+        var fraction = Duration > 0 ? (float)(1.0 - Remaining / Duration) : 1f;
+        AdvertArt.DrawProgress(canvas, fraction, CanClose ? "Close the ad to go back to the game." : "The ad can be closed in a moment.");
+    }
+
+    private void Finish()
+    {
+        if (finished)
+        {
+            return;
+        }
+
+        finished = true;
+        Destroy();
+        Closed?.Invoke();
+    }
+}

@@ -1,0 +1,136 @@
+using System.Globalization;
+using System.Numerics;
+using Sparvel.Engine;
+
+namespace Sparvel.DesktopHost.Pages;
+
+/// <summary>
+/// The host's settings page: sound, music and vibration switches, restoring progress to a typed level,
+/// and clearing the game's data after a confirmation. The page only asks; the host tells the game.
+/// </summary>
+public sealed class HostMine : HostPage
+{
+    public const string CleanQuestion = "Clear game data?";
+    public const string CleanDetail = "All progress in the game will be deleted.";
+
+    private readonly HostConfirmPanel confirm;
+    private readonly TextNode statusText;
+
+    public HostMine(bool soundOn, bool musicOn, bool vibrationOn)
+        : base("HostMine", "Settings", 1060f)
+    {
+        var switchX = BodyRight - 66f;
+        SoundSwitch = AddSwitch("sound", "Sound", soundOn, BodyTop + 60f, switchX);
+        MusicSwitch = AddSwitch("music", "Music", musicOn, BodyTop + 170f, switchX);
+        VibrationSwitch = AddSwitch("vibration", "Vibration", vibrationOn, BodyTop + 280f, switchX);
+        SoundSwitch.Changed += on => SoundChanged?.Invoke(on);
+        MusicSwitch.Changed += on => MusicChanged?.Invoke(on);
+        VibrationSwitch.Changed += on => VibrationChanged?.Invoke(on);
+
+        AddChild(new ImageNode("Divider")
+        {
+            Pivot = Vector2.Zero,
+            Position = new Vector2(BodyLeft, BodyTop + 350f),
+            Size = new Vector2(BodyRight - BodyLeft, 2f),
+            FillColor = HostPalette.Divider,
+        });
+
+        AddLabel("Restore progress to a level", BodyLeft, BodyTop + 420f, BodyRight - BodyLeft);
+        var fieldSize = new Vector2(460f, 100f);
+        var fieldCentre = new Vector2(BodyLeft + fieldSize.X * 0.5f, BodyTop + 520f);
+        AddChild(new ImageNode("FieldBackground") { Position = fieldCentre, Size = fieldSize, FillColor = HostPalette.Field, CornerRadius = 16f });
+        LevelField = AddChild(new TextFieldNode("LevelField")
+        {
+            Position = fieldCentre,
+            Size = fieldSize,
+            Placeholder = "Level number",
+            MaxLength = 6,
+            FontSize = HostPalette.BodySize,
+            TextColor = HostPalette.Title,
+            Accept = char.IsAsciiDigit,
+        });
+        LevelField.Submitted += _ => RequestRestore();
+
+        var restore = AddChild(new HostButton("RestoreButton", "Restore", new Vector2(300f, 100f)));
+        restore.Position = new Vector2(BodyRight - 150f, fieldCentre.Y);
+        RegisterButton("restore", restore);
+        restore.Clicked += RequestRestore;
+
+        var clean = AddChild(new HostButton("CleanButton", "Clear game data", new Vector2(BodyRight - BodyLeft, 100f), HostButtonStyle.Danger));
+        clean.Position = new Vector2((BodyLeft + BodyRight) * 0.5f, BodyTop + 680f);
+        RegisterButton("clean", clean);
+
+        statusText = AddLabel(string.Empty, BodyLeft, BodyTop + 800f, BodyRight - BodyLeft, HostPalette.SmallSize);
+
+        confirm = AddChild(new HostConfirmPanel(CleanQuestion, CleanDetail, "Clear", "Cancel", HostButtonStyle.Danger));
+        RegisterButton("confirm", confirm.ConfirmButton);
+        RegisterButton("cancel", confirm.CancelButton);
+        clean.Clicked += () => confirm.Show(Buttons.Values);
+        confirm.CancelButton.Clicked += confirm.Hide;
+        confirm.ConfirmButton.Clicked += () =>
+        {
+            confirm.Hide();
+            CleanConfirmed?.Invoke();
+        };
+    }
+
+    public HostSwitch SoundSwitch { get; }
+
+    public HostSwitch MusicSwitch { get; }
+
+    public HostSwitch VibrationSwitch { get; }
+
+    public TextFieldNode LevelField { get; }
+
+    public bool IsAskingToClean => confirm.IsShown;
+
+    /// <summary>The last outcome shown at the bottom of the page.</summary>
+    public string Status => statusText.Text;
+
+    public event Action<bool>? SoundChanged;
+
+    public event Action<bool>? MusicChanged;
+
+    public event Action<bool>? VibrationChanged;
+
+    /// <summary>The player confirmed clearing the game's data.</summary>
+    public event Action? CleanConfirmed;
+
+    /// <summary>The player asked to restore progress to this level (1 or more).</summary>
+    public event Action<int>? RestoreRequested;
+
+    /// <summary>Shows the switches as they are now, without raising their events.</summary>
+    public void SetSwitches(bool soundOn, bool musicOn, bool vibrationOn)
+    {
+        SoundSwitch.SetIsOnWithoutNotify(soundOn);
+        MusicSwitch.SetIsOnWithoutNotify(musicOn);
+        VibrationSwitch.SetIsOnWithoutNotify(vibrationOn);
+    }
+
+    public void ShowStatus(string text, bool ok)
+    {
+        statusText.Text = text;
+        statusText.TextColor = ok ? HostPalette.Success : HostPalette.Danger;
+    }
+
+    private HostSwitch AddSwitch(string name, string label, bool isOn, float y, float x)
+    {
+        AddLabel(label, BodyLeft, y, 500f);
+        var toggle = AddChild(new HostSwitch(char.ToUpperInvariant(name[0]) + name[1..] + "Switch", isOn) { Position = new Vector2(x, y) });
+        RegisterButton(name, toggle);
+        return toggle;
+    }
+
+    private void RequestRestore()
+    {
+        var text = LevelField.Text.Trim();
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level < 1)
+        {
+            ShowStatus("Type a level number of 1 or more.", ok: false);
+            return;
+        }
+
+        LevelField.Blur();
+        RestoreRequested?.Invoke(level);
+    }
+}
