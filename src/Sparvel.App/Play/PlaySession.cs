@@ -53,7 +53,7 @@ public sealed class PlaySession : IScriptableGame, IDisposable
             if (options.Face is { } face)
                 ctx.ServerData.giftSwitch = face == GameFace.B;
             var profile = DesktopHostProfile.Load(host.Assets.DataRoot, dataDir, log);
-            var nativeHost = new DesktopNativeHost(profile, log);
+            var nativeHost = new DesktopNativeHost(profile, log, dataDir, options.Debug);
             var scene = new PlayScene(ctx, log, nativeHost);
 
             ManualInput input;
@@ -68,7 +68,8 @@ public sealed class PlaySession : IScriptableGame, IDisposable
                 host.ExtraInput = input;
             }
             host.LoadScene(scene);
-            var session = new PlaySession(host, store, scene, input);
+            var session = new PlaySession(host, store, scene, input) { NativeHost = nativeHost };
+            session.WireBackKey();
             if (options.Debug)
                 session.AddDebugPanel(log);
             return session;
@@ -78,6 +79,30 @@ public sealed class PlaySession : IScriptableGame, IDisposable
             store.Dispose();
             throw;
         }
+    }
+
+    /// <summary>The desktop stand-in for the phone's native host.</summary>
+    public DesktopNativeHost NativeHost { get; private init; } = null!;
+
+    // The back key (Escape) and the window's close button reach the game as the phone's back key does;
+    // the game answers by asking the host to exit, and the host closes the window. Escape that ends the
+    // editing of a text field is not a back key.
+    private void WireBackKey()
+    {
+        var host = Host;
+        var nativeHost = NativeHost;
+        // the field may already have let go of its focus when the frame's update sees the key
+        var editing = false;
+        Action<FrameTime> back = _ =>
+        {
+            var editingNow = Scene.GetDescendants<TextFieldNode>().Any(f => f.IsFocused);
+            if (host.Input.WasKeyPressed(Keys.Back) && !editing && !editingNow)
+                nativeHost.KeyDown();
+            editing = editingNow;
+        };
+        host.Updated += back;
+        host.CloseRequested += nativeHost.KeyDown;
+        nativeHost.ExitRequested += host.Quit;
     }
 
     /// <summary>The development panel, opened and closed with F12; only under --debug.</summary>
