@@ -33,9 +33,9 @@ public class ButtonNode : Node
         this.ScaleTo(_restScale * PressScale, 0.06f);
     }
 
+    // The pressed node always gets the pointer's up, after a drag too; a button takes no drags itself,
+    // so a drag started on a button in a list scrolls the list.
     protected override void OnPointerUp(PointerEvent e) => Release();
-
-    protected override void OnEndDrag(PointerEvent e) => Release();
 
     private void Release()
     {

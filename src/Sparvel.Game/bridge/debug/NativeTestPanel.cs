@@ -490,8 +490,7 @@ public sealed class NativeTestPanel : DialogNode
 
     private static ButtonNode MakeButton(string name, string label, Vector2 size, Color color, float fontSize, string? detail = null)
     {
-        // the operation buttons (the ones with a signature line) sit in scrolling lists
-        var button = detail is null ? new ButtonNode(name) { Size = size } : new ListButtonNode(name) { Size = size };
+        var button = new ButtonNode(name) { Size = size };
         button.AddChild(new ImageNode("Background") { Size = size, FillColor = color, CornerRadius = 16f });
         var textHeight = detail is null ? size.Y : size.Y * 0.55f;
         button.AddChild(new TextNode(label, fontSize, "Text")
