@@ -23,6 +23,10 @@ public sealed class DesktopHostProfile
     [JsonPropertyName("debug")]
     public bool Debug { get; set; }
 
+    /// <summary>The phone's language code for the game; null lets the request header or the stored country decide.</summary>
+    [JsonPropertyName("language")]
+    public string? Language { get; set; }
+
     /// <summary>Seconds between the host's start and its first pushes.</summary>
     [JsonPropertyName("pushDelaySeconds")]
     public double PushDelaySeconds { get; set; } = 0.2;

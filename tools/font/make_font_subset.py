@@ -7,6 +7,7 @@ Writes data/fonts/SparvelSans.ttf, data/fonts/SparvelSans-Bold.ttf, data/fonts/c
 and data/fonts/LICENSE-OFL.txt. Source fonts come from Debian's fonts-noto-cjk package.
 """
 
+import json
 import re
 import sys
 from pathlib import Path
@@ -19,6 +20,7 @@ from fontTools.ttLib import TTCollection, TTFont, newTable
 ROOT = Path(__file__).resolve().parents[2]
 FONT_DIR = ROOT / "data" / "fonts"
 EXTRA_CHARS = Path(__file__).resolve().parent / "extra_chars.txt"
+LANGUAGE_SOURCE = ROOT / "data" / "lang" / "Language.source.json"
 NOTO_DIR = Path("/usr/share/fonts/opentype/noto")
 DEBIAN_COPYRIGHT = Path("/usr/share/doc/fonts-noto-cjk/copyright")
 
@@ -41,6 +43,14 @@ SYMBOLS = (
     "　"
 )
 
+# Always in, whatever the texts say today: printable ASCII (digits included), the money signs and units, and
+# the full-width punctuation of Chinese texts.
+ALWAYS = (
+    "".join(chr(c) for c in range(0x20, 0x7F))
+    + "¥￥元%％"
+    + "，。！？：；、（）《》【】“”‘’…—～·"
+)
+
 # Fullwidth ASCII forms and CJK symbols and punctuation blocks are cheap and common in Chinese text.
 BLOCKS = [(0xFF01, 0xFF5E), (0x3000, 0x303F)]
 
@@ -54,16 +64,56 @@ def is_drawable(ch):
     return True
 
 
-def repository_text_chars():
-    """Every non-ASCII character of the shipped data texts and of the C# sources."""
+# C# tokens that can hold text, tried in this order at each position; comments are dropped, everything else
+# (string and character literals of every form, and the code between them) is kept.
+CS_TOKEN = re.compile(
+    r"""
+      (?P<comment>//[^\n]*|/\*.*?\*/)
+    | \$*(?P<q>"{3,}).*?(?P=q)           # raw string literal, interpolated or not
+    | (?:\$@|@\$|@)"(?:[^"]|"")*"         # verbatim string literal
+    | \$*"(?:[^"\\\n]|\\.)*"            # regular string literal
+    | '(?:[^'\\\n]|\\.)+'               # character literal
+    """,
+    re.S | re.X,
+)
+CS_ESCAPE = re.compile(r"\\u([0-9A-Fa-f]{4})|\\U([0-9A-Fa-f]{8})")
+
+
+def cs_literal_chars(text):
+    """The characters a C# source can show: outside comments, with \\u and \\U escapes decoded."""
+    code = CS_TOKEN.sub(lambda m: "" if m.group("comment") else m.group(0), text)
+    found = {ch for ch in code if ord(ch) >= 0x80}
+    for match in CS_ESCAPE.finditer(code):
+        code_point = int(match.group(1) or match.group(2), 16)
+        if code_point >= 0x80 and code_point <= 0x10FFFF:
+            found.add(chr(code_point))
+    return found
+
+
+def language_table_chars():
+    """Every character of every text of the language source, in every language it holds."""
+    if not LANGUAGE_SOURCE.exists():
+        return set()
+    table = json.loads(LANGUAGE_SOURCE.read_text(encoding="utf-8"))
     found = set()
+    for row in table.get("Language", []):
+        for value in row.values():
+            if isinstance(value, str):
+                found.update(ch for ch in value if ord(ch) >= 0x80)
+    return found
+
+
+def repository_text_chars():
+    """Every non-ASCII character of the shipped data texts, the language table and the C# string literals."""
+    found = language_table_chars()
     sources = [p for p in (ROOT / "data").rglob("*") if p.suffix in (".json", ".txt") and FONT_DIR not in p.parents]
-    sources += list((ROOT / "src").rglob("*.cs"))
     for path in sorted(sources):
-        if any(part in ("bin", "obj") for part in path.parts):
-            continue
         text = path.read_text(encoding="utf-8", errors="replace")
         found.update(ch for ch in text if ord(ch) >= 0x80 and ch != "\ufffd")
+    for path in sorted((ROOT / "src").rglob("*.cs")):
+        if any(part in ("bin", "obj") for part in path.parts):
+            continue
+        found.update(ch for ch in cs_literal_chars(path.read_text(encoding="utf-8", errors="replace")) if ch != "\ufffd")
     return found
 
 
@@ -86,7 +136,7 @@ def gb2312_level1():
 
 
 def wanted_chars():
-    required = repository_text_chars() | extra_chars()
+    required = repository_text_chars() | extra_chars() | set(ALWAYS)
     optional = {chr(c) for c in range(0x20, 0x7F)} | {chr(c) for c in range(0xA0, 0x100)}
     optional |= set(SYMBOLS)
     for first, last in BLOCKS:

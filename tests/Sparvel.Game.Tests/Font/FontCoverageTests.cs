@@ -1,5 +1,8 @@
 using System.Globalization;
 using System.Text;
+using Sparvel.Engine;
+using Sparvel.Game.Frame;
+using Sparvel.Game.Frame.Localization;
 using Sparvel.Game.Tests.Layouts;
 
 namespace Sparvel.Game.Tests.Font;
@@ -80,18 +83,64 @@ public sealed class FontCoverageTests
 
     [Theory]
     [MemberData(nameof(Faces))]
-    public void Every_character_of_the_source_texts_and_the_extra_list_is_in_the_font(string face)
+    public void Every_character_of_the_source_literals_and_the_extra_list_is_in_the_font(string face)
     {
         var font = LoadFace(face);
         string root = RepositoryRoot();
-        var files = Directory.EnumerateFiles(Path.Combine(root, "src"), "*.cs", SearchOption.AllDirectories)
+        var sources = Directory.EnumerateFiles(Path.Combine(root, "src"), "*.cs", SearchOption.AllDirectories)
             .Where(p => !p.Split(Path.DirectorySeparatorChar).Any(part => part is "bin" or "obj"))
-            .Append(Path.Combine(root, "tools", "font", "extra_chars.txt"));
+            .SelectMany(p => CsShownText.NonAsciiCodePoints(File.ReadAllText(p)).Select(c => (c, Path.GetFileName(p))));
+        var chars = sources.Concat(NonAsciiOf(Path.Combine(root, "tools", "font", "extra_chars.txt"))).ToList();
 
-        var chars = files.SelectMany(NonAsciiOf).ToList();
-        Assert.Contains(chars, c => c.CodePoint == '消');
-        var missing = chars.Where(c => !font.Contains(c.CodePoint)).ToList();
+        Assert.Contains(chars, c => c.Item1 == '消');
+        var missing = chars.Where(c => !font.Contains(c.Item1)).ToList();
         Assert.True(missing.Count == 0, $"{face} lacks {Describe(missing)}: rerun tools/font/make_font_subset.py");
+    }
+
+    [Theory]
+    [MemberData(nameof(Faces))]
+    public void Every_text_of_the_language_table_is_in_the_font(string face)
+    {
+        var mapped = TrueTypeCmap.ReadCodePoints(File.ReadAllBytes(Path.Combine(FontFolder, face)));
+        var key = AppFacade.Load(ShippedData.Root).LanguageKey;
+        var source = LanguageFile.Parse(File.ReadAllText(Path.Combine(ShippedData.Root, LanguageFile.SourcePath))).Language!;
+        var shipped = LanguageFile.Parse(LanguageCtrl.ReadData(ShippedData.Root, key)).Language!;
+
+        var missing = new List<(int CodePoint, string Where)>();
+        foreach (var (table, rows) in new[] { ("source", source), ("shipped", shipped) })
+        {
+            foreach (var row in rows)
+            {
+                foreach (var country in Enum.GetValues<Country>())
+                {
+                    foreach (var rune in (row.TextOf(country) ?? "").EnumerateRunes())
+                    {
+                        if (!Rune.IsControl(rune) && !mapped.Contains(rune.Value))
+                            missing.Add((rune.Value, $"{table} id {row.id} {country}"));
+                    }
+                }
+            }
+        }
+
+        Assert.True(missing.Count == 0, $"{face} lacks {Describe(missing)}: rerun tools/font/make_font_subset.py");
+    }
+
+    [Theory]
+    [InlineData("var a = \"甲\";", "甲")]
+    [InlineData("var a = @\"乙\"\"丙\"\"\";", "乙丙")]
+    [InlineData("var a = $\"{n}丁{m:D2}\";", "丁")]
+    [InlineData("var a = $@\"戊\";", "戊")]
+    [InlineData("var a = \"\"\"\n  己 \"庚\"\n  \"\"\";", "己庚")]
+    [InlineData("var c = '辛';", "辛")]
+    [InlineData("var a = \"\\u5143\\u00A0\";", "元\u00A0")]
+    [InlineData("var url = \"http://壬\"; // 注释", "壬")]
+    [InlineData("/* \"块\" */ var a = \"癸\"; /// <summary>文档</summary>", "癸")]
+    [InlineData("var q = '\"'; // 子", "")]
+    public void The_source_scan_sees_every_literal_form_and_skips_comments(string source, string expected)
+    {
+        var seen = CsShownText.NonAsciiCodePoints(source).Distinct().Order().ToList();
+
+        Assert.Equal(expected.EnumerateRunes().Select(r => r.Value).Distinct().Order(), seen);
     }
 
     private static string RepositoryRoot()

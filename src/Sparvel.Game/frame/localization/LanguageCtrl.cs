@@ -39,6 +39,24 @@ public sealed class LanguageCtrl
         Load(readData());
     }
 
+    /// <summary>
+    /// Loads the shipped table (<see cref="LanguageFile.ShippedPath"/> under <paramref name="dataRoot"/>,
+    /// enciphered under <paramref name="languageKey"/>) for <paramref name="countryStr"/>; only the first call acts.
+    /// </summary>
+    public void OnInit(string? countryStr, string dataRoot, string languageKey) =>
+        OnInit(countryStr, () => ReadData(dataRoot, languageKey));
+
+    /// <summary>
+    /// The deciphered text of the shipped table: Base64-decoded and deciphered with <paramref name="languageKey"/>
+    /// as key and vector. The block filler is left on; <see cref="Load"/> strips it with the other control
+    /// characters. A missing file, bad Base64 or a cipher text that is not whole blocks raises.
+    /// </summary>
+    public static string ReadData(string dataRoot, string languageKey)
+    {
+        ArgumentNullException.ThrowIfNull(dataRoot);
+        return LanguageFile.Decipher(File.ReadAllText(Path.Combine(dataRoot, LanguageFile.ShippedPath), Encoding.UTF8), languageKey);
+    }
+
     /// <summary>The language whose code is exactly <paramref name="countryStr"/> (case matters); English otherwise.</summary>
     public static Country ParseCountry(string? countryStr) =>
         countryStr is not null && Enum.TryParse<Country>(countryStr, ignoreCase: false, out var country)
@@ -83,19 +101,7 @@ public sealed class LanguageCtrl
     /// <summary>The row's text in the current language, falling back to English when it is empty.</summary>
     public string Get(LanguageData row)
     {
-        var text = curCountry switch
-        {
-            Country.zh => row.zh,
-            Country.pt => row.pt,
-            Country.ko => row.ko,
-            Country.ja => row.ja,
-            Country.ru => row.ru,
-            Country.id => row.Id,
-            Country.hi => row.In,
-            Country.tr => row.tr,
-            Country.th => row.th,
-            _ => row.en,
-        };
+        var text = row.TextOf(curCountry);
         return string.IsNullOrEmpty(text) ? row.en ?? Missing : text;
     }
 

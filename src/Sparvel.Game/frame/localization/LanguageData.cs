@@ -15,6 +15,22 @@ public sealed class LanguageData
     public string? In { get; set; }
     public string? tr { get; set; }
     public string? th { get; set; }
+
+    /// <summary>The row's own text for <paramref name="country"/>, without the English fallback.</summary>
+    public string? TextOf(Country country) => country switch
+    {
+        Country.zh => zh,
+        Country.en => en,
+        Country.pt => pt,
+        Country.ko => ko,
+        Country.ja => ja,
+        Country.ru => ru,
+        Country.id => Id,
+        Country.hi => In,
+        Country.tr => tr,
+        Country.th => th,
+        _ => null,
+    };
 }
 
 /// <summary>The root record of the language file.</summary>
