@@ -33,6 +33,12 @@ public sealed class GameContext
     /// <summary>The preference store under <see cref="GameData"/>.</summary>
     public Engine.Prefs.IPreferenceStore Store { get; init; } = null!;
 
+    /// <summary>The application's settings (keys, server address, the A-face override); null when they could not be read.</summary>
+    public AppFacade? AppFacade { get; internal set; }
+
+    /// <summary>Why the game cannot start although its context exists (its settings are broken); null when all is well.</summary>
+    public string? StartProblem { get; internal set; }
+
     /// <summary>The language table; loaded once at start.</summary>
     public LanguageCtrl Language { get; } = new();
 

@@ -3,7 +3,9 @@ using Sparvel.Engine;
 using Sparvel.Engine.Prefs;
 using Sparvel.Game.Board;
 using Sparvel.Game.Bridge;
+using Sparvel.Game.Frame;
 using Sparvel.Game.Frame.Ads;
+using Sparvel.Game.Frame.Localization;
 using Sparvel.Game.PlayerData;
 using Sparvel.Game.Server;
 
@@ -61,6 +63,8 @@ public sealed class PlayScene : Scene
 
         Game.CannotStart += ShowCannotStart;
         Map.LayoutFailed += ShowCannotStart;
+        if (ctx.StartProblem is { } problem)
+            ShowCannotStart(problem);
 
         var engineHost = ctx.Host;
         Action<bool> focus = Game.OnApplicationFocus;
@@ -130,7 +134,9 @@ public sealed class PlayScene : Scene
     /// A context for one game over <paramref name="store"/>: the player data (loaded from the host's
     /// data folder) and the server data, each answering the other through the context.
     /// </summary>
-    public static GameContext CreateContext(GameHost host, IPreferenceStore store, TimeProvider clock, IRandom random, IMessageLog log, bool debug = false)
+    /// <param name="language">The language code chosen for this run (an option or the host's); null leaves it to the stored country.</param>
+    public static GameContext CreateContext(GameHost host, IPreferenceStore store, TimeProvider clock, IRandom random, IMessageLog log,
+        bool debug = false, string? language = null)
     {
         var dataContext = new PlayGameDataContext();
         var serverContext = new PlayServerDataContext(store);
@@ -140,7 +146,43 @@ public sealed class PlayScene : Scene
         dataContext.Context = ctx;
         serverContext.Context = ctx;
         gameData.Init();
+        LoadSettings(ctx, store, language, log);
         return ctx;
+    }
+
+    /// <summary>The country preference: the player's stored country or language code.</summary>
+    public const string CountryKey = "country";
+
+    // The settings and the language table, as start-up loads them. Broken settings stop the game with a
+    // notice; a broken language table is logged and the texts read "--".
+    private static void LoadSettings(GameContext ctx, IPreferenceStore store, string? language, IMessageLog log)
+    {
+        var dataRoot = ctx.Host.Assets.DataRoot;
+        try
+        {
+            ctx.AppFacade = AppFacade.Load(dataRoot);
+        }
+        catch (AppSettingsException e)
+        {
+            ctx.StartProblem = e.Message;
+            log.Error(e.Message);
+            return;
+        }
+
+        if (ctx.AppFacade.isA)
+            ctx.ServerData.giftSwitch = false;
+        var stored = store.GetString(CountryKey, string.Empty);
+        var code = LanguageChoice.Pick(language, null, null, stored.Length == 0 ? null : stored);
+        ctx.AppFacade.Language = code;
+        try
+        {
+            ctx.Language.OnInit(code, dataRoot, ctx.AppFacade.LanguageKey);
+        }
+        catch (Exception e) when (e is IOException or FormatException or InvalidDataException or System.Text.Json.JsonException
+                                      or System.Security.Cryptography.CryptographicException)
+        {
+            log.Error($"the language table could not be read: {e.Message}");
+        }
     }
 
     protected override void OnLoaded()

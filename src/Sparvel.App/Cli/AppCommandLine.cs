@@ -26,7 +26,7 @@ public static partial class AppCommandLine
           --seed N            seed of the game's randomness
           --debug             debug overlays and logging
           --face A|B          force the plain (A) or the cash (B) face
-          --language CODE     language code, such as en or zh-CN
+          --language CODE     language of the texts: en, zh, pt, ko, ja, ru, id, hi, tr or th
           --window WxH        initial window size, such as 540x960
           --help              this text
 
@@ -164,8 +164,8 @@ public static partial class AppCommandLine
                 options = options with { Face = face };
                 return null;
             case "--language":
-                if (!LanguageCode().IsMatch(value))
-                    return $"--language wants a language code such as en or zh-CN, not '{value}'";
+                if (!Sparvel.Game.Frame.Localization.LanguageChoice.IsKnown(value))
+                    return $"--language wants a language code (en, zh, pt, ko, ja, ru, id, hi, tr or th), not '{value}'";
                 options = options with { Language = value };
                 return null;
             default:
@@ -202,9 +202,6 @@ public static partial class AppCommandLine
     }
 
     private static CommandLineResult Fail(string message) => CommandLineResult.Fail($"sparvel: {message} (see --help)");
-
-    [GeneratedRegex(@"^[A-Za-z]{2,3}(?:[-_][A-Za-z0-9]{2,8})*$")]
-    private static partial Regex LanguageCode();
 
     [GeneratedRegex(@"^([0-9]{1,6})[xX]([0-9]{1,6})$")]
     private static partial Regex WindowPattern();

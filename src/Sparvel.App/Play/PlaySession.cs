@@ -49,10 +49,11 @@ public sealed class PlaySession : IScriptableGame, IDisposable
             if (options.SkipTutorials)
                 Tutorials.MarkDone(store);
             var log = new EngineMessageLog();
-            var ctx = PlayScene.CreateContext(host, store, TimeProvider.System, new SystemRandom(options.Seed), log, options.Debug);
+            var profile = DesktopHostProfile.Load(host.Assets.DataRoot, dataDir, log);
+            var ctx = PlayScene.CreateContext(host, store, TimeProvider.System, new SystemRandom(options.Seed), log, options.Debug,
+                options.Language ?? profile.Language);
             if (options.Face is { } face)
                 ctx.ServerData.giftSwitch = face == GameFace.B;
-            var profile = DesktopHostProfile.Load(host.Assets.DataRoot, dataDir, log);
             var nativeHost = new DesktopNativeHost(profile, log, dataDir, options.Debug);
             var scene = new PlayScene(ctx, log, nativeHost);
 

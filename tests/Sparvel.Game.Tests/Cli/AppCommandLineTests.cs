@@ -21,7 +21,7 @@ public sealed class AppCommandLineTests
     [Fact]
     public void Every_shared_option_is_read_in_either_spelling()
     {
-        var options = Ok("--data-dir", "/tmp/sp", "--skip-tutorials", "--seed=-42", "--debug", "--face", "a", "--language=zh-CN", "--window", "540x960");
+        var options = Ok("--data-dir", "/tmp/sp", "--skip-tutorials", "--seed=-42", "--debug", "--face", "a", "--language=zh", "--window", "540x960");
 
         Assert.Equal(AppMode.Play, options.Mode);
         Assert.Equal("/tmp/sp", options.DataDir);
@@ -29,7 +29,7 @@ public sealed class AppCommandLineTests
         Assert.Equal(-42, options.Seed);
         Assert.True(options.Debug);
         Assert.Equal(GameFace.A, options.Face);
-        Assert.Equal("zh-CN", options.Language);
+        Assert.Equal("zh", options.Language);
         Assert.Equal(new WindowSize(540, 960), options.Window);
     }
 
@@ -96,6 +96,8 @@ public sealed class AppCommandLineTests
     [InlineData(new[] { "--debug=1" }, "--debug takes no value")]
     [InlineData(new[] { "--face", "C" }, "--face wants A or B")]
     [InlineData(new[] { "--language", "english please" }, "--language wants a language code")]
+    [InlineData(new[] { "--language", "zh-CN" }, "--language wants a language code")]
+    [InlineData(new[] { "--language", "EN" }, "--language wants a language code")]
     [InlineData(new[] { "--language", "" }, "--language wants a language code")]
     [InlineData(new[] { "--window", "540" }, "--window wants WIDTHxHEIGHT")]
     [InlineData(new[] { "--window", "0x960" }, "--window wants WIDTHxHEIGHT")]
