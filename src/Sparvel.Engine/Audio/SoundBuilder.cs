@@ -251,17 +251,17 @@ public sealed class SoundBuilder
     }
 
     /// <summary>
-    /// A clip of exactly <paramref name="loopSeconds"/> that repeats without a seam: whatever rings on past
-    /// the loop's end (the build must be longer) is laid over its start, as it would be on the next pass.
+    /// Cuts the buffer to exactly <paramref name="loopSeconds"/> so it repeats without a seam: whatever rings
+    /// on past the loop's end (build it longer) is laid over its start, as it would sound on the next pass.
     /// </summary>
-    public AudioClip BuildLoop(float loopSeconds)
+    public SoundBuilder Loop(float loopSeconds)
     {
         var n = Math.Clamp(Frames(loopSeconds), 1, _data.Length);
         var loop = new float[n];
         Array.Copy(_data, loop, n);
         for (var i = n; i < _data.Length; i++) loop[i % n] += _data[i];
-        _data = [0f];
-        return new AudioClip(loop, SampleRate);
+        _data = loop;
+        return this;
     }
 
     private int Frames(float seconds) => (int)(Math.Clamp(float.IsFinite(seconds) ? seconds : 0f, 0f, 600f) * SampleRate);
