@@ -5,8 +5,8 @@ namespace Sparvel.Game.Frame.Audio;
 
 /// <summary>
 /// The desktop's stand-in for a handset vibration: each <see cref="GameManager.Vibrated"/> jolts the target
-/// nodes a few pixels for a fifth of a second, dying away, then leaves them exactly where they were. The
-/// shake is added on top of the targets' own movement, so tweens running on them are not disturbed.
+/// nodes a few pixels for a fifth of a second, dying away, then leaves them exactly where they were. A
+/// target moved meanwhile by something else (a tween) keeps that move: the shake rides on top of it.
 /// </summary>
 public sealed class ScreenShake : Node
 {
@@ -14,6 +14,9 @@ public sealed class ScreenShake : Node
     public const float Amplitude = 8f;
 
     private readonly Node[] targets;
+    // where each target would be without the shake, and what the shake last wrote into it
+    private readonly Vector2[] rest;
+    private readonly Vector2[] written;
     private Vector2 applied;
     private float elapsed = float.PositiveInfinity;
 
@@ -22,12 +25,14 @@ public sealed class ScreenShake : Node
     {
         ArgumentNullException.ThrowIfNull(manager);
         this.targets = targets;
+        rest = new Vector2[targets.Length];
+        written = new Vector2[targets.Length];
         Action start = Start;
         Subscribe(() => manager.Vibrated += start, () =>
         {
             manager.Vibrated -= start;
-            Move(-applied);
-            applied = Vector2.Zero;
+            if (applied != Vector2.Zero)
+                Apply(Vector2.Zero);
         });
     }
 
@@ -37,7 +42,13 @@ public sealed class ScreenShake : Node
     public Vector2 Offset => applied;
 
     /// <summary>Starts (or restarts) a shake.</summary>
-    public void Start() => elapsed = 0f;
+    public void Start()
+    {
+        if (!IsShaking)
+            for (var i = 0; i < targets.Length; i++)
+                rest[i] = written[i] = targets[i].Position;
+        elapsed = 0f;
+    }
 
     public override void Update(FrameTime time)
     {
@@ -53,16 +64,20 @@ public sealed class ScreenShake : Node
                 MathF.Sin(MathF.Tau * 25f * elapsed + 0.5f),
                 MathF.Sin(MathF.Tau * 19f * elapsed + 1.9f));
         }
-        Move(next - applied);
-        applied = next;
+        Apply(next);
     }
 
-    private void Move(Vector2 by)
+    private void Apply(Vector2 offset)
     {
-        if (by == Vector2.Zero)
-            return;
-        foreach (var t in targets)
-            if (!t.IsDestroyed)
-                t.Position += by;
+        for (var i = 0; i < targets.Length; i++)
+        {
+            var t = targets[i];
+            if (t.IsDestroyed)
+                continue;
+            if (t.Position != written[i])
+                rest[i] = t.Position;
+            t.Position = written[i] = rest[i] + offset;
+        }
+        applied = offset;
     }
 }
