@@ -5,7 +5,8 @@ namespace Sparvel.Engine;
 
 /// <summary>
 /// Raylib sound. Opens the audio device if there is one; otherwise (or if anything in the native layer fails)
-/// it stays silent and every call does nothing.
+/// it stays silent and every call does nothing. A clip is handed to the device (converted to its format,
+/// several times the clip's size) only when it first plays, so lines that never play cost no device memory.
 /// </summary>
 public sealed class RaylibAudioService : IAudioService
 {
@@ -60,10 +61,15 @@ public sealed class RaylibAudioService : IAudioService
     {
         ArgumentNullException.ThrowIfNull(clip);
         _clips[tag] = clip;
-        if (!IsAvailable) return;
-        if (_sounds.Remove(tag, out var old)) old.Unload();
-        var sound = Load(clip);
-        if (sound is { } s) _sounds[tag] = new Voices(s);
+        if (IsAvailable && _sounds.Remove(tag, out var old)) old.Unload();
+    }
+
+    private Voices? Sound(string tag)
+    {
+        if (!IsAvailable) return null;
+        if (_sounds.TryGetValue(tag, out var v)) return v;
+        if (!_clips.TryGetValue(tag, out var clip) || Load(clip) is not { } s) return null;
+        return _sounds[tag] = new Voices(s);
     }
 
     private static unsafe Sound? Load(AudioClip clip)
@@ -96,7 +102,7 @@ public sealed class RaylibAudioService : IAudioService
 
     public void Play(string tag, float volume = 1f)
     {
-        if (!IsAvailable || !_sounds.TryGetValue(tag, out var v)) return;
+        if (Sound(tag) is not { } v) return;
         var s = v.Free();
         Raylib.SetSoundVolume(s, Clamp01(volume));
         Raylib.PlaySound(s);
@@ -106,7 +112,7 @@ public sealed class RaylibAudioService : IAudioService
     {
         var level = Clamp01(volume);
         _loops[tag] = level;
-        if (!IsAvailable || !_sounds.TryGetValue(tag, out var v)) return;
+        if (Sound(tag) is not { } v) return;
         Raylib.SetSoundVolume(v.Main, level);
         if (!Raylib.IsSoundPlaying(v.Main)) Raylib.PlaySound(v.Main);
     }
@@ -116,7 +122,7 @@ public sealed class RaylibAudioService : IAudioService
         if (_music != null && _music != tag) Stop(_music);
         _music = tag;
         _musicLoops = loop;
-        if (!IsAvailable || !_sounds.TryGetValue(tag, out var v)) return;
+        if (Sound(tag) is not { } v) return;
         Raylib.SetSoundVolume(v.Main, _musicVolume);
         Raylib.PlaySound(v.Main);
     }
@@ -145,10 +151,10 @@ public sealed class RaylibAudioService : IAudioService
     public void Update()
     {
         if (!IsAvailable) return;
-        if (_music != null && _musicLoops && _sounds.TryGetValue(_music, out var m) && !Raylib.IsSoundPlaying(m.Main))
+        if (_music != null && _musicLoops && Sound(_music) is { } m && !Raylib.IsSoundPlaying(m.Main))
             Raylib.PlaySound(m.Main);
         foreach (var tag in _loops.Keys)
-            if (_sounds.TryGetValue(tag, out var v) && !Raylib.IsSoundPlaying(v.Main)) Raylib.PlaySound(v.Main);
+            if (Sound(tag) is { } v && !Raylib.IsSoundPlaying(v.Main)) Raylib.PlaySound(v.Main);
     }
 
     public void Dispose()
