@@ -93,6 +93,16 @@ public sealed class GameManagerAudioTests
     }
 
     [Fact]
+    public void The_music_started_at_start_up_can_be_stopped_through_the_sound_player()
+    {
+        using var f = new AudioFixture(music: true);
+        f.Manager.Audio.StopBGM();
+        Assert.Null(f.Audio.Music);
+        f.Manager.SetMusicPlaying(true);
+        Assert.Equal(SimpleAudioManager.MusicTag, f.Audio.Music);
+    }
+
+    [Fact]
     public void The_music_does_not_care_about_the_sound_switch_but_the_music_switch()
     {
         using var f = new AudioFixture(sound: false, music: true);

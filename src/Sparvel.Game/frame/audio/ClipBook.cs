@@ -123,12 +123,14 @@ public sealed class ClipBook
     /// <summary>The withdrawal framework player's table.</summary>
     public IEnumerable<AudioData> WithdrawalDatas() => Withdrawal.Select(p => new AudioData(p.Key, p.Value));
 
-    /// <summary>Every clip with the name it is registered under.</summary>
+    /// <summary>Every clip once, with the name it is registered under (the framework's coin sound is the game's).</summary>
     public IEnumerable<(string Name, AudioClip Clip)> All()
     {
         foreach (var (tag, clip) in Effects) yield return (tag, clip);
         foreach (var (tag, clip) in Voices) yield return (tag, clip);
-        foreach (var (tag, clip) in Withdrawal) yield return (tag, clip);
+        foreach (var (tag, clip) in Withdrawal)
+            if (!Effects.ContainsKey(tag))
+                yield return (tag, clip);
         yield return ("PushSort#1", PushSortVariants[1]);
         yield return ("PushSort#2", PushSortVariants[2]);
         yield return (SimpleAudioManager.MusicTag, Music);

@@ -87,8 +87,8 @@ public sealed class SimpleAudioSource
         switch (Kind)
         {
             case SimpleAudioSourceKind.Music:
-                if (isPlaying)
-                    registry.Audio.StopMusic();
+                // there is one music slot: stop it even when the music was started some other way
+                registry.Audio.StopMusic();
                 break;
             case SimpleAudioSourceKind.Loop:
                 if (playingLoop is not null)
