@@ -17,6 +17,11 @@ public sealed class AudioTests
         audio.Play("not-registered");
         audio.Play("empty");
         audio.PlayMusic("music");
+        audio.MusicVolume = 0.4f;
+        audio.MusicVolume = float.NaN;
+        audio.PlayLoop("PushSort", 0.5f);
+        audio.PlayLoop("not-registered");
+        for (var i = 0; i < 6; i++) audio.Play("PushSort");
         audio.Update();
         audio.Stop("PushSort");
         audio.StopMusic();
@@ -32,8 +37,15 @@ public sealed class AudioTests
         audio.Play("xiaochuEffect");
         audio.PlayMusic("bgm");
         audio.StopMusic();
-        Assert.Equal(["xiaochuEffect", "bgm"], audio.Played);
+        audio.PlayLoop("engine");
+        audio.PlayLoop("engine");
+        Assert.Equal(["xiaochuEffect", "bgm", "engine"], audio.Played);
         Assert.Null(audio.CurrentMusic);
+        Assert.Equal(["engine"], audio.Loops);
+        audio.Stop("engine");
+        Assert.Empty(audio.Loops);
+        audio.MusicVolume = 7f;
+        Assert.Equal(1f, audio.MusicVolume);
     }
 
     [Theory]

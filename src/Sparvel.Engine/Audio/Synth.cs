@@ -28,7 +28,7 @@ public static class Synth
             var t = (float)i / n;
             var f = from + (to - from) * t;
             phase += f / SampleRate;
-            data[i] = Osc(wave, phase) * volume * Envelope(i, n);
+            data[i] = Oscillator(wave, phase) * volume * Fade(i, n);
         }
         return new AudioClip(data, SampleRate);
     }
@@ -39,7 +39,7 @@ public static class Synth
         var rnd = new Random(seed);
         var n = Length(seconds);
         var data = new float[n];
-        for (var i = 0; i < n; i++) data[i] = (float)(rnd.NextDouble() * 2 - 1) * volume * Envelope(i, n);
+        for (var i = 0; i < n; i++) data[i] = (float)(rnd.NextDouble() * 2 - 1) * volume * Fade(i, n);
         return new AudioClip(data, SampleRate);
     }
 
@@ -51,9 +51,9 @@ public static class Synth
         var each = volume / frequencies.Count;
         for (var i = 0; i < n; i++)
         {
-            var env = Envelope(i, n);
+            var env = Fade(i, n);
             var s = 0f;
-            foreach (var f in frequencies) s += Osc(wave, (double)f * i / SampleRate);
+            foreach (var f in frequencies) s += Oscillator(wave, (double)f * i / SampleRate);
             data[i] = s * each * env;
         }
         return new AudioClip(data, SampleRate);
@@ -81,7 +81,7 @@ public static class Synth
 
     private static int Length(float seconds) => Math.Max(1, (int)(Math.Clamp(float.IsFinite(seconds) ? seconds : 0f, 0f, 30f) * SampleRate));
 
-    private static float Envelope(int i, int n)
+    private static float Fade(int i, int n)
     {
         var attack = Math.Min(n / 10, SampleRate / 200);
         if (i < attack) return (float)i / Math.Max(1, attack);
@@ -89,7 +89,11 @@ public static class Synth
         return (1f - t) * (1f - t);
     }
 
-    private static float Osc(Wave wave, double phase)
+    /// <summary>Frequency of a MIDI note number (69 = A4 = 440 Hz, 60 = middle C).</summary>
+    public static float Midi(int note) => Note(note - 69);
+
+    /// <summary>One sample of a wave at a phase counted in cycles (only the fraction matters), in -1..1.</summary>
+    public static float Oscillator(Wave wave, double phase)
     {
         var p = (float)(phase - Math.Floor(phase));
         return wave switch

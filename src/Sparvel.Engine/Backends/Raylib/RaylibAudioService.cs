@@ -5,15 +5,21 @@ namespace Sparvel.Engine;
 
 /// <summary>
 /// Raylib sound. Opens the audio device if there is one; otherwise (or if anything in the native layer fails)
-/// it stays silent and every call does nothing.
+/// it stays silent and every call does nothing. A clip is handed to the device (converted to its format,
+/// several times the clip's size) only when it first plays, so lines that never play cost no device memory.
 /// </summary>
 public sealed class RaylibAudioService : IAudioService
 {
-    private readonly Dictionary<string, Sound> _sounds = new(StringComparer.Ordinal);
+    // a tag can sound this many times at once (a run of piece flips, coins landing); the oldest restarts after that
+    private const int MaxOverlap = 4;
+
+    private readonly Dictionary<string, Voices> _sounds = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _loops = new(StringComparer.Ordinal);
     private string? _music;
     private bool _musicLoops;
     private float _volume = 1f;
+    private float _musicVolume = 1f;
 
     public RaylibAudioService()
     {
@@ -36,8 +42,18 @@ public sealed class RaylibAudioService : IAudioService
         get => _volume;
         set
         {
-            _volume = Math.Clamp(float.IsFinite(value) ? value : 1f, 0f, 1f);
+            _volume = Clamp01(value);
             if (IsAvailable) Raylib.SetMasterVolume(_volume);
+        }
+    }
+
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set
+        {
+            _musicVolume = Clamp01(value);
+            if (IsAvailable && _music != null && _sounds.TryGetValue(_music, out var v)) Raylib.SetSoundVolume(v.Main, _musicVolume);
         }
     }
 
@@ -45,10 +61,15 @@ public sealed class RaylibAudioService : IAudioService
     {
         ArgumentNullException.ThrowIfNull(clip);
         _clips[tag] = clip;
-        if (!IsAvailable) return;
-        if (_sounds.Remove(tag, out var old)) Raylib.UnloadSound(old);
-        var sound = Load(clip);
-        if (sound is { } s) _sounds[tag] = s;
+        if (IsAvailable && _sounds.Remove(tag, out var old)) old.Unload();
+    }
+
+    private Voices? Sound(string tag)
+    {
+        if (!IsAvailable) return null;
+        if (_sounds.TryGetValue(tag, out var v)) return v;
+        if (!_clips.TryGetValue(tag, out var clip) || Load(clip) is not { } s) return null;
+        return _sounds[tag] = new Voices(s);
     }
 
     private static unsafe Sound? Load(AudioClip clip)
@@ -81,9 +102,19 @@ public sealed class RaylibAudioService : IAudioService
 
     public void Play(string tag, float volume = 1f)
     {
-        if (!IsAvailable || !_sounds.TryGetValue(tag, out var s)) return;
-        Raylib.SetSoundVolume(s, Math.Clamp(volume, 0f, 1f));
+        if (Sound(tag) is not { } v) return;
+        var s = v.Free();
+        Raylib.SetSoundVolume(s, Clamp01(volume));
         Raylib.PlaySound(s);
+    }
+
+    public void PlayLoop(string tag, float volume = 1f)
+    {
+        var level = Clamp01(volume);
+        _loops[tag] = level;
+        if (Sound(tag) is not { } v) return;
+        Raylib.SetSoundVolume(v.Main, level);
+        if (!Raylib.IsSoundPlaying(v.Main)) Raylib.PlaySound(v.Main);
     }
 
     public void PlayMusic(string tag, bool loop = true)
@@ -91,7 +122,9 @@ public sealed class RaylibAudioService : IAudioService
         if (_music != null && _music != tag) Stop(_music);
         _music = tag;
         _musicLoops = loop;
-        Play(tag);
+        if (Sound(tag) is not { } v) return;
+        Raylib.SetSoundVolume(v.Main, _musicVolume);
+        Raylib.PlaySound(v.Main);
     }
 
     public void StopMusic()
@@ -102,29 +135,80 @@ public sealed class RaylibAudioService : IAudioService
 
     public void Stop(string tag)
     {
-        if (IsAvailable && _sounds.TryGetValue(tag, out var s)) Raylib.StopSound(s);
+        _loops.Remove(tag);
+        if (IsAvailable && _sounds.TryGetValue(tag, out var v)) v.Stop();
         if (_music == tag) _music = null;
     }
 
     public void StopAll()
     {
         if (IsAvailable)
-            foreach (var s in _sounds.Values) Raylib.StopSound(s);
+            foreach (var v in _sounds.Values) v.Stop();
+        _loops.Clear();
         _music = null;
     }
 
     public void Update()
     {
-        if (!IsAvailable || _music == null || !_musicLoops) return;
-        if (_sounds.TryGetValue(_music, out var s) && !Raylib.IsSoundPlaying(s)) Raylib.PlaySound(s);
+        if (!IsAvailable) return;
+        if (_music != null && _musicLoops && Sound(_music) is { } m && !Raylib.IsSoundPlaying(m.Main))
+            Raylib.PlaySound(m.Main);
+        foreach (var tag in _loops.Keys)
+            if (Sound(tag) is { } v && !Raylib.IsSoundPlaying(v.Main)) Raylib.PlaySound(v.Main);
     }
 
     public void Dispose()
     {
         if (!IsAvailable) return;
-        foreach (var s in _sounds.Values) Raylib.UnloadSound(s);
+        foreach (var v in _sounds.Values) v.Unload();
         _sounds.Clear();
         Raylib.CloseAudioDevice();
         IsAvailable = false;
+    }
+
+    private static float Clamp01(float value) => Math.Clamp(float.IsFinite(value) ? value : 1f, 0f, 1f);
+
+    /// <summary>One loaded clip and the aliases (sharing its samples) that let it overlap itself.</summary>
+    private sealed class Voices(Sound main)
+    {
+        private readonly List<Sound> _aliases = [];
+        private int _next;
+
+        public Sound Main { get; } = main;
+
+        /// <summary>An instance that is not playing, a new alias, or else the one started longest ago.</summary>
+        public Sound Free()
+        {
+            if (!Raylib.IsSoundPlaying(Main)) return Main;
+            foreach (var a in _aliases)
+                if (!Raylib.IsSoundPlaying(a)) return a;
+            if (_aliases.Count < MaxOverlap - 1)
+            {
+                var alias = Raylib.LoadSoundAlias(Main);
+                if (alias.FrameCount > 0)
+                {
+                    _aliases.Add(alias);
+                    return alias;
+                }
+            }
+            var all = _aliases.Count + 1;
+            var pick = _next++ % all;
+            var s = pick == 0 ? Main : _aliases[pick - 1];
+            Raylib.StopSound(s);
+            return s;
+        }
+
+        public void Stop()
+        {
+            Raylib.StopSound(Main);
+            foreach (var a in _aliases) Raylib.StopSound(a);
+        }
+
+        public void Unload()
+        {
+            foreach (var a in _aliases) Raylib.UnloadSoundAlias(a);
+            _aliases.Clear();
+            Raylib.UnloadSound(Main);
+        }
     }
 }
