@@ -31,16 +31,7 @@ public sealed class PlayGameDataContext : IGameDataContext
     {
     }
 
-    public void SetMusicPlaying(bool playing)
-    {
-        var audio = Context?.Host.Audio;
-        if (audio == null)
-            return;
-        if (playing)
-            audio.PlayMusic("BGM");
-        else
-            audio.StopMusic();
-    }
+    public void SetMusicPlaying(bool playing) => Context?.GameManager.SetMusicPlaying(playing);
 
     public void ReportTotalCoin(string value) => TotalCoinReported?.Invoke(value);
 

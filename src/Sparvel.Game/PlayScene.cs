@@ -5,6 +5,7 @@ using Sparvel.Game.Board;
 using Sparvel.Game.Bridge;
 using Sparvel.Game.Frame;
 using Sparvel.Game.Frame.Ads;
+using Sparvel.Game.Frame.Audio;
 using Sparvel.Game.Frame.Localization;
 using Sparvel.Game.PlayerData;
 using Sparvel.Game.Server;
@@ -55,6 +56,8 @@ public sealed class PlayScene : Scene
         AddChild(Map);
         AddChild(Player);
         AddChild(Game);
+        // a vibration shakes the board and the tray; the HUD stays still
+        AddChild(new ScreenShake(ctx.GameManager, Map, Player));
         Layers = new UiLayers(this);
         ctx.Layers = Layers;
         host?.AttachUi(Layers.Host);
