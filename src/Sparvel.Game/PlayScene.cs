@@ -5,6 +5,7 @@ using Sparvel.Game.Board;
 using Sparvel.Game.Bridge;
 using Sparvel.Game.Frame.Ads;
 using Sparvel.Game.PlayerData;
+using Sparvel.Game.Screens;
 using Sparvel.Game.Server;
 
 namespace Sparvel.Game;
@@ -58,6 +59,8 @@ public sealed class PlayScene : Scene
         host?.AttachUi(Layers.Host);
 
         WireHostCalls();
+        ScreenEffects.Register(ctx.Host.Effects);
+        GameUI = GameUI.Create(ctx, Layers.Hud);
 
         Game.CannotStart += ShowCannotStart;
         Map.LayoutFailed += ShowCannotStart;
@@ -75,6 +78,7 @@ public sealed class PlayScene : Scene
     public Map Map { get; }
     public Player Player { get; }
     public UiLayers Layers { get; }
+    public GameUI GameUI { get; }
 
     /// <summary>Why the game cannot go on, once something it needs failed to load; null while all is well.</summary>
     public string? CannotStartReason { get; private set; }
