@@ -122,7 +122,7 @@ public sealed partial class GameUI
             return;
         }
         if (_ctx.CallOC.Gate.IsHostPlatform)
-            _ctx.CallOC.Gate.ShowToast(_ctx.Language.Get(179));
+            _ctx.CallOC.Gate.ShowToast(_ctx.Language.Get(ScreenTextKeys.EmptyBoardToastId));
         Toast(Text("当前场上无六边形"));
     }
 
