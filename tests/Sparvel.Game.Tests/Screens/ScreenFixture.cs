@@ -62,6 +62,8 @@ internal sealed class ScreenFixture : IDisposable
 
     public void Wait(double seconds) => Host.Advance(seconds);
 
+    public Engine.ManualInput Input() => Host.Headless!.Input;
+
     /// <summary>Scores the round's target and ends the operation: the board passes and asks the host for the offer.</summary>
     public void PassRound()
     {
