@@ -17,7 +17,7 @@ namespace Sparvel.Game.Tests.Screens;
 /// </summary>
 internal sealed class ScreenFixture : IDisposable
 {
-    public ScreenFixture(MemoryPreferenceStore? store = null, bool bFace = true, bool debug = false, Action<MemoryPreferenceStore>? prepare = null, int seed = 7)
+    public ScreenFixture(MemoryPreferenceStore? store = null, bool bFace = true, bool debug = false, Action<MemoryPreferenceStore>? prepare = null, int seed = 7, GameHost? host = null)
     {
         Store = store ?? new MemoryPreferenceStore();
         if (store == null)
@@ -26,7 +26,7 @@ internal sealed class ScreenFixture : IDisposable
             Store.SetInt(TutorialKeys.Second, 1);
         }
         prepare?.Invoke(Store);
-        Host = GameHost.CreateHeadless();
+        Host = host ?? GameHost.CreateHeadless();
         Host.Assets.DataRoot = Play.PlayFixture.ShippedDataRoot;
         Ctx = PlayScene.CreateContext(Host, Store, TimeProvider.System, new SystemRandom(seed), NullMessageLog.Instance, debug);
         Ctx.ServerData.giftSwitch = bFace;

@@ -43,7 +43,7 @@ public static class ScreenEffects
     {
         var p = f.Progress;
         var open = Easing.Evaluate(Ease.OutBack, EffectColors.Clamp01(p / 0.6f));
-        Rays(c, f.Extent.X * 0.55f * open, p * 40f, 0.55f);
+        Rays(c, f.Extent.X * 0.45f * open, p * 40f, 0.3f);
         var flash = 1f - EffectColors.Clamp01(p / 0.5f);
         if (flash > 0f)
             c.FillCircle(Vector2.Zero, f.Extent.X * 0.3f * (0.5f + p), Color.White.WithAlpha(0.7f * flash));
@@ -53,7 +53,7 @@ public static class ScreenEffects
     // The sunburst keeps turning slowly, glints come and go.
     private static void DrawGxtgLoop(ICanvas c, EffectFrame f)
     {
-        Rays(c, f.Extent.X * 0.55f, 40f + f.Time * 24f, 0.45f + 0.1f * MathF.Sin(f.Time * 2.2f));
+        Rays(c, f.Extent.X * 0.45f, 40f + f.Time * 24f, 0.24f + 0.06f * MathF.Sin(f.Time * 2.2f));
         Sparkles(c, f, 8, f.Extent.X * 0.5f);
     }
 
@@ -62,14 +62,17 @@ public static class ScreenEffects
         if (length <= 0f)
             return;
         Span<Vector2> ray = stackalloc Vector2[3];
-        for (var i = 0; i < 12; i++)
+        for (var i = 0; i < 16; i++)
         {
-            var a = rotation + i * 30f;
+            var a = rotation + i * 22.5f;
             ray[0] = Vector2.Zero;
-            ray[1] = ArtShapes.Polar(a - 6f, length);
-            ray[2] = ArtShapes.Polar(a + 6f, length);
+            ray[1] = ArtShapes.Polar(a - 4f, length);
+            ray[2] = ArtShapes.Polar(a + 4f, length);
             c.FillPolygon(ray, (i % 2 == 0 ? EffectColors.Gold : EffectColors.WarmWhite).WithAlpha(alpha));
         }
+        // a soft glow at the heart, so the rays fade into light rather than end in a point
+        c.FillCircle(Vector2.Zero, length * 0.35f, EffectColors.WarmWhite.WithAlpha(alpha * 0.8f));
+        c.FillCircle(Vector2.Zero, length * 0.2f, Color.White.WithAlpha(alpha));
     }
 
     private static void Sparkles(ICanvas c, EffectFrame f, int count, float reach)

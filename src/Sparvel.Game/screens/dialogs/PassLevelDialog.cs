@@ -20,10 +20,10 @@ public sealed class PassLevelDialog : PopupDialog
     public PassLevelDialog(GameContext ctx)
         : base(ctx, DialogId, new Vector2(900f, 1080f), Color.FromHex("#FF7A45"), pausesBoard: true)
     {
-        titleGraphic = content.AddChild(new EffectPlayer("titleGraphic") { Position = new Vector2(0f, -420f), Size = new Vector2(700f, 520f) });
+        titleGraphic = content.AddChild(new EffectPlayer("titleGraphic") { Position = new Vector2(0f, -520f), Size = new Vector2(760f, 560f) });
         titleGraphic.SetAsFirstSibling();
-        fireworkGraphic0 = content.AddChild(new EffectPlayer("fireworkGraphic0") { Position = new Vector2(-300f, -360f), Size = new Vector2(520f, 520f) });
-        fireworkGraphic1 = content.AddChild(new EffectPlayer("fireworkGraphic1") { Position = new Vector2(300f, -360f), Size = new Vector2(520f, 520f) });
+        fireworkGraphic0 = content.AddChild(new EffectPlayer("fireworkGraphic0") { Position = new Vector2(-300f, -640f), Size = new Vector2(460f, 420f) });
+        fireworkGraphic1 = content.AddChild(new EffectPlayer("fireworkGraphic1") { Position = new Vector2(300f, -640f), Size = new Vector2(460f, 420f) });
         title.Position = new Vector2(0f, -510f);
 
         hight = content.AddChild(new ImageNode("hight") { Position = new Vector2(0f, -150f), Size = new Vector2(720f, 240f), FillColor = UiArt.Gold.WithAlpha(0.25f), CornerRadius = 60f });

@@ -36,14 +36,14 @@ public sealed partial class GameUI
         numberInfo = topUI.AddChild(new LevelInfo(_ctx, LevelInfo.Style.Number) { Position = new Vector2(540f, 215f) });
         levelWarp = topUI.AddChild(new LevelWarp(_ctx) { Position = new Vector2(470f, 390f) });
 
-        wxCashEntry = topUI.AddChild(new Node("wxCashEntry") { Position = new Vector2(940f, 380f) });
+        wxCashEntry = topUI.AddChild(new Node("wxCashEntry") { Position = new Vector2(935f, 360f) });
         wxCashBtn = wxCashEntry.AddChild(new UiButton("wxCashBtn", new Vector2(150f, 130f), ButtonLook.Bare));
         wxCashBtn.Label.Active = false;
         wxCashBtn.AddChild(new IconNode("icon", DrawLevelCash, 130f));
         wxCashBtn.AddChild(new TextNode(Text("提现"), 34f, "label") { Position = new Vector2(0f, 40f), Size = new Vector2(140f, 44f), Style = UiArt.Outlined(34f, Color.FromHex("#8E0E1A")) });
-        var tipParent = wxCashEntry.AddChild(new Node("tipParent") { Position = new Vector2(-20f, 100f) });
-        tipParent.AddChild(new PillNode("plate", Color.Black.WithAlpha(0.55f), UiArt.Gold.WithAlpha(0.6f)) { Size = new Vector2(230f, 56f) });
-        wxCashOutTip = tipParent.AddChild(new TextNode("", 32f, "wxCashOutTip") { Size = new Vector2(220f, 50f), ShrinkToFit = true });
+        var tipParent = wxCashEntry.AddChild(new Node("tipParent") { Position = new Vector2(-25f, 110f) });
+        tipParent.AddChild(new PillNode("plate", Color.Black.WithAlpha(0.55f), UiArt.Gold.WithAlpha(0.6f)) { Size = new Vector2(250f, 60f) });
+        wxCashOutTip = tipParent.AddChild(new TextNode("", 36f, "wxCashOutTip") { Size = new Vector2(236f, 56f), ShrinkToFit = true });
         wxCanCashOut = wxCashEntry.AddChild(new TipBadge("wxCanCashOut", Text("可提现"), Color.FromHex("#FF4757"), 150f) { Position = new Vector2(0f, -92f), Active = false });
 
         restartBtn = topUI.AddChild(new UiButton("restartBtn", new Vector2(100f, 100f), ButtonLook.Round) { Position = new Vector2(80f, 235f), Icon = Icons.Restart, Active = false });

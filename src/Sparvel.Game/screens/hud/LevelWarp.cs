@@ -72,10 +72,10 @@ public sealed class LevelWarp : Node
         btnLevel = btn;
         textTip = tip;
         imgReward = tipObj;
-        // Both bob down to just below the badge's height, so they move as one.
+        // Both bob a little below where they stand; the tip sits under the button, the badge over it.
         var bob = 0.045f * GameUI.UnitPx;
         foreach (var node in new[] { tip.Parent ?? tip, tipObj })
-            node.MoveLocalYTo(tipObj.Position.Y + bob, 1f, Ease.OutSine).SetLoops(-1, LoopType.Yoyo);
+            node.MoveLocalYTo(node.Position.Y + bob, 1f, Ease.OutSine).SetLoops(-1, LoopType.Yoyo);
         btn.Clicked += OnClick_Level;
         btnProgress.Clicked += () => _ctx.GameUI.OnClickLevelInfo();
     }
