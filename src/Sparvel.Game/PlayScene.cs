@@ -59,7 +59,6 @@ public sealed class PlayScene : Scene
         host?.AttachUi(Layers.Host);
 
         WireHostCalls();
-        ScreenEffects.Register(ctx.Host.Effects);
         GameUI = GameUI.Create(ctx, Layers.Hud);
 
         Game.CannotStart += ShowCannotStart;

@@ -103,6 +103,22 @@ public sealed class FailedDialogTests
     }
 
     [Theory]
+    [InlineData(2, 2)]
+    [InlineData(1, 1)]
+    [InlineData(0, 0)]
+    public void Revive_clears_distinct_unlocked_cells_and_no_more_than_there_are(int unlocked, int cleared)
+    {
+        using var f = new ScreenFixture();
+        f.WaitForPlay();
+        var open = f.Map.slots.Take(unlocked).ToList();
+        foreach (var slot in f.Map.slots.Skip(unlocked))
+            slot.SetState(Board.Slot.State.Lock);
+        var taken = f.Map.RandomClearSlot(FailedDialog.ReviveCells);
+        Assert.Equal(cleared, taken.Distinct().Count());
+        Assert.All(taken, s => Assert.Contains(s, open));
+    }
+
+    [Theory]
     [InlineData(1, 3, "33.3")]
     [InlineData(2, 3, "66.6")]
     [InlineData(1, 2, "50")]

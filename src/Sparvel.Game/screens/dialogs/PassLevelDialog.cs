@@ -52,9 +52,9 @@ public sealed class PassLevelDialog : PopupDialog
         continueBtn.Clicked += OnClickContinue;
     }
 
-    /// <summary>Level number (1-based) and round index (0-based) of the pass being rewarded; set by the board.</summary>
-    public static int reward_success_level { get; set; }
-    public static int reward_success_rounds { get; set; }
+    /// <summary>Level number (1-based) and round index (0-based) of the pass being rewarded; set with the title.</summary>
+    public int reward_success_level { get; set; }
+    public int reward_success_rounds { get; set; }
 
     public EffectPlayer titleGraphic { get; }
     public EffectPlayer fireworkGraphic0 { get; }
@@ -81,9 +81,11 @@ public sealed class PassLevelDialog : PopupDialog
     /// <summary>The reward is paid without an advert.</summary>
     public bool isNotVideo { get; private set; }
 
-    /// <summary>"Level n passed", plus the round when the level has several.</summary>
+    /// <summary>"Level n passed", plus the round when the level has several (both 1-based, as the board passes them).</summary>
     public void SetTitle(int level, int round, int roundTotal)
     {
+        reward_success_level = level;
+        reward_success_rounds = round - 1;
         var text = Format("恭喜通过第{0}关", level);
         if (roundTotal >= 2)
             text += Format("第{0}轮", round);

@@ -91,6 +91,7 @@ public sealed class LevelWarp : Node
     public void UpdateLevelNumber(int levelNumber)
     {
         textLevel.Text = levelNumber.ToString(CultureInfo.InvariantCulture);
+        _fillTween?.Kill();
         SetFill(0f);
         UpdateLevelReward();
     }
