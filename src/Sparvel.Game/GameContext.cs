@@ -5,6 +5,7 @@ using Sparvel.Game.Frame;
 using Sparvel.Game.Frame.Ads;
 using Sparvel.Game.Frame.Localization;
 using Sparvel.Game.PlayerData;
+using Sparvel.Game.Screens;
 using Sparvel.Game.Server;
 
 namespace Sparvel.Game;
@@ -65,6 +66,9 @@ public sealed class GameContext
 
     /// <summary>The play scene's UI layers; set when the scene creates them.</summary>
     public UiLayers Layers { get; internal set; } = null!;
+
+    /// <summary>The in-level HUD; set when the play scene creates it.</summary>
+    public GameUI GameUI { get; internal set; } = null!;
 
     /// <summary>Tutorial tags double as keys: a tutorial is done once its key exists.</summary>
     public bool IsTutorialComplete(string tag) => GameData.HasKey(tag);

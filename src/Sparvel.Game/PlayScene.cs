@@ -8,6 +8,7 @@ using Sparvel.Game.Frame.Ads;
 using Sparvel.Game.Frame.Audio;
 using Sparvel.Game.Frame.Localization;
 using Sparvel.Game.PlayerData;
+using Sparvel.Game.Screens;
 using Sparvel.Game.Server;
 
 namespace Sparvel.Game;
@@ -63,6 +64,7 @@ public sealed class PlayScene : Scene
         host?.AttachUi(Layers.Host);
 
         WireHostCalls();
+        GameUI = GameUI.Create(ctx, Layers.Hud);
 
         Game.CannotStart += ShowCannotStart;
         Map.LayoutFailed += ShowCannotStart;
@@ -82,6 +84,7 @@ public sealed class PlayScene : Scene
     public Map Map { get; }
     public Player Player { get; }
     public UiLayers Layers { get; }
+    public GameUI GameUI { get; }
 
     /// <summary>Why the game cannot go on, once something it needs failed to load; null while all is well.</summary>
     public string? CannotStartReason { get; private set; }

@@ -355,6 +355,27 @@ public sealed class Map : Node
             LockedSlotClicked?.Invoke(slot);
     }
 
+    /// <summary>
+    /// The revive: up to <paramref name="count"/> distinct unlocked cells drawn at random are cleared (a drawn
+    /// cell may be empty). Fewer unlocked cells than asked clears them all. Returns the cells drawn.
+    /// </summary>
+    public List<Slot> RandomClearSlot(int count)
+    {
+        var pool = _slots.Where(s => s.IsUnlock).ToList();
+        var taken = new List<Slot>();
+        while (taken.Count < count && pool.Count > 0)
+        {
+            var i = _ctx.Random.Next(pool.Count);
+            taken.Add(pool[i]);
+            pool.RemoveAt(i);
+        }
+        foreach (var slot in taken)
+            slot.Clear();
+        _ctx.Game.EliminatePieceGoundCount = 0;
+        _ctx.GameData.EliminateRoundCount = 0;
+        return taken;
+    }
+
     /// <summary>Unlocks a cell after its advert has paid: the record forgets the lock and the board is saved.</summary>
     public void UnlockSlot(Slot slot)
     {

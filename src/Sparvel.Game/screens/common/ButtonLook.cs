@@ -1,0 +1,23 @@
+namespace Sparvel.Game.Screens;
+
+/// <summary>How a <see cref="UiButton"/> is painted.</summary>
+public enum ButtonLook
+{
+    /// <summary>The primary action: green.</summary>
+    Green,
+
+    /// <summary>The advert action: orange with a video mark.</summary>
+    Orange,
+
+    /// <summary>A secondary action: blue.</summary>
+    Blue,
+
+    /// <summary>A quiet action (abandon, close): grey.</summary>
+    Gray,
+
+    /// <summary>A round HUD button; its icon fills it.</summary>
+    Round,
+
+    /// <summary>Nothing painted: the children are the look (a balance pill, a bar).</summary>
+    Bare,
+}

@@ -1,0 +1,18 @@
+using Sparvel.Engine;
+
+namespace Sparvel.Game.Screens;
+
+/// <summary>A rounded translucent plate behind HUD readouts (balances, the prop bar).</summary>
+public sealed class PillNode(string name, Color fill, Color rim) : Node(name)
+{
+    public Color Fill { get; set; } = fill;
+    public Color Rim { get; set; } = rim;
+
+    public override void Draw(ICanvas canvas)
+    {
+        var r = LocalRect;
+        var radius = MathF.Min(r.Width, r.Height) * 0.5f;
+        canvas.FillRoundedRect(r.Inflate(4f), radius + 4f, Rim);
+        canvas.FillRoundedRect(r, radius, Fill);
+    }
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Sparvel.Engine;
+
+namespace Sparvel.Game.Screens;
+
+/// <summary>
+/// The frame every result dialog shares: a dimmed backdrop, a card that pops in with out-back and leaves
+/// with in-back, one <see cref="OnePress"/> for its paying buttons per showing, and (for dialogs that stop
+/// play) one <see cref="PauseHold"/> on the board. Closing disables its buttons at once, so nothing can be
+/// pressed while the card shrinks.
+/// </summary>
+public abstract class PopupDialog : DialogNode
+{
+    public const float OpenSeconds = 0.3f;
+    public const float OpenFromScale = 0.6f;
+    public const float CloseSeconds = 0.45f;
+
+    private bool _closing;
+
+    protected PopupDialog(GameContext ctx, string dialogName, Vector2 cardSize, Color ribbon, bool pausesBoard)
+        : base(dialogName)
+    {
+        Ctx = ctx;
+        Pivot = Vector2.Zero;
+        PausesBoard = pausesBoard;
+        Pause = new PauseHold(() => ctx.Game);
+        mask = AddChild(new ImageNode("mask")
+        {
+            Pivot = Vector2.Zero,
+            Size = Size,
+            FillColor = Color.Black.WithAlpha(0.62f),
+        });
+        content = AddChild(new Node("content") { Position = Size / 2f });
+        card = content.AddChild(new CardNode("card", ribbon) { Size = cardSize });
+        title = content.AddChild(new TextNode("", 64f, "title")
+        {
+            Position = new Vector2(0f, -cardSize.Y / 2f + 30f),
+            Size = new Vector2(cardSize.X - 40f, 110f),
+            Style = UiArt.Outlined(64f),
+            ShrinkToFit = true,
+        });
+        Active = false;
+    }
+
+    protected GameContext Ctx { get; }
+
+    /// <summary>The one press of this showing, shared by the buttons that pay or go on.</summary>
+    protected OnePress Press { get; } = new();
+
+    protected PauseHold Pause { get; }
+
+    public bool PausesBoard { get; }
+
+    public ImageNode mask { get; }
+    public Node content { get; }
+    public CardNode card { get; }
+    public TextNode title { get; }
+
+    /// <summary>Shown and not on its way out.</summary>
+    public bool IsShown => Active && !_closing && !IsDestroyed;
+
+    /// <summary>Shows the backdrop and pops the card in; a showing again while open only refreshes it.</summary>
+    protected void Open()
+    {
+        _closing = false;
+        Active = true;
+        SetAsLastSibling();
+        mask.Active = true;
+        Tweens.KillTarget(content);
+        content.Active = true;
+        content.Scale = new Vector2(OpenFromScale);
+        content.ScaleTo(1f, OpenSeconds, Ease.OutBack);
+        Press.Rearm();
+        SetButtonsInteractable(true);
+        if (PausesBoard)
+            Pause.Take();
+    }
+
+    /// <summary>Hides the backdrop and shrinks the card, then deactivates the dialog and runs <paramref name="after"/>.</summary>
+    protected void Close(Action? after = null, float seconds = CloseSeconds)
+    {
+        if (!Active)
+        {
+            after?.Invoke();
+            return;
+        }
+        _closing = true;
+        mask.Active = false;
+        SetButtonsInteractable(false);
+        Pause.Release();
+        Tweens.KillTarget(content);
+        content.ScaleTo(0f, seconds, Ease.InBack).OnComplete(() =>
+        {
+            content.Active = false;
+            if (_closing)
+            {
+                _closing = false;
+                Active = false;
+            }
+            after?.Invoke();
+        });
+    }
+
+    protected void SetButtonsInteractable(bool on)
+    {
+        foreach (var button in Buttons.Values)
+            button.Interactable = on;
+    }
+
+    protected override void OnDestroyed() => Pause.Release();
+
+    protected string Text(string key) => Ctx.Language.Get(key);
+
+    protected string Format(string key, params object?[] args) => Ctx.Language.Format(key, args);
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Sparvel.Engine;
+
+namespace Sparvel.Game.Screens;
+
+/// <summary>A painted button with a label and an optional icon left of it (or filling it, when round).</summary>
+public sealed class UiButton : ButtonNode
+{
+    public UiButton(string name, Vector2 size, ButtonLook look, string text = "", float fontSize = 58f) : base(name)
+    {
+        Size = size;
+        Look = look;
+        Label = AddChild(new TextNode(text, fontSize, "label")
+        {
+            Size = size,
+            Style = UiArt.Outlined(fontSize, LabelOutline(look)),
+            ShrinkToFit = true,
+        });
+        if (look == ButtonLook.Round)
+            Label.Position = new Vector2(0f, size.Y * 0.62f);
+    }
+
+    public ButtonLook Look { get; set; }
+
+    public TextNode Label { get; }
+
+    public IconDrawer? Icon { get; set; }
+
+    /// <summary>Size of the icon's box; by default most of a round button, or the label's height.</summary>
+    public float IconSize { get; set; }
+
+    public override void Draw(ICanvas canvas)
+    {
+        var r = LocalRect;
+        switch (Look)
+        {
+            case ButtonLook.Round:
+                UiArt.RoundButton(canvas, Vector2.Zero, MathF.Min(Size.X, Size.Y) * 0.5f, Color.FromHex("#7E8CFF"), Color.FromHex("#4D4FC9"));
+                Icon?.Invoke(canvas, Vector2.Zero, IconSize > 0f ? IconSize : Size.X * 0.62f);
+                return;
+            case ButtonLook.Bare:
+                return;
+        }
+
+        var (top, bottom) = Look switch
+        {
+            ButtonLook.Orange => (Color.FromHex("#FFC93C"), Color.FromHex("#FF8A00")),
+            ButtonLook.Blue => (Color.FromHex("#6EC6FF"), Color.FromHex("#2979FF")),
+            ButtonLook.Gray => (Color.FromHex("#D5D9E0"), Color.FromHex("#9AA3B0")),
+            _ => (Color.FromHex("#8EF06A"), Color.FromHex("#2FAE4A")),
+        };
+        UiArt.Button(canvas, r, top, bottom);
+        if (Icon != null)
+        {
+            var size = IconSize > 0f ? IconSize : Size.Y * 0.5f;
+            Icon(canvas, new Vector2(r.X + size * 0.5f + Size.Y * 0.3f, 0f), size);
+        }
+    }
+
+    private static Color LabelOutline(ButtonLook look) => look switch
+    {
+        ButtonLook.Orange => Color.FromHex("#B44D00"),
+        ButtonLook.Blue => Color.FromHex("#0D47A1"),
+        ButtonLook.Gray => Color.FromHex("#5F6773"),
+        ButtonLook.Green => Color.FromHex("#1B6B2C"),
+        _ => UiArt.Ink,
+    };
+}

@@ -1,0 +1,210 @@
+using System.Globalization;
+using System.Numerics;
+using Sparvel.Engine;
+using Sparvel.Game.Frame;
+using Sparvel.Game.PlayerData;
+
+namespace Sparvel.Game.Screens;
+
+/// <summary>The two balances: their buttons, counters that chase the stored values, the cash-out badge and the fly-in.</summary>
+public sealed partial class GameUI
+{
+    private ValueTween<double>? _coinCounter;
+    private ValueTween<double>? _wxCoinCounter;
+    private ValueTween<double>? _aFaceCounter;
+
+    /// <summary>The coin value the label shows now; it chases the balance.</summary>
+    public double currentCoin { get; private set; }
+
+    /// <summary>The cash value the label shows now; it chases the balance.</summary>
+    public double currentWxCoin { get; private set; }
+
+    public UiButton coinBtn { get; private set; } = null!;
+    public UiButton wxCoinBtn { get; private set; } = null!;
+    public UiButton cashBtn { get; private set; } = null!;
+    public TextNode coinText { get; private set; } = null!;
+    public TextNode wxCoinText { get; private set; } = null!;
+    public TextNode aFaceCoinValue { get; private set; } = null!;
+    public IconNode coinEndTf { get; private set; } = null!;
+    public IconNode wxCoinEndTf { get; private set; } = null!;
+    public EffectPlayer coinLight { get; private set; } = null!;
+    public EffectPlayer wxCoinLight { get; private set; } = null!;
+    public TipBadge cashOutTip { get; private set; } = null!;
+    public UiButton settingBtn { get; private set; } = null!;
+
+    /// <summary>The level cash entry (the parent of <see cref="wxCashBtn"/>), shown while the level cash is open.</summary>
+    public Node wxCashEntry { get; private set; } = null!;
+    public UiButton wxCashBtn { get; private set; } = null!;
+    public TextNode wxCashOutTip { get; private set; } = null!;
+    public TipBadge wxCanCashOut { get; private set; } = null!;
+
+    /// <summary>Stored: the level cash is open (the wx cash entry shows).</summary>
+    public bool LevelCashOutState
+    {
+        get => _ctx.GameData.GetInt(GameDataKeys.LevelCashOutState, 0) == 1;
+        set
+        {
+            _ctx.GameData.SetInt(GameDataKeys.LevelCashOutState, value ? 1 : 0);
+            wxCashEntry.Active = value;
+        }
+    }
+
+    private void BuildBalances()
+    {
+        coinBtn = topUI.AddChild(new UiButton("coinBtn", new Vector2(400f, 100f), ButtonLook.Bare) { Position = new Vector2(230f, 100f), PressScale = 0.96f });
+        coinBtn.Label.Active = false;
+        coinBtn.AddChild(new PillNode("plate", Color.Black.WithAlpha(0.38f), Color.White.WithAlpha(0.18f)) { Size = new Vector2(380f, 84f) });
+        coinEndTf = coinBtn.AddChild(new IconNode("coinIcon", Icons.Coin, 96f) { Position = new Vector2(-170f, 0f) });
+        coinText = coinBtn.AddChild(new TextNode("0", 52f, "coinText") { Position = new Vector2(-20f, 0f), Size = new Vector2(220f, 70f), Style = UiArt.Outlined(52f), ShrinkToFit = true });
+        aFaceCoinValue = coinBtn.AddChild(new TextNode("0", 52f, "aFaceCoinValue") { Position = new Vector2(10f, 0f), Size = new Vector2(280f, 70f), Style = UiArt.Outlined(52f), ShrinkToFit = true });
+        coinLight = coinBtn.AddChild(new EffectPlayer("coinLight") { Position = coinEndTf.Position, Size = new Vector2(160f), Active = false });
+        cashBtn = coinBtn.AddChild(new UiButton("cashBtn", new Vector2(110f, 64f), ButtonLook.Green, Text("提现"), 36f) { Position = new Vector2(130f, 0f) });
+        cashOutTip = cashBtn.AddChild(new TipBadge("cashOutTip", Text("可提现"), Color.FromHex("#FF4757")) { Position = new Vector2(0f, -78f), Active = false });
+
+        wxCoinBtn = topUI.AddChild(new UiButton("wxCoinBtn", new Vector2(380f, 100f), ButtonLook.Bare) { Position = new Vector2(650f, 100f), PressScale = 0.96f });
+        wxCoinBtn.Label.Active = false;
+        wxCoinBtn.AddChild(new PillNode("plate", Color.Black.WithAlpha(0.38f), Color.White.WithAlpha(0.18f)) { Size = new Vector2(360f, 84f) });
+        wxCoinEndTf = wxCoinBtn.AddChild(new IconNode("wxCoinIcon", Icons.Cash, 104f) { Position = new Vector2(-150f, 0f) });
+        wxCoinText = wxCoinBtn.AddChild(new TextNode("0", 52f, "wxCoinText") { Position = new Vector2(30f, 0f), Size = new Vector2(260f, 70f), Style = UiArt.Outlined(52f, UiArt.CashGreenDark), ShrinkToFit = true });
+        wxCoinLight = wxCoinBtn.AddChild(new EffectPlayer("wxCoinLight") { Position = wxCoinEndTf.Position, Size = new Vector2(160f), Active = false });
+
+        settingBtn = topUI.AddChild(new UiButton("settingBtn", new Vector2(110f, 110f), ButtonLook.Round) { Position = new Vector2(975f, 100f), Icon = Icons.Gear });
+
+        coinBtn.Clicked += OnClickCash;
+        cashBtn.Clicked += OnClickCash;
+        wxCoinBtn.Clicked += OnClickWxCash;
+        settingBtn.Clicked += OnClickSetting;
+    }
+
+    // ---- counters -----------------------------------------------------------------------
+
+    private void OnCoin(double value)
+    {
+        UpdateCashOutTip();
+        _coinCounter?.Kill();
+        _coinCounter = this.TweenValue(currentCoin, value, CounterSeconds, v =>
+        {
+            currentCoin = v;
+            WriteCoinText();
+        });
+        RefreshAFaceCoinValue();
+    }
+
+    private void OnWxCoin(double value)
+    {
+        UpdateCashOutTip();
+        _wxCoinCounter?.Kill();
+        _wxCoinCounter = this.TweenValue(currentWxCoin, value, CounterSeconds, v =>
+        {
+            currentWxCoin = v;
+            WriteWxCoinText();
+        });
+    }
+
+    private void KillCounters()
+    {
+        _coinCounter?.Kill();
+        _wxCoinCounter?.Kill();
+        _aFaceCounter?.Kill();
+    }
+
+    private void WriteCoinText() => coinText.Text = Tool.MoneyToString(currentCoin);
+
+    private void WriteWxCoinText() => wxCoinText.Text = Tool.MoneyToString(currentWxCoin) + Text("元");
+
+    /// <summary>The wx balance and the wx cash entry when a level loads (<paramref name="levelNumber"/> is 1-based).</summary>
+    public void UpdateWxCoinBtn(int levelNumber)
+    {
+        var data = _ctx.GameData;
+        var upgraded = data.IsUserUpgradeFirstEnterGame;
+        if (upgraded)
+        {
+            data.SetInt(GameDataKeys.LevelCashOutState, 1);
+            data.SetInt(Bridge.CallGame.LuckyDrawOverKey, 1);
+        }
+        var money = _ctx.ServerData.GetFinalLevelRewardData().money;
+        var wechatOver = data.HasKey(Bridge.CallGame.LuckyDrawOverKey);
+        var wx = double.TryParse(data.GetString(GameDataKeys.WxCoinCount, "0"), NumberStyles.Any, CultureInfo.InvariantCulture, out var stored)
+            && double.IsFinite(stored) ? stored : 0;
+        var continued = _ctx.CallGame?.CheckIsContinuedShow() ?? false;
+        if (levelNumber > 2 && money > wx && !continued)
+            wx = money;
+        if (upgraded && money > wx)
+            wx = money;
+
+        data.WxCoinCount = wx;
+        _wxCoinCounter?.Kill();
+        currentWxCoin = wx;
+        WriteWxCoinText();
+
+        if (levelNumber == 2 && wechatOver)
+        {
+            LevelCashOutState = true;
+            return;
+        }
+        wxCashEntry.Active = LevelCashOutState;
+    }
+
+    /// <summary>The badge on the cash button: shown while some withdrawal is reachable with the coins; it bobs.</summary>
+    public void UpdateCashOutTip()
+    {
+        if (IsDestroyed)
+            return;
+        var show = IsBFace && _ctx.ServerData.CheckCanCashOut();
+        cashOutTip.Active = show;
+        if (show)
+            cashOutTip.Bob(0.043f * UnitPx);
+    }
+
+    // ---- fly-in -------------------------------------------------------------------------
+
+    /// <summary>Flies <paramref name="value"/> coins from <paramref name="begin"/> into the coin balance, crediting them on landing.</summary>
+    public void GiveCoin(double value, Vector2? begin = null, Action? onComplete = null, string? forceText = null) =>
+        collectRewardMoney.CollectCoin(value, begin, coinEndTf, () => PunchBalance(coinBtn, coinLight), true, onComplete, forceText);
+
+    /// <summary>The same for the cash balance.</summary>
+    public void GiveWxCoin(double value, Vector2? begin = null, Action? onComplete = null, string? forceText = null, bool isPlayAudio = true) =>
+        collectRewardMoney.CollectWxCoin(value, begin, wxCoinEndTf, () => PunchBalance(wxCoinBtn, wxCoinLight), isPlayAudio, onComplete, forceText);
+
+    /// <summary>A dialog's payout: coins when positive (with sound), cash when positive (with sound only if no coins flew).</summary>
+    public void GiveCoinByDialog(double coin, Vector2? coinBegin, Action? coinOnComplete, double wxCoin, Vector2? wxCoinBegin, Action? wxCoinOnComplete)
+    {
+        var coinsFly = coin > 0;
+        if (coinsFly)
+            collectRewardMoney.CollectCoin(coin, coinBegin, coinEndTf, () => PunchBalance(coinBtn, coinLight), true, coinOnComplete, "");
+        if (wxCoin > 0)
+            collectRewardMoney.CollectWxCoin(wxCoin, wxCoinBegin, wxCoinEndTf, () => PunchBalance(wxCoinBtn, wxCoinLight), !coinsFly, wxCoinOnComplete, "");
+    }
+
+    private void PunchBalance(Node button, EffectPlayer light)
+    {
+        Tweens.KillTarget(button);
+        button.Scale = new Vector2(0.9f);
+        button.PunchScale(new Vector2(0.2f, 0.2f), 0.3f, 2, 1f).OnComplete(() => button.Scale = Vector2.One);
+        light.Active = true;
+        light.Play(ScreenEffects.Coin, false, () => light.Active = false);
+        _ctx.GameManager.PlayEffect("金币提现入口动效");
+    }
+
+    // ---- A face ------------------------------------------------------------------------
+
+    /// <summary>The plain coin label of the A face.</summary>
+    public void RefreshAFaceCoinValue()
+    {
+        if (IsBFace)
+            return;
+        _aFaceCounter?.Kill();
+        aFaceCoinValue.Text = ((long)_ctx.GameData.CoinCount).ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Adds coins on the A face: the label counts up over 1.5 s, the balance takes them at once.</summary>
+    public void AFaceAddCoin(double addNumber)
+    {
+        var data = _ctx.GameData;
+        var from = Math.Floor(data.CoinCount);
+        data.CoinCount += addNumber;
+        _aFaceCounter?.Kill();
+        _aFaceCounter = this.TweenValue(from, from + addNumber, 1.5f,
+            v => aFaceCoinValue.Text = ((long)v).ToString(CultureInfo.InvariantCulture));
+    }
+}

@@ -1,0 +1,194 @@
+using System.Globalization;
+using System.Numerics;
+using Sparvel.Engine;
+using Sparvel.Game.Frame.Ads;
+using Sparvel.Game.PlayerData;
+
+namespace Sparvel.Game.Screens;
+
+/// <summary>
+/// The prop bar and the stored prop counts. The props' effects on the board and the prop dialogs are not
+/// here: where a handler would arm a prop or open its dialog it raises <see cref="PropRequested"/>.
+/// </summary>
+public sealed partial class GameUI
+{
+    public PropButton hammerBtn { get; private set; } = null!;
+    public PropButton moveBtn { get; private set; } = null!;
+    public PropButton replaceBtn { get; private set; } = null!;
+    public PropButton autoPushBtn { get; private set; } = null!;
+
+    public TextNode hammerText => hammerBtn.countText;
+    public TextNode moveText => moveBtn.countText;
+    public TextNode rePlaceText => replaceBtn.countText;
+    public TextNode autoPushText => autoPushBtn.countText;
+
+    private IEnumerable<PropButton> PropButtons => [hammerBtn, moveBtn, replaceBtn, autoPushBtn];
+
+    /// <summary>
+    /// A prop is to be used (<c>needsDialog</c> false: arm or use it on the board) or its dialog is to be
+    /// opened to earn more (true). Raised where the board's prop or the prop dialog takes over.
+    /// </summary>
+    public event Action<PropType, bool>? PropRequested;
+
+    public int HammerCount
+    {
+        get => _ctx.GameData.GetInt(GameDataKeys.HammerCount, GameDataKeys.DefaultPropCount);
+        set => WriteCount(GameDataKeys.HammerCount, value, hammerBtn);
+    }
+
+    public int MoveCount
+    {
+        get => _ctx.GameData.GetInt(GameDataKeys.MoveCount, GameDataKeys.DefaultPropCount);
+        set => WriteCount(GameDataKeys.MoveCount, value, moveBtn);
+    }
+
+    public int RePlaceCount
+    {
+        get => _ctx.GameData.GetInt(GameDataKeys.ReplaceCount, GameDataKeys.DefaultPropCount);
+        set => WriteCount(GameDataKeys.ReplaceCount, value, replaceBtn);
+    }
+
+    public int AutoPushCount
+    {
+        get => _ctx.GameData.GetInt(GameDataKeys.AutoPushCount, GameDataKeys.DefaultAutoPushCount);
+        set => WriteCount(GameDataKeys.AutoPushCount, value, autoPushBtn);
+    }
+
+    // Only the B face keeps prop counts: on the A face props are free and nothing is written.
+    private void WriteCount(string key, int value, PropButton button)
+    {
+        if (!IsBFace)
+            return;
+        _ctx.GameData.SetInt(key, value);
+        ShowCount(button, value);
+    }
+
+    private static void ShowCount(PropButton button, int value)
+    {
+        button.countText.Text = value > 0 ? value.ToString(CultureInfo.InvariantCulture) : "";
+        button.videoIcon.Active = value <= 0 && button.countText.Active;
+    }
+
+    public void RefreshPropCount()
+    {
+        ShowCount(hammerBtn, HammerCount);
+        ShowCount(moveBtn, MoveCount);
+        ShowCount(replaceBtn, RePlaceCount);
+        ShowCount(autoPushBtn, AutoPushCount);
+    }
+
+    private void BuildPropBar()
+    {
+        propUI.AddChild(new PillNode("propBar", Color.Black.WithAlpha(0.3f), Color.White.WithAlpha(0.12f))
+        {
+            Position = new Vector2(540f, PropBarTop + PropBarHeight / 2f),
+            Size = new Vector2(960f, PropBarHeight),
+        });
+        var y = PropBarTop + PropBarHeight / 2f;
+        hammerBtn = propUI.AddChild(new PropButton("hammerBtn", Icons.Hammer, Color.FromHex("#FFB74D"), Color.FromHex("#EF6C00")) { Position = new Vector2(210f, y) });
+        moveBtn = propUI.AddChild(new PropButton("moveBtn", Icons.Move, Color.FromHex("#81D4FA"), Color.FromHex("#0277BD")) { Position = new Vector2(430f, y) });
+        replaceBtn = propUI.AddChild(new PropButton("replaceBtn", Icons.Refresh, Color.FromHex("#A5D6A7"), Color.FromHex("#2E7D32")) { Position = new Vector2(650f, y) });
+        autoPushBtn = propUI.AddChild(new PropButton("autoPushBtn", Icons.AutoPush, Color.FromHex("#CE93D8"), Color.FromHex("#6A1B9A")) { Position = new Vector2(870f, y) });
+        hammerBtn.Clicked += OnClickHammer;
+        moveBtn.Clicked += OnClickMove;
+        replaceBtn.Clicked += OnClickReplace;
+        autoPushBtn.Clicked += () =>
+        {
+            // the auto-push button first makes sure no stack is in the player's hand
+            if (!_ctx.Game.IsDragPieces)
+                OnClickAutoPush();
+        };
+    }
+
+    public void OnClickHammer() => OnClickBoardProp(PropType.Hammer);
+
+    public void OnClickMove() => OnClickBoardProp(PropType.Move);
+
+    // Hammer and move act on the board, so they need something on it.
+    private void OnClickBoardProp(PropType prop)
+    {
+        _ctx.GameManager.PlayClickEffect();
+        if (BlockedByAdvertLimit() || IsBoardBusy())
+            return;
+        var count = prop == PropType.Hammer ? HammerCount : MoveCount;
+        if (IsBFace && count <= 0)
+        {
+            RequestProp(prop, needsDialog: true);
+            return;
+        }
+        if (!_ctx.Map.IsEmpty())
+        {
+            RequestProp(prop, needsDialog: false);
+            return;
+        }
+        if (_ctx.CallOC.Gate.IsHostPlatform)
+            _ctx.CallOC.Gate.ShowToast(_ctx.Language.Get(ScreenTextKeys.EmptyBoardToastId));
+        Toast(Text("当前场上无六边形"));
+    }
+
+    public void OnClickReplace()
+    {
+        _ctx.GameManager.PlayClickEffect();
+        if (BlockedByAdvertLimit() || IsBoardBusy())
+            return;
+        var count = RePlaceCount;
+        if (count > 0)
+        {
+            RePlaceCount = count - 1;
+            RequestProp(PropType.Replace, needsDialog: false);
+        }
+        else
+        {
+            RequestProp(PropType.Replace, needsDialog: true);
+        }
+    }
+
+    /// <summary>
+    /// The auto-push button: true when the press was taken (the limit tip, or a stack placed), false when
+    /// nothing was placed (not playing, or an offer for more asked of the host).
+    /// </summary>
+    public bool OnClickAutoPush()
+    {
+        var tip = _ctx.LimitTip;
+        if (tip.CheckInCooldownTime())
+        {
+            tip.OpenLimitADTipDialog();
+            return true;
+        }
+        _ctx.CallOC.UseItem();
+        var game = _ctx.Game;
+        if (!game.isPlay || !game.CanDrag)
+            return false;
+        var count = AutoPushCount;
+        if (count > 0)
+        {
+            RequestProp(PropType.AutoPush, needsDialog: false);
+            return true;
+        }
+        _ctx.CallOC.Event_get_props(count);
+        _ctx.CallOC.ShowRewardAd(AD_INDEX.auto_tool.ToText());
+        return false;
+    }
+
+    private bool BlockedByAdvertLimit()
+    {
+        var tip = _ctx.LimitTip;
+        if (!tip.CheckIsMaxWatchCount())
+            return false;
+        tip.OpenLimitADTipDialog();
+        return true;
+    }
+
+    // A click while the board is busy is ignored without feedback.
+    private bool IsBoardBusy()
+    {
+        var game = _ctx.Game;
+        return game.ActiveProp != null || !game.isPlay || game.IsDragOpertion || !game.CanDrag || !game.canOptions || game.SelectSlot != null;
+    }
+
+    private void RequestProp(PropType prop, bool needsDialog)
+    {
+        Log.Info("GameUI", $"[道具] {prop} {(needsDialog ? "打开道具弹窗" : "使用")}");
+        PropRequested?.Invoke(prop, needsDialog);
+    }
+}

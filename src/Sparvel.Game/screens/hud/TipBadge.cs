@@ -1,0 +1,42 @@
+using System.Numerics;
+using Sparvel.Engine;
+
+namespace Sparvel.Game.Screens;
+
+/// <summary>A small speech-bubble badge ("withdrawable") that can bob up and down over its button.</summary>
+public sealed class TipBadge : Node
+{
+    private Tween? _bob;
+    private float _restY;
+
+    public TipBadge(string name, string text, Color fill, float width = 170f) : base(name)
+    {
+        Fill = fill;
+        Size = new Vector2(width, 62f);
+        label = AddChild(new TextNode(text, 36f, "label") { Size = Size, Style = UiArt.Outlined(36f, Color.FromHex("#7A1020")), ShrinkToFit = true });
+    }
+
+    public Color Fill { get; set; }
+
+    public TextNode label { get; }
+
+    public bool IsBobbing => _bob is { IsKilled: false, IsComplete: false };
+
+    /// <summary>Starts an endless bob of <paramref name="distance"/> pixels up, unless one is running.</summary>
+    public void Bob(float distance)
+    {
+        if (IsBobbing)
+            return;
+        _restY = Position.Y;
+        _bob = this.MoveLocalYTo(_restY - distance, 1f, Ease.OutSine).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    public override void Draw(ICanvas canvas)
+    {
+        var r = LocalRect;
+        canvas.FillRoundedRect(r with { Y = r.Y + 4f }, r.Height * 0.5f, Color.Black.WithAlpha(0.25f));
+        canvas.FillRoundedRect(r, r.Height * 0.5f, Fill);
+        Span<Vector2> tail = [new(-14f, r.Bottom - 2f), new(14f, r.Bottom - 2f), new(0f, r.Bottom + 16f)];
+        canvas.FillPolygon(tail, Fill);
+    }
+}

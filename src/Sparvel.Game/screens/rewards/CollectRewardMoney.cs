@@ -1,0 +1,133 @@
+using System.Numerics;
+using Sparvel.Engine;
+using Sparvel.Game.Board.Art;
+using Sparvel.Game.Frame;
+
+namespace Sparvel.Game.Screens;
+
+/// <summary>
+/// Flies money into a balance: five coins burst out around the start, then stream to the end point, and the
+/// amount is credited to <see cref="PlayerData.GameData"/> when they land (never before), with a floating
+/// "+amount" over the balance. Every payout of the level economy ends here.
+/// </summary>
+public sealed class CollectRewardMoney : Node
+{
+    public const int ItemCount = 5;
+    public const float CoinRadius = 110f;
+    public const float WxCoinRadius = 45f;
+    public const float BurstSeconds = 0.2f;
+    public const float GrowSeconds = 0.3f;
+    public const float FlySeconds = 0.6f;
+    public const float LandAt = 0.85f;
+    public const float SoundAt = 0.05f;
+    public const float EndAt = 1.4f;
+
+    /// <summary>Credits below this are shown but not added (the token payouts of eliminations).</summary>
+    public const double MinCredit = 0.01;
+
+    private readonly GameContext _ctx;
+
+    public CollectRewardMoney(GameContext ctx) : base("collectRewardMoney")
+    {
+        _ctx = ctx;
+        Pivot = Vector2.Zero;
+        coinItem = AddChild(new MoneyItem("coinItem") { Position = new Vector2(540f, 760f) });
+        greenItem = AddChild(new MoneyItem("greenItem") { Position = new Vector2(540f, 860f) });
+        titleText = AddChild(new TextNode("", 70f, "titleText") { Position = new Vector2(540f, 640f), Size = new Vector2(800f, 100f), Style = UiArt.Outlined(70f), Active = false });
+    }
+
+    public Color coinTextColor { get; set; } = Color.White;
+
+    public Color greenTextColor { get; set; } = UiArt.CashGreen;
+
+    public MoneyItem coinItem { get; }
+    public MoneyItem greenItem { get; }
+    public TextNode titleText { get; }
+
+    /// <summary>True from the start of a flight until its coins land.</summary>
+    public bool IsCollect { get; private set; }
+
+    /// <summary>Flights whose coins have not landed yet.</summary>
+    public int InFlight { get; private set; }
+
+    public void CollectCoin(double coinMoney, Vector2? beginTf, Node coinEnd, Action? action, bool isPlayAudio = true, Action? onComplete = null, string? forceText = null) =>
+        Collect(coinMoney, beginTf, coinEnd, action, isPlayAudio, onComplete, forceText, wx: false);
+
+    public void CollectWxCoin(double coinMoney, Vector2? beginTf, Node coinEnd, Action? action, bool isPlayAudio = true, Action? onComplete = null, string? forceText = null) =>
+        Collect(coinMoney, beginTf, coinEnd, action, isPlayAudio, onComplete, forceText, wx: true);
+
+    private void Collect(double amount, Vector2? begin, Node end, Action? action, bool isPlayAudio, Action? onComplete, string? forceText, bool wx)
+    {
+        if (!(amount > 0) || !double.IsFinite(amount))
+        {
+            Log.Error("Collect", wx ? "获得Wx金币数值必须>0" : "获得金币数值必须>0");
+            return;
+        }
+        IsCollect = true;
+        InFlight++;
+        var start = begin ?? _ctx.GameUI.DefaultCoinBeginTf;
+        var seq = Sequence();
+        seq.InsertCallback(0f, () => CreateItem(wx ? WxCoinRadius : CoinRadius, wx ? Icons.Cash : Icons.Coin, start, end, () =>
+        {
+            IsCollect = false;
+            InFlight--;
+            var data = _ctx.GameData;
+            if (amount >= MinCredit)
+            {
+                if (wx)
+                    data.WxCoinCount += amount;
+                else
+                    data.CoinCount += amount;
+            }
+            action?.Invoke();
+            CreateTextItem(amount, end, wx ? greenTextColor : coinTextColor, forceText);
+        }));
+        if (isPlayAudio)
+            seq.InsertCallback(SoundAt, () => _ctx.GameManager.PlayEffect("GetCoin"));
+        seq.InsertCallback(EndAt, () =>
+        {
+            HideAllItem();
+            onComplete?.Invoke();
+            if (_ctx.LimitTip.CheckIsLimit())
+                _ctx.LimitTip.OpenLimitADTipDialog();
+        });
+    }
+
+    /// <summary>
+    /// Five items burst from <paramref name="begin"/> to a ring of <paramref name="radius"/>, then fly one after
+    /// another to <paramref name="end"/>; <paramref name="onCollect"/> runs when the stream lands.
+    /// </summary>
+    public void CreateItem(float radius, IconDrawer template, Vector2 begin, Node end, Action onCollect)
+    {
+        for (var i = 0; i < ItemCount; i++)
+        {
+            var item = AddChild(new IconNode("moneyItem", template, template == Icons.Cash ? 84f : 76f));
+            item.WorldPosition = begin;
+            item.Scale = new Vector2(0.6f);
+            var ring = begin + ArtShapes.Polar(i * 72f, radius);
+            item.MoveTo(ring, BurstSeconds, Ease.OutBack);
+            item.ScaleTo(1f, GrowSeconds);
+            var leave = (0.05f - 0.003f * i) * i + 0.35f;
+            item.DelayedCall(leave, () => item.MoveTo(end.WorldPosition, FlySeconds, Ease.InQuad).OnComplete(item.Destroy));
+        }
+        DelayedCall(LandAt, onCollect);
+    }
+
+    /// <summary>The floating amount over a balance: rises a little and fades.</summary>
+    public void CreateTextItem(double value, Node endTf, Color color, string? forceText)
+    {
+        var text = !string.IsNullOrEmpty(forceText) ? forceText : "+" + Tool.MoneyToString(value);
+        var label = AddChild(new TextNode(text, 54f, "moneyText") { TextColor = color, Style = UiArt.Outlined(54f) });
+        var from = endTf.WorldPosition + new Vector2(0.45f * GameUI.UnitPx, 0f);
+        label.WorldPosition = from;
+        label.MoveTo(from - new Vector2(0f, 0.3f * GameUI.UnitPx), 1.2f, Ease.OutQuad).OnComplete(label.Destroy);
+        label.FadeTo(0f, 0.5f).SetDelay(0.7f);
+    }
+
+    public void HideAllItem()
+    {
+        titleText.Active = false;
+        greenItem.Active = false;
+        coinItem.Active = false;
+    }
+}
