@@ -266,7 +266,7 @@ public sealed class AutoplayBot
         var actual = BoardPieces() + tray.Values.Sum();
         if (actual != _expectedPieces)
         {
-            _violations.Add($"{where}: {actual} pieces on board and tray, expected {_expectedPieces} (dealt {dealt}, eliminated {eliminated}, cleared {cleared})");
+            _violations.Add($"{where}: {actual} pieces on board and tray, expected {_expectedPieces} (dealt {dealt}, eliminated {eliminated}, cleared {cleared}; level {Game.currentLevelNumber} round {Game.currentLevelRound}, score {Game.CurrentScore}/{Game.CurrentTargetScore})");
             _expectedPieces = actual;
         }
         _tray = tray;
