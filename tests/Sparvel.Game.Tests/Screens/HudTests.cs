@@ -169,7 +169,7 @@ public sealed class HudTests
             default:
                 Assert.Empty(f.PropRequests);
                 Assert.Contains(f.UI.toast.Helper.Active, t => t.Text == "当前场上无六边形");
-                Assert.Contains(f.HostCalls.Calls, c => c.Method == "showToast" && c.Arguments[0] == "no hexagon on the board");
+                Assert.Contains(f.HostCalls.Calls, c => c.Method == "showToast" && c.Arguments[0] == "当前场上无六边形");
                 break;
         }
     }

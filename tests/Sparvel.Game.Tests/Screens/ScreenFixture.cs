@@ -28,9 +28,9 @@ internal sealed class ScreenFixture : IDisposable
         prepare?.Invoke(Store);
         Host = host ?? GameHost.CreateHeadless();
         Host.Assets.DataRoot = Play.PlayFixture.ShippedDataRoot;
-        Ctx = PlayScene.CreateContext(Host, Store, TimeProvider.System, new SystemRandom(seed), NullMessageLog.Instance, debug);
+        // the shipped table in Chinese, where every text reads as its key
+        Ctx = PlayScene.CreateContext(Host, Store, TimeProvider.System, new SystemRandom(seed), NullMessageLog.Instance, debug, language: "zh");
         Ctx.ServerData.giftSwitch = bFace;
-        Ctx.Language.Load(KeysAsTexts());
         var profile = DesktopHostProfile.TryLoadFile(Path.Combine(Host.Assets.DataRoot, "host", "profile.json"), NullMessageLog.Instance)!;
         HostCalls = new RecordingPlayHost(new DesktopNativeHost(profile, NullMessageLog.Instance));
         Scene = new PlayScene(Ctx, NullMessageLog.Instance, HostCalls);
@@ -101,18 +101,13 @@ internal sealed class ScreenFixture : IDisposable
 
     public bool IsOpen(string dialog) => Scene.OpenDialogs.Any(d => d.DialogName == dialog);
 
-    /// <summary>A language table whose every text is its key (the keys are the Chinese texts), plus id 179.</summary>
-    public static string KeysAsTexts()
-    {
-        var rows = ScreenTextKeys.All.Select((key, i) => new LanguageData { id = 10000 + i, key = key, zh = key, en = key }).ToList();
-        rows.Add(new LanguageData { id = 179, en = "no hexagon on the board" });
-        return JsonSerializer.Serialize(new LanguageArror { Language = rows });
-    }
-
     public void Dispose() => Host.Dispose();
 }
 
-/// <summary>The native host of the fixture: the desktop host's pushes, with every call of the game recorded.</summary>
+/// <summary>
+/// The native host of the fixture: the desktop host's start-up pushes, with every call of the game recorded
+/// and none answered; the tests answer as the host would, one message at a time.
+/// </summary>
 internal sealed class RecordingPlayHost(DesktopNativeHost inner) : IPlayHost
 {
     public List<(string Method, IReadOnlyList<string?> Arguments)> Calls { get; } = [];
@@ -125,12 +120,13 @@ internal sealed class RecordingPlayHost(DesktopNativeHost inner) : IPlayHost
     public void Call(string methodName, IReadOnlyList<string?> arguments)
     {
         Calls.Add((methodName, arguments.ToList()));
-        inner.Call(methodName, arguments);
     }
 
     public void Start(IHostMessageSink sink) => inner.Start(sink);
 
     public void Update(double realDeltaSeconds) => inner.Update(realDeltaSeconds);
 
-    public void AttachUi(Node hostLayer) => inner.AttachUi(hostLayer);
+    public void AttachUi(Node hostLayer)
+    {
+    }
 }

@@ -12,7 +12,8 @@ public sealed class UiButton : ButtonNode
         Look = look;
         Label = AddChild(new TextNode(text, fontSize, "label")
         {
-            Size = size,
+            // a margin inside the button, so a long label shrinks before it reaches the edge
+            Size = new Vector2(Math.Max(0f, size.X - 20f), size.Y),
             Style = UiArt.Outlined(fontSize, LabelOutline(look)),
             ShrinkToFit = true,
         });

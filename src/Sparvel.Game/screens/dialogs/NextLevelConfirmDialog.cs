@@ -81,7 +81,20 @@ public sealed class NextLevelConfirmDialog : PopupDialog
         titleText.Text = Format(rounds < 2 ? "第{0}关" : "第{0}关第一轮", n);
         scoreText.Text = Text("通关分数:");
         scoreText2.Text = Format("{0}分", game.CurrentTargetScore.ToString(CultureInfo.InvariantCulture));
+        CentreScoreLine();
         StartCount = StarsFor(n);
+    }
+
+    // The label and the score stand side by side, centred together, however long each reads in the language.
+    private void CentreScoreLine()
+    {
+        const float gap = 16f;
+        var fonts = Ctx.Host.Graphics.Fonts;
+        var label = scoreText.Measure(fonts).X;
+        var score = scoreText2.Measure(fonts).X;
+        var left = -(label + gap + score) / 2f;
+        scoreText.Position = new Vector2(left + label - scoreText.Size.X / 2f, scoreText.Position.Y);
+        scoreText2.Position = new Vector2(left + label + gap + scoreText2.Size.X / 2f, scoreText2.Position.Y);
     }
 
     private void PlayStars()
