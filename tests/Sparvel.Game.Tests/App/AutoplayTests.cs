@@ -12,8 +12,8 @@ public sealed class AutoplayTests(ITestOutputHelper log)
         ["operations", "levelsPassed", "roundsPassed", "failures", "eliminatedPieces", "score", "invariantViolations", "wallSeconds"];
 
     [Theory]
-    [InlineData(false, 11)] // a new player: level 0 is passed within a few drops
-    [InlineData(true, 11)]  // a saved board with a far target: the bot plays on until 30 drops or a full board
+    [InlineData(false, 11)] // a new player: the first levels pass within a few drops each, through their dialogs
+    [InlineData(true, 11)]  // a saved board with a far target: the board fills, the bot restarts and plays on
     [InlineData(true, 23)]
     public void Thirty_operations_keep_every_invariant_and_end_in_a_parsable_summary(bool savedBoard, int seed)
     {
@@ -31,19 +31,17 @@ public sealed class AutoplayTests(ITestOutputHelper log)
         log.WriteLine($"{result.StopReason}: {summary.ToJson()}");
         Assert.True(summary.InvariantViolations.Count == 0, string.Join("\n", summary.InvariantViolations));
         Assert.Equal(0, code);
-        if (summary.Operations < 30)
-        {
-            Assert.True(summary.RoundsPassed + summary.Failures == 1, result.StopReason);
-            Assert.Contains(summary.RoundsPassed == 1 ? "passed" : "failed", result.StopReason);
-        }
-        else
-        {
-            Assert.Equal(30, summary.Operations);
-            Assert.Equal("30 operations played", result.StopReason);
-        }
+        // the pass and failure dialogs are answered, so play goes on to the last drop
+        Assert.Equal(30, summary.Operations);
+        Assert.Equal("30 operations played", result.StopReason);
         Assert.Contains(result.StopReason, error.ToString());
         if (!savedBoard)
-            Assert.True(summary.EliminatedPieces > 0 && summary.Score >= summary.EliminatedPieces);
+        {
+            Assert.True(summary.LevelsPassed >= 2, $"only {summary.LevelsPassed} levels passed");
+            Assert.True(summary.EliminatedPieces > 0);
+            Assert.Contains("PassLevelDialog.", error.ToString());
+            Assert.Contains("NextLevelConfirmDialog.yes", error.ToString());
+        }
 
         var last = output.ToString().TrimEnd().Split('\n')[^1];
         var json = JsonNode.Parse(last)!.AsObject();
