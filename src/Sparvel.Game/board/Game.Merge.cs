@@ -12,10 +12,10 @@ public sealed partial class Game
     private EffectPlayer? _bingoEffect;
 
     /// <summary>
-    /// Receiving cells still to be searched again after an elimination, the latest elimination's first. A chain moves pieces
-    /// as it plays, so the search from the next cell waits until the chain before it and everything it set
-    /// off have ended: a chain found while another still plays would be built on a board about to change
-    /// (a move onto a cell the other chain has emptied would drop its pieces).
+    /// Receiving cells still to be searched again after an elimination, the latest elimination's first.
+    /// A chain moves pieces as it plays, so the search from the next cell waits until the chain before it
+    /// and everything it set off have ended: a chain found while another still plays would be built on a
+    /// board about to change (a move onto a cell the other chain has emptied would drop its pieces).
     /// </summary>
     private readonly List<Slot> _pendingSearches = [];
 
