@@ -119,6 +119,7 @@ public sealed partial class Game
         isPlay = false;
         canDrag = 0;
         isEliminate = 0;
+        ClearPendingSearches();
         RaiseHideRestartBtn();
 
         var server = _ctx.ServerData;

@@ -11,6 +11,14 @@ public sealed partial class Game
     private EffectPlayer? _jumpEffect;
     private EffectPlayer? _bingoEffect;
 
+    /// <summary>
+    /// Receiving cells still to be searched again after an elimination, the latest elimination's first.
+    /// A chain moves pieces as it plays, so the search from the next cell waits until the chain before it
+    /// and everything it set off have ended: a chain found while another still plays would be built on a
+    /// board about to change (a move onto a cell the other chain has emptied would drop its pieces).
+    /// </summary>
+    private readonly List<Slot> _pendingSearches = [];
+
     /// <summary>Cells whose stacks were eliminated in this cycle: they pay out when it ends.</summary>
     public List<Slot> payoutSources { get; } = [];
 
@@ -47,6 +55,8 @@ public sealed partial class Game
     /// <summary>After a drop (with the stack) or during a re-search (without): search and play the chain.</summary>
     public void OnPushedSlotCallback(Slot slot, PieceGround? pieceGround)
     {
+        if (pieceGround != null)
+            _pendingSearches.Clear();
         if (pieceGround != null && pieceGround.pieceStyleStack.Count > 0 && pieceGround.pieceStyleStack[^1] == PieceStyle.TransformColor)
         {
             var cells = slot.NeighborBySlots;
@@ -131,7 +141,7 @@ public sealed partial class Game
         }
         else
         {
-            OnNextOperation?.Invoke();
+            EndCyclePath();
         }
     }
 
@@ -179,23 +189,47 @@ public sealed partial class Game
         EliminatePieceGoundCount = 0;
         isSecondCehck = true;
 
-        var anyMoves = false;
-        foreach (var cell in comboCalculate.GetSlotPush())
+        var cells = comboCalculate.GetSlotPush();
+        for (var k = 0; k < cells.Count; k++)
         {
-            if (cell.pieceGround == null)
+            if (!StartSearchChain(cells[k]))
                 continue;
-            var operations = comboCalculate.CalcMaxOperation(cell);
-            if (operations.Count == 0)
-                continue;
-            anyMoves = true;
-            Log.Info("Game", $"开始移动, 总共 {operations.Count} 步");
-            canDrag--;
-            PlayAnimatePush(operations, 0);
-        }
-        if (anyMoves)
+            // The other receivers wait, ahead of any left from an earlier elimination.
+            _pendingSearches.InsertRange(0, cells.Skip(k + 1));
             return;
+        }
         Log.Info("Game", "没有任何可以销毁的");
         OnEliminatedPiece?.Invoke();
+        EndCyclePath();
+    }
+
+    /// <summary>A path of the cycle has ended: search the next waiting cell, or end the operation.</summary>
+    private void EndCyclePath()
+    {
+        while (_pendingSearches.Count > 0)
+        {
+            var cell = _pendingSearches[0];
+            _pendingSearches.RemoveAt(0);
+            if (StartSearchChain(cell))
+                return;
+        }
         OnNextOperation?.Invoke();
     }
+
+    /// <summary>Searches from <paramref name="cell"/> on the board as it stands and plays the chain found, if any.</summary>
+    private bool StartSearchChain(Slot cell)
+    {
+        if (cell.pieceGround == null)
+            return false;
+        var operations = comboCalculate.CalcMaxOperation(cell);
+        if (operations.Count == 0)
+            return false;
+        Log.Info("Game", $"开始移动, 总共 {operations.Count} 步");
+        canDrag--;
+        PlayAnimatePush(operations, 0);
+        return true;
+    }
+
+    /// <summary>Forgets the searches still waiting (a new level start).</summary>
+    internal void ClearPendingSearches() => _pendingSearches.Clear();
 }

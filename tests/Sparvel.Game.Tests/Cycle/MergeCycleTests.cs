@@ -6,7 +6,7 @@ namespace Sparvel.Game.Tests.Cycle;
 /// <summary>The drop → search → flights → elimination → re-search cycle, on a headless board with an exact clock.</summary>
 public sealed class MergeCycleTests : IDisposable
 {
-    private const int Blue = 1, Green0 = 2, Orange = 4, Red = 6;
+    private const int Blue = 1, Green0 = 2, Orange = 4, Purple = 5, Red = 6;
 
     private readonly GameHost _host;
     private readonly SandboxScene _scene;
@@ -187,5 +187,45 @@ public sealed class MergeCycleTests : IDisposable
         var pieces = stacks[0].pieceGround!.pieceStack.Select(p => p.Obj).ToList();
         Assert.All(pieces, p => Assert.Same(stacks[0].pieceGround, p.Parent));
         Assert.Equal(pieces.Select((p, h) => Map.PieceConfig.Offset * h), pieces.Select(p => p.Position));
+    }
+
+    private static int[] Run(int colour, int count) => Enumerable.Repeat(colour, count).ToArray();
+
+    private int BoardPieces() => Map.slots.Sum(s => s.pieceGround?.PieceCount ?? 0);
+
+    /// <summary>
+    /// Three cells that all touch. After the drop's purple is eliminated on X, the search from X chains two
+    /// moves (X's blue onto Z, then the oranges of X and Y together) and a search from Y, had it run while
+    /// that chain still played, would join the same oranges: a later move of the first chain then lands on
+    /// an emptied cell (its pieces lost) or carries the green under them onto orange. Every piece must be
+    /// kept, no run may join another colour, and the operation ends once.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Searches_after_an_elimination_play_on_the_board_the_chain_before_them_left(bool greenUnderX)
+    {
+        var x = Centre;
+        var z = x.Neighbors[0];
+        var y = x.Neighbors.First(n => n != z && n.Neighbors.Contains(z));
+        int[] under = greenUnderX ? [Green0] : [];
+        Put(x, [.. under, Orange, Orange, .. Run(Blue, 5), .. Run(Purple, 7)]);
+        Put(y, Orange, Orange);
+        int[] dropped = [Blue, Orange, .. Run(Purple, 5)];
+        var before = BoardPieces() + dropped.Length;
+
+        var operations = DropAndSettle(z, dropped);
+
+        Assert.Equal(12, Game.CurrentScore);
+        Assert.Equal(before - Game.CurrentScore, BoardPieces());
+        Assert.Equal(Run(Blue, 6), Stack(z));
+        // With the green below, X has more runs and gives its oranges to Y; without, X takes Y's.
+        Assert.Equal(greenUnderX ? [Green0] : Run(Orange, 5), Stack(x));
+        Assert.Equal(greenUnderX ? Run(Orange, 5) : [], Stack(y));
+        Assert.Equal(1, operations);
+        foreach (var cell in Map.GetAllNotEmptySlot())
+            Assert.All(cell.pieceGround!.pieceStack, p => Assert.Same(cell.pieceGround, p.Obj.Parent));
+        Assert.Equal(0, Game.canDrag);
+        Assert.Equal(0, Game.isEliminate);
     }
 }

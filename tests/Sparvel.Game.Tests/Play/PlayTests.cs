@@ -214,4 +214,37 @@ public sealed class PlayTests
         Assert.Single(f.Pushes);
         Assert.False(f.Ctx.GameData.IsNotPassLevelNumber);
     }
+
+    [Fact]
+    public void A_drop_whose_elimination_opens_two_searches_keeps_every_piece_on_board_and_tray()
+    {
+        // X, Y and Z touch each other; the stack dropped on Z brings X's purple to twelve.
+        var layout = PlayFixture.FirstLayout;
+        var x = Enumerable.Range(0, layout.CellCount).First(c => layout.NeighborIndices(c).Count == 6);
+        var z = layout.NeighborIndices(x)[0];
+        var y = layout.NeighborIndices(x).First(n => n != z && layout.NeighborIndices(z).Contains(n));
+        int[] purple = [5, 5, 5, 5, 5];
+        var record = PlayFixture.Record(50,
+            [PlaceJsonData.Create(x + 1, [4, 4, 1, 1, 1, 1, 1, .. purple, 5, 5]), PlaceJsonData.Create(y + 1, [4, 4])],
+            [PlayerPieceGroundJsonData.Create(0, [1, 4, .. purple])]);
+        using var f = new PlayFixture(record);
+        var operations = 0;
+        f.Game.OnNextOperation += () => operations++;
+        f.WaitForPlay();
+        int Pieces() => f.Map.slots.Sum(s => s.pieceGround?.PieceCount ?? 0);
+        var before = Pieces() + f.Player.CandidatePieceGrounds.Single().PieceCount;
+        operations = 0;
+
+        f.DragTray(0, f.Map.GetSlotByIndex(z)!.WorldPosition);
+        f.Settle();
+
+        Assert.Equal(12, f.Game.CurrentScore);
+        Assert.Equal(1, operations);
+        Assert.Equal(before - 12, Pieces());
+        var expected = PlayFixture.Record(50, [PlaceJsonData.Create(x + 1, [4, 4, 4, 4, 4]), PlaceJsonData.Create(z + 1, [1, 1, 1, 1, 1, 1])], null);
+        Assert.Equal(Board(expected), Board(f.Map.ToLevelJsonData()!));
+        Assert.Equal(Board(f.Map.ToLevelJsonData()!), Board(f.SavedBoard()));
+        // The tray was emptied by the drop, so the operation's one end dealt three new stacks.
+        Assert.Equal(3, f.Player.CandidatePieceGrounds.Count);
+    }
 }
