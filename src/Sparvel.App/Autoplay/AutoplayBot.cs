@@ -152,6 +152,12 @@ public sealed class AutoplayBot
                 _violations.Add($"operation {op}: play did not come to rest within {OperationSeconds:0} s (canDrag {Game.canDrag}, isEliminate {Game.isEliminate}, isPause {Game.isPause})");
                 return $"operation {op} never came to rest";
             }
+            if (_pushes == pushesBefore && _session.Context.LimitTip.CheckInCooldownTime())
+            {
+                // the advert limit's cool-down refuses drops for hours of real time, as it should
+                done--;
+                return $"operation {op}: the advert limit's cool-down refuses drops (the daily adverts are used up)";
+            }
             if (_pushes == pushesBefore)
             {
                 _violations.Add($"operation {op}: the tray stack dragged onto cell {cell.index} did not land");
