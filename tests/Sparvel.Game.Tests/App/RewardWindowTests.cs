@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using Sparvel.App.Play;
 using Sparvel.DesktopHost;
 using Sparvel.Engine;
@@ -100,31 +99,7 @@ public sealed class RewardWindowTests(ITestOutputHelper output)
         host.RunUntil(() => session.ScriptInput.IsIdle, 60);
     }
 
-    private string Shoot(RaylibBackend backend, GameHost host, string name)
-    {
-        var dir = Path.Combine(AppContext.BaseDirectory, "reward");
-        Directory.CreateDirectory(dir);
-        var path = Path.Combine(dir, name);
-        File.Delete(path);
-        var saved = false;
-        backend.Screenshot(path, ok => saved = ok);
-        host.Step(2);
-        Assert.True(saved, $"no screenshot {name}");
-        output.WriteLine($"screenshot: {path}");
-        return path;
-    }
+    private string Shoot(RaylibBackend backend, GameHost host, string name) => WindowShots.Shoot(backend, host, "reward", name, output);
 
-    private static void Look(string path)
-    {
-        var image = Raylib.LoadImage(path);
-        try
-        {
-            var variance = ScreenshotPixels.Variance(image, 4);
-            Assert.True(variance > 300, $"{Path.GetFileName(path)} looks blank (variance {variance:0})");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-    }
+    private static void Look(string path) => WindowShots.AssertNotBlank(path, 300);
 }

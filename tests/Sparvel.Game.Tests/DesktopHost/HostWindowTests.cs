@@ -106,19 +106,8 @@ public sealed class HostWindowTests(ITestOutputHelper output) : IDisposable
         return (backend, host, scene, nativeHost);
     }
 
-    private ShotImage Shoot(RaylibBackend backend, GameHost host, string name)
-    {
-        var folder = Path.Combine(AppContext.BaseDirectory, "host-pages");
-        Directory.CreateDirectory(folder);
-        var path = Path.Combine(folder, name);
-        File.Delete(path);
-        var saved = false;
-        backend.Screenshot(path, ok => saved = ok);
-        host.Step(2);
-        Assert.True(saved, "no screenshot " + name);
-        output.WriteLine("screenshot: " + path);
-        return new ShotImage(Raylib.LoadImage(path));
-    }
+    private ShotImage Shoot(RaylibBackend backend, GameHost host, string name) =>
+        new(Raylib.LoadImage(WindowShots.Shoot(backend, host, "host-pages", name, output)));
 
     private sealed class ShotImage(Image image) : IDisposable
     {

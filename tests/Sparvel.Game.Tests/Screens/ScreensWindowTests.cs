@@ -68,33 +68,9 @@ public sealed class ScreensWindowTests(ITestOutputHelper output)
         Shoot(backend, host, "screens-limit-tip.png");
     }
 
-    private string Shoot(RaylibBackend backend, GameHost host, string name)
-    {
-        var folder = Path.Combine(AppContext.BaseDirectory, "screens");
-        Directory.CreateDirectory(folder);
-        var path = Path.Combine(folder, name);
-        File.Delete(path);
-        var saved = false;
-        backend.Screenshot(path, ok => saved = ok);
-        host.Step(2);
-        Assert.True(saved, $"no screenshot {name}");
-        output.WriteLine($"screenshot: {path}");
-        return path;
-    }
+    private string Shoot(RaylibBackend backend, GameHost host, string name) => WindowShots.Shoot(backend, host, "screens", name, output);
 
-    private static void Check(string path, GameHost host, double minVariance)
-    {
-        var image = Raylib.LoadImage(path);
-        try
-        {
-            var variance = ScreenshotPixels.Variance(image, 4);
-            Assert.True(variance > minVariance, $"{Path.GetFileName(path)} looks blank (variance {variance:0})");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-    }
+    private static void Check(string path, GameHost host, double minVariance) => WindowShots.AssertNotBlank(path, minVariance);
 
     // The advert button is orange: its middle must not be the backdrop's dark.
     private static void AssertButtonDrawn(string path, GameHost host, Node button)

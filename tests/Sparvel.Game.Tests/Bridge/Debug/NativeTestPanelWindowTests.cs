@@ -62,17 +62,5 @@ public sealed class NativeTestPanelWindowTests(ITestOutputHelper output)
         return (c.R, c.G, c.B);
     }
 
-    private string Shoot(RaylibBackend backend, GameHost host, string fileName)
-    {
-        var folder = Path.Combine(AppContext.BaseDirectory, "debug");
-        Directory.CreateDirectory(folder);
-        var path = Path.Combine(folder, fileName);
-        File.Delete(path);
-        var saved = false;
-        backend.Screenshot(path, ok => saved = ok);
-        host.Step(2);
-        Assert.True(saved, $"screenshot {fileName} was not saved");
-        output.WriteLine($"screenshot: {path}");
-        return path;
-    }
+    private string Shoot(RaylibBackend backend, GameHost host, string fileName) => WindowShots.Shoot(backend, host, "debug", fileName, output);
 }
