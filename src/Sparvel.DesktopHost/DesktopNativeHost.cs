@@ -101,11 +101,35 @@ public sealed class DesktopNativeHost : IPlayHost
 
     public void AttachUi(Node hostLayer) => UiLayer = hostLayer;
 
-    /// <summary>The back key (Escape, the window's close button): the game hears it as "onKeyDown" and answers with "exit".</summary>
-    public void KeyDown()
+    /// <summary>The question asked before the back key closes the game; null when none is open.</summary>
+    public HostExit? ExitPage { get; private set; }
+
+    /// <summary>
+    /// The back key (Escape) or the window's close button: the game hears either as "onKeyDown" and answers
+    /// with "exit". After the window's close button the host closes at once; after the back key it asks
+    /// first, as a phone's host does, and a second back key while it asks closes.
+    /// </summary>
+    public void KeyDown(bool fromWindowClose = false)
     {
-        log.Info("[DesktopHost] back key");
+        log.Info(fromWindowClose ? "[DesktopHost] window close" : "[DesktopHost] back key");
+        closeAsked |= fromWindowClose;
         Post("onKeyDown", string.Empty);
+    }
+
+    private bool closeAsked;
+
+    private void Exit()
+    {
+        if (closeAsked || ExitPage is { IsDestroyed: false } || UiLayer is null)
+        {
+            ExitRequested?.Invoke();
+            return;
+        }
+
+        var page = UiLayer.AddChild(new HostExit());
+        ExitPage = page;
+        page.QuitChosen += () => ExitRequested?.Invoke();
+        page.Closed += () => ExitPage = null;
     }
 
     /// <summary>
@@ -145,7 +169,7 @@ public sealed class DesktopNativeHost : IPlayHost
                     OpenMine();
                     break;
                 case "exit":
-                    ExitRequested?.Invoke();
+                    Exit();
                     break;
                 case null or "":
                     log.Error("[DesktopHost] a call without a method name ignored");

@@ -102,7 +102,7 @@ public sealed class PlaySession : IScriptableGame, IDisposable
             editing = editingNow;
         };
         host.Updated += back;
-        host.CloseRequested += nativeHost.KeyDown;
+        host.CloseRequested += () => nativeHost.KeyDown(fromWindowClose: true);
         nativeHost.ExitRequested += host.Quit;
     }
 

@@ -31,6 +31,7 @@ public sealed class HostCallRobustnessTests
         using var harness = new HostHarness();
         harness.Host.ExitRequested += () => throw new InvalidOperationException("window already gone");
 
+        harness.Host.KeyDown(fromWindowClose: true);
         harness.Call("exit");
 
         Assert.Contains(harness.Log.Errors, line => line.Contains("window already gone", StringComparison.Ordinal));

@@ -156,18 +156,49 @@ public sealed class HostInPlayTests
         Assert.Equal(1, closed);
     }
 
-    [Fact]
-    public void The_back_key_reaches_the_game_and_its_exit_reaches_the_application()
+    [Theory]
+    [InlineData("quit", 1)]
+    [InlineData("cancel", 0)]
+    [InlineData("close", 0)]
+    public void The_back_key_reaches_the_game_whose_exit_the_host_confirms_first(string answer, int expectedExits)
     {
         using var fx = new HostPlayFixture();
         var exits = 0;
         fx.Host.ExitRequested += () => exits++;
 
         fx.Host.KeyDown();
+        fx.Engine.Step();
+        Assert.Equal(0, exits);
+        var question = fx.Open<HostExit>();
+        Assert.Equal(["cancel", "close", "quit"], question.PressableButtons.Select(p => p.Key).Order(StringComparer.Ordinal));
+
+        fx.Press(question, answer);
+        Assert.Equal(expectedExits, exits);
+        if (expectedExits == 0)
+            Assert.DoesNotContain(fx.Scene.OpenDialogs, d => d is HostExit);
+    }
+
+    [Fact]
+    public void The_window_close_button_or_a_second_back_key_closes_at_once()
+    {
+        using var fx = new HostPlayFixture();
+        var exits = 0;
+        fx.Host.ExitRequested += () => exits++;
+
+        fx.Host.KeyDown(fromWindowClose: true);
         Assert.Equal(0, exits);
         fx.Engine.Step();
-
         Assert.Equal(1, exits);
+        Assert.DoesNotContain(fx.Scene.OpenDialogs, d => d is HostExit);
+
+        using var again = new HostPlayFixture();
+        var second = 0;
+        again.Host.ExitRequested += () => second++;
+        again.Host.KeyDown();
+        again.Engine.Step();
+        again.Host.KeyDown();
+        again.Engine.Step();
+        Assert.Equal(1, second);
     }
 
     [Fact]

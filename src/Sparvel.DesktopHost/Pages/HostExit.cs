@@ -1,0 +1,36 @@
+using System.Numerics;
+using Sparvel.Engine;
+
+namespace Sparvel.DesktopHost.Pages;
+
+/// <summary>
+/// The host's question before it closes the game on the back key: "quit" closes the window, "cancel" (or
+/// "close") goes back to the game. The game saves as it goes, so quitting loses nothing.
+/// </summary>
+public sealed class HostExit : HostPage
+{
+    public const string DialogId = "HostExit";
+
+    public HostExit()
+        : base(DialogId, "Quit Sparvel?", 520f)
+    {
+        AddLabel("Your progress is saved.", BodyLeft, BodyTop + 50f, BodyRight - BodyLeft);
+        var size = new Vector2(380f, 110f);
+        var y = CardRect.Bottom - 110f;
+        CancelButton = AddChild(new HostButton("CancelButton", "Keep playing", size, HostButtonStyle.Secondary));
+        CancelButton.Position = new Vector2(BodyLeft + size.X * 0.5f, y);
+        QuitButton = AddChild(new HostButton("QuitButton", "Quit", size, HostButtonStyle.Danger));
+        QuitButton.Position = new Vector2(BodyRight - size.X * 0.5f, y);
+        RegisterButton("cancel", CancelButton);
+        RegisterButton("quit", QuitButton);
+        CancelButton.Clicked += Close;
+        QuitButton.Clicked += () => QuitChosen?.Invoke();
+    }
+
+    public HostButton CancelButton { get; }
+
+    public HostButton QuitButton { get; }
+
+    /// <summary>Raised when the player chooses to quit.</summary>
+    public event Action? QuitChosen;
+}
