@@ -70,13 +70,16 @@ public sealed class DesktopNativeHost : IPlayHost
     /// <summary>Begins the start-up pushes into <paramref name="target"/>; with no delay they are queued at once.</summary>
     public void Start(IHostMessageSink target)
     {
-        if (sink is not null)
+        if (ReferenceEquals(sink, target))
         {
             log.Warning("[DesktopHost] already started");
             return;
         }
 
+        // a new game behind the host (the play scene started again) gets the start-up pushes again,
+        // as a phone's host sends them to a restarted app
         sink = target;
+        HasPushed = false;
         waited = 0;
         if (Profile.PushDelaySeconds <= 0)
         {

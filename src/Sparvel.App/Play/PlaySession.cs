@@ -23,12 +23,23 @@ public sealed class PlaySession : IScriptableGame, IDisposable
     private readonly SqlitePreferenceStore _store;
     private bool _disposed;
 
-    private PlaySession(GameHost host, SqlitePreferenceStore store, PlayScene scene, ManualInput scriptInput)
+    private PlaySession(GameHost host, SqlitePreferenceStore store, ManualInput scriptInput, PlayOptions options, IMessageLog log,
+        DesktopNativeHost nativeHost)
     {
         Host = host;
         _store = store;
-        Scene = scene;
         ScriptInput = scriptInput;
+        _options = options;
+        _log = log;
+        NativeHost = nativeHost;
+        // the scene is replaced between frames, never inside the frame whose host message cleared the store
+        host.FrameEnded += _ =>
+        {
+            if (!_restartPending)
+                return;
+            _restartPending = false;
+            StartScene();
+        };
     }
 
     /// <summary>
@@ -46,16 +57,9 @@ public sealed class PlaySession : IScriptableGame, IDisposable
         var store = OpenStore(dataDir);
         try
         {
-            if (options.SkipTutorials)
-                Tutorials.MarkDone(store);
             var log = new EngineMessageLog();
             var profile = DesktopHostProfile.Load(host.Assets.DataRoot, dataDir, log);
-            var ctx = PlayScene.CreateContext(host, store, TimeProvider.System, new SystemRandom(options.Seed), log, options.Debug,
-                options.Language ?? profile.Language);
-            if (options.Face is { } face)
-                ctx.ServerData.giftSwitch = face == GameFace.B;
             var nativeHost = new DesktopNativeHost(profile, log, dataDir, options.Debug);
-            var scene = new PlayScene(ctx, log, nativeHost);
 
             ManualInput input;
             if (host.Headless is { } headless)
@@ -68,11 +72,9 @@ public sealed class PlaySession : IScriptableGame, IDisposable
                 input = new ManualInput();
                 host.ExtraInput = input;
             }
-            host.LoadScene(scene);
-            var session = new PlaySession(host, store, scene, input) { NativeHost = nativeHost };
+            var session = new PlaySession(host, store, input, options, log, nativeHost);
+            session.StartScene();
             session.WireBackKey();
-            if (options.Debug)
-                session.AddDebugPanel(log);
             return session;
         }
         catch
@@ -82,8 +84,34 @@ public sealed class PlaySession : IScriptableGame, IDisposable
         }
     }
 
+    private readonly PlayOptions _options;
+    private readonly IMessageLog _log;
+    private bool _restartPending;
+
+    // A context and a play scene over the store; after the host cleared the store, a new pair starts the
+    // game over from the emptied store, so nothing of the old game lives on in memory.
+    private void StartScene()
+    {
+        if (_options.SkipTutorials)
+            Tutorials.MarkDone(_store);
+        var ctx = PlayScene.CreateContext(Host, _store, TimeProvider.System, new SystemRandom(_options.Seed), _log, _options.Debug,
+            _options.Language ?? NativeHost.Profile.Language);
+        if (_options.Face is { } face)
+            ctx.ServerData.giftSwitch = face == GameFace.B;
+        var scene = new PlayScene(ctx, _log, NativeHost);
+        Scene = scene;
+        scene.CallGame.StoreCleared += () => _restartPending = true;
+        Host.LoadScene(scene);
+        if (_options.Debug)
+            AddDebugPanel(_log);
+        Restarted?.Invoke();
+    }
+
+    /// <summary>Raised after the play scene started again (the host cleared the player's data).</summary>
+    public event Action? Restarted;
+
     /// <summary>The desktop stand-in for the phone's native host.</summary>
-    public DesktopNativeHost NativeHost { get; private init; } = null!;
+    public DesktopNativeHost NativeHost { get; }
 
     // The back key (Escape) and the window's close button reach the game as the phone's back key does;
     // the game answers by asking the host to exit, and the host closes the window. Escape that ends the
@@ -135,7 +163,7 @@ public sealed class PlaySession : IScriptableGame, IDisposable
 
     public ManualInput ScriptInput { get; }
 
-    public PlayScene Scene { get; }
+    public PlayScene Scene { get; private set; } = null!;
 
     public GameContext Context => Scene.Context;
 

@@ -26,7 +26,7 @@ public sealed class Map : Node
     private readonly List<Slot> _slots = [];
     private int _loadedAssets;
     private Func<ColorPiece>? _pieceTemplate;
-    private Func<PieceGround>? _pieceGroundTemplate;
+    private Func<GameContext, PieceGround>? _pieceGroundTemplate;
 
     public Map(GameContext ctx, MapConfig? mapConfig = null, PieceConfig? pieceConfig = null) : base("Map")
     {
@@ -91,7 +91,8 @@ public sealed class Map : Node
         if (!assets.IsRegistered(PieceTemplateAddress))
             assets.Register(PieceTemplateAddress, () => (Func<ColorPiece>)(() => new ColorPiece()));
         if (!assets.IsRegistered(PieceGroundTemplateAddress))
-            assets.Register(PieceGroundTemplateAddress, () => (Func<PieceGround>)(() => new PieceGround(ctx)));
+            // the template is the host's and outlives a game: each board makes its stacks in its own context
+            assets.Register(PieceGroundTemplateAddress, () => (Func<GameContext, PieceGround>)(game => new PieceGround(game)));
         if (!assets.IsRegistered(SlotHightLightAddress))
             assets.Register(SlotHightLightAddress, () => (object)CellLook.Highlight);
         if (!assets.IsRegistered(SlotNormalLightAddress))
@@ -110,7 +111,7 @@ public sealed class Map : Node
         _loadedAssets = 0;
         var assets = _ctx.Host.Assets;
         assets.LoadAsync<Func<ColorPiece>>(PieceTemplateAddress, r => { _pieceTemplate = r.Value; CountAsset(r.Error); });
-        assets.LoadAsync<Func<PieceGround>>(PieceGroundTemplateAddress, r => { _pieceGroundTemplate = r.Value; CountAsset(r.Error); });
+        assets.LoadAsync<Func<GameContext, PieceGround>>(PieceGroundTemplateAddress, r => { _pieceGroundTemplate = r.Value; CountAsset(r.Error); });
         assets.LoadAsync<object>(SlotHightLightAddress, r => { if (r.Value is CellLook l) slotHightLightSprite = l; CountAsset(r.Error); });
         assets.LoadAsync<object>(SlotNormalLightAddress, r => { if (r.Value is CellLook l) slotNormalLightSprite = l; CountAsset(r.Error); });
     }
@@ -223,7 +224,7 @@ public sealed class Map : Node
     /// <summary>A new stack under <paramref name="parent"/>, filled with the colours (numbers, bottom first) if given.</summary>
     public PieceGround CreatePieceGround(Node parent, IReadOnlyList<int>? pieceStack = null)
     {
-        var ground = parent.AddChild(_pieceGroundTemplate?.Invoke() ?? new PieceGround(_ctx));
+        var ground = parent.AddChild(_pieceGroundTemplate?.Invoke(_ctx) ?? new PieceGround(_ctx));
         if (pieceStack is { Count: > 0 })
         {
             var pieces = new Queue<IPiece>();
