@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Sparvel.Game.Board.Search;
 
 /// <summary>
@@ -13,10 +15,11 @@ namespace Sparvel.Game.Board.Search;
 /// That search is exhaustive and grows very fast on dense boards, so this one returns the same
 /// path while skipping subtrees that cannot beat the best path found so far:
 /// <list type="bullet">
-/// <item>every move merges two runs of one colour, so the moves left are bounded by the runs
-/// that can still merge in the placed cell's connected group;</item>
-/// <item>the best reachable depth below a (board state, pair of cells) is remembered as an
-/// upper bound in a transposition table keyed by a 96-bit hash of the state's run counts;</item>
+/// <item>every move merges two runs of one colour, and a run only ever travels through stacks
+/// that hold its colour, so the moves left are bounded by the runs of each colour minus the
+/// groups of touching stacks that hold that colour;</item>
+/// <item>the best reachable depth below a (board state, cell) is remembered as an upper bound
+/// in a transposition table keyed by a 96-bit hash of the state's run counts;</item>
 /// <item>a subtree is entered only when its bound could give a strictly longer path, which is
 /// exactly when the plain search could still replace its best path.</item>
 /// </list>
@@ -24,11 +27,16 @@ namespace Sparvel.Game.Board.Search;
 /// </summary>
 public sealed class MergeSearch
 {
-    // Per cell: first run slot, current run count; a run is (colour, length), top = last.
-    // Runs below the top never change during a search: a receiver only grows its top run and a
-    // giver always hands over its whole top run, so the moves possible depend on the run counts alone.
+    /// <summary>Boards up to this many cells (and colours below it) use bit sets of cells.</summary>
+    private const int MaskLimit = 64;
+
+    // Per cell: first run slot, current run count, top colour (-1 when empty); a run is
+    // (colour, length), top = last. Runs below the top never change during a search: a receiver
+    // only grows its top run and a giver always hands over its whole top run, so the moves
+    // possible depend on the run counts alone.
     private int[] _runStart = [];
     private int[] _runCount = [];
+    private int[] _top = [];
     private int[] _runColour = [];
     private int[] _runLength = [];
     private int[] _neighborStart = [];
@@ -40,6 +48,17 @@ public sealed class MergeSearch
     private ulong[] _cellSaltA = [];
     private ulong[] _cellSaltB = [];
     private int _cellCount;
+
+    // Bit sets, used when the board and its colours fit in 64: neighbours per cell, cells per
+    // top colour, cells of the start's group per colour held, colours held per (cell, run count).
+    private bool _masks;
+    private ulong[] _neighborMask = [];
+    private readonly ulong[] _topCells = new ulong[MaskLimit];
+    private readonly ulong[] _colourCells = new ulong[MaskLimit];
+    private ulong[] _colourSet = [];
+    private ulong _group;
+    private ulong _groupColours;
+    private int _runsLeft;
 
     private SearchMove[] _path = new SearchMove[64];
     private SearchMove[] _best = new SearchMove[64];
@@ -106,6 +125,7 @@ public sealed class MergeSearch
         if (_neighborList.Length < links)
             _neighborList = new int[links];
 
+        _masks = n <= MaskLimit;
         var slot = 0;
         var link = 0;
         for (var i = 0; i < n; i++)
@@ -121,6 +141,8 @@ public sealed class MergeSearch
                 }
                 else
                 {
+                    if ((uint)colour >= MaskLimit)
+                        _masks = false;
                     _runColour[slot] = colour;
                     _runLength[slot] = 1;
                     slot++;
@@ -128,6 +150,7 @@ public sealed class MergeSearch
                 }
             }
             _runCount[i] = slot - _runStart[i];
+            _top[i] = last;
 
             _neighborStart[i] = link;
             foreach (var nb in neighbors[i])
@@ -160,50 +183,66 @@ public sealed class MergeSearch
         if ((uint)start >= (uint)_cellCount || _runCount[start] == 0)
             return;
 
+        // Word k of cell i sits at slot run start + i + k, which names (i, k) uniquely within a
+        // search, so the random words are fixed per slot and made once.
+        EnsureZobrist(_runStart[_cellCount] + _cellCount);
+        for (var i = 0; i < _cellCount; i++)
+            _zobristStart[i] = _runStart[i] + i;
+
         _bound0 = MergeableRuns(start);
         if (_bound0 == 0)
             return;
         EnsurePath(_bound0 + 1);
+        if (_masks)
+            LoadMasks();
 
-        _hashA = 0;
-        _hashB = 0;
         // The moves below a state depend only on the run counts: colours below a top never
         // change and top lengths only change the counts reported, not which moves exist or how
         // deep they go. So a state is keyed by its run counts alone, one random word per
         // (cell, run count), and states that differ only in top lengths share their bounds.
-        // Word k of cell i sits at slot run start + i + k, which names (i, k) uniquely within a
-        // search, so the words are fixed per slot and made once.
-        EnsureZobrist(_runStart[_cellCount] + _cellCount);
+        _hashA = 0;
+        _hashB = 0;
         for (var i = 0; i < _cellCount; i++)
         {
-            _zobristStart[i] = _runStart[i] + i;
             _hashA ^= _zobristA[_zobristStart[i] + _runCount[i]];
             _hashB ^= _zobristB[_zobristStart[i] + _runCount[i]];
         }
         _table.Begin();
 
         var unused = 0;
-        Calc(start, 0, ref unused);
+        Calc(start, 0, _bound0, ref unused);
     }
 
     /// <summary>
     /// Runs that can still merge: per colour, the runs of the start cell's connected group of
-    /// stacks minus one. Every move lowers this by exactly one.
+    /// stacks minus one. Every move lowers this by exactly one. Also marks the group.
     /// </summary>
     private int MergeableRuns(int start)
     {
         Span<bool> seen = _cellCount <= 256 ? stackalloc bool[_cellCount] : new bool[_cellCount];
-        Span<int> perColour = stackalloc int[PieceStyles.Count];
         var queue = _cellCount <= 256 ? stackalloc int[_cellCount] : new int[_cellCount];
         var head = 0;
         var tail = 0;
         queue[tail++] = start;
         seen[start] = true;
+        _group = 0;
+        _groupColours = 0;
+        HashSet<int>? otherColours = null;
+        var runs = 0;
         while (head < tail)
         {
             var c = queue[head++];
+            if (c < MaskLimit)
+                _group |= 1UL << c;
+            runs += _runCount[c];
             for (var r = 0; r < _runCount[c]; r++)
-                perColour[_runColour[_runStart[c] + r]]++;
+            {
+                var colour = _runColour[_runStart[c] + r];
+                if ((uint)colour < MaskLimit)
+                    _groupColours |= 1UL << colour;
+                else
+                    (otherColours ??= []).Add(colour);
+            }
             for (var l = _neighborStart[c]; l < _neighborStart[c + 1]; l++)
             {
                 var nb = _neighborList[l];
@@ -214,63 +253,129 @@ public sealed class MergeSearch
                 }
             }
         }
-        var bound = 0;
-        foreach (var count in perColour)
-            if (count > 1)
-                bound += count - 1;
-        return bound;
+        _runsLeft = runs;
+        return runs - BitOperations.PopCount(_groupColours) - (otherColours?.Count ?? 0);
     }
 
-    private void Calc(int center, int depth, ref int reach)
+    private void LoadMasks()
     {
-        var centerRuns = _runCount[center];
-        if (centerRuns == 0)
+        Array.Clear(_topCells);
+        Array.Clear(_colourCells);
+        for (var i = 0; i < _cellCount; i++)
+        {
+            var mask = 0UL;
+            for (var l = _neighborStart[i]; l < _neighborStart[i + 1]; l++)
+                mask |= 1UL << _neighborList[l];
+            _neighborMask[i] = mask;
+
+            var z = _zobristStart[i];
+            var held = 0UL;
+            _colourSet[z] = 0;
+            for (var k = 0; k < _runCount[i]; k++)
+            {
+                held |= 1UL << _runColour[_runStart[i] + k];
+                _colourSet[z + k + 1] = held;
+            }
+            if (_runCount[i] == 0)
+                continue;
+            var bit = 1UL << i;
+            _topCells[_top[i]] |= bit;
+            if ((_group & bit) == 0)
+                continue;
+            for (var colours = held; colours != 0; colours &= colours - 1)
+                _colourCells[BitOperations.TrailingZeroCount(colours)] |= bit;
+        }
+    }
+
+    /// <summary>
+    /// Moves left at most, over the start's group: a run of colour x only moves onto a stack whose
+    /// top is x, so it stays among the touching stacks that hold x; within each such group every
+    /// move of that colour joins two of its runs. So at most (runs - groups, summed over colours).
+    /// </summary>
+    private int ColourGroupBound()
+    {
+        var groups = 0;
+        for (var colours = _groupColours; colours != 0; colours &= colours - 1)
+        {
+            var cells = _colourCells[BitOperations.TrailingZeroCount(colours)];
+            while (cells != 0)
+            {
+                groups++;
+                var frontier = cells & (~cells + 1);
+                cells ^= frontier;
+                while (frontier != 0)
+                {
+                    var c = BitOperations.TrailingZeroCount(frontier);
+                    frontier &= frontier - 1;
+                    var grow = _neighborMask[c] & cells;
+                    cells ^= grow;
+                    frontier |= grow;
+                }
+            }
+        }
+        return _runsLeft - groups;
+    }
+
+    /// <param name="bound">Most moves that can still follow from <paramref name="center"/> in this state.</param>
+    private void Calc(int center, int depth, int bound, ref int reach)
+    {
+        var colour = _top[center];
+        if (colour < 0)
             return;
-        var colour = _runColour[_runStart[center] + centerRuns - 1];
+        var centerRuns = _runCount[center];
         for (var l = _neighborStart[center]; l < _neighborStart[center + 1]; l++)
         {
             var n = _neighborList[l];
-            var nRuns = _runCount[n];
-            if (nRuns == 0 || _runColour[_runStart[n] + nRuns - 1] != colour)
+            if (_top[n] != colour)
                 continue;
-            if (nRuns < centerRuns)
-                Pair(n, center, depth, ref reach);
+            if (_runCount[n] < centerRuns)
+                Pair(n, center, depth, bound, ref reach);
             else
-                Pair(center, n, depth, ref reach);
+                Pair(center, n, depth, bound, ref reach);
             if (Done)
                 return;
         }
     }
 
-    private void Pair(int push, int pop, int depth, ref int reach)
+    private void Pair(int push, int pop, int depth, int bound, ref int reach)
     {
-        Child(push, pop, push, pop, depth, ref reach);
+        Child(push, pop, push, pop, depth, bound, ref reach);
         if (Done)
             return;
-        Child(pop, push, push, pop, depth, ref reach);
+        Child(pop, push, push, pop, depth, bound, ref reach);
     }
 
     /// <summary>Makes one move, searches on from (first, second) when that can pay, undoes it.</summary>
-    private void Child(int push, int pop, int first, int second, int depth, ref int reach)
+    private void Child(int push, int pop, int first, int second, int depth, int parentBound, ref int reach)
     {
         if (++NodesVisited > NodeLimit)
             WasCut = true;
+        var d = depth + 1;
+        // A move after which neither cell can go on ends its path; when that path cannot be the
+        // new best there is nothing to make or undo.
+        if (d <= _bestLength && _masks && IsLastMove(push, pop))
+        {
+            if (reach < 1)
+                reach = 1;
+            return;
+        }
+
         var count = Move(push, pop);
         _path[_pathLength++] = new SearchMove(push, pop, count);
-        var d = depth + 1;
         if (d > _bestLength)
         {
             Array.Copy(_path, _best, _pathLength);
             _bestLength = d;
         }
 
-        var bound = _bound0 - d;
+        var bound = parentBound - 1;
         if (bound > 0 && d + bound > _bestLength && !WasCut)
         {
             // The moves that follow are the first cell's, then the second's: each part has its own
             // remembered bound, so a cell met again in the same state (with any partner) is skipped.
-            var fromFirst = SearchFrom(first, d, bound);
-            var fromSecond = Done ? bound : SearchFrom(second, d, bound);
+            var tightened = !_masks;
+            var fromFirst = SearchFrom(first, d, ref bound, ref tightened);
+            var fromSecond = Done ? bound : SearchFrom(second, d, ref bound, ref tightened);
             bound = Math.Max(fromFirst, fromSecond);
         }
         if (1 + bound > reach)
@@ -280,24 +385,50 @@ public sealed class MergeSearch
         Undo(push, pop, count);
     }
 
+    /// <summary>Whether after moving pop's top onto push neither of them has a matching neighbour.</summary>
+    private bool IsLastMove(int push, int pop)
+    {
+        // push keeps its top colour; pop's old top was the same colour, so only pop drops out.
+        if ((_neighborMask[push] & _topCells[_top[push]] & ~(1UL << pop)) != 0)
+            return false;
+        var popRuns = _runCount[pop];
+        if (popRuns == 1)
+            return true;
+        // pop's next run differs from the colour it gives away, which push now shows.
+        var below = _runColour[_runStart[pop] + popRuns - 2];
+        return (_neighborMask[pop] & _topCells[below]) == 0;
+    }
+
     /// <summary>
     /// Moves reachable from <paramref name="cell"/> in the current state: searched when that could
     /// still give a longer chain, else the remembered or static bound. Always an upper bound.
+    /// <paramref name="bound"/> bounds the whole state; it is tightened once, when a search would
+    /// otherwise be entered.
     /// </summary>
-    private int SearchFrom(int cell, int depth, int bound)
+    private int SearchFrom(int cell, int depth, ref int bound, ref bool tightened)
     {
-        if (_runCount[cell] == 0)
-            return 0;
-        if (!HasMove(cell))
+        if (_top[cell] < 0 || !HasMove(cell))
             return 0;
         var keyA = _hashA ^ _cellSaltA[cell];
         var keyB = _hashB ^ _cellSaltB[cell];
-        if (_table.TryGet(keyA, keyB, out var remembered) && remembered < bound)
-            bound = remembered;
-        if (depth + bound <= _bestLength)
-            return bound;
+        var own = bound;
+        if (_table.TryGet(keyA, keyB, out var remembered) && remembered < own)
+            own = remembered;
+        if (depth + own <= _bestLength)
+            return own;
+        if (!tightened)
+        {
+            tightened = true;
+            var groups = ColourGroupBound();
+            if (groups < bound)
+                bound = groups;
+            if (bound < own)
+                own = bound;
+            if (depth + own <= _bestLength)
+                return own;
+        }
         var below = 0;
-        Calc(cell, depth, ref below);
+        Calc(cell, depth, own, ref below);
         // A search stopped early (best at the hard bound, or out of nodes) proves nothing about
         // this subtree, so only completed ones are remembered.
         if (!Done)
@@ -308,26 +439,38 @@ public sealed class MergeSearch
     /// <summary>Whether a neighbour's top matches; a dead end is cheaper to see than to look up.</summary>
     private bool HasMove(int cell)
     {
-        var colour = _runColour[_runStart[cell] + _runCount[cell] - 1];
+        var colour = _top[cell];
+        if (_masks)
+            return (_neighborMask[cell] & _topCells[colour]) != 0;
         for (var l = _neighborStart[cell]; l < _neighborStart[cell + 1]; l++)
-        {
-            var n = _neighborList[l];
-            var nRuns = _runCount[n];
-            if (nRuns != 0 && _runColour[_runStart[n] + nRuns - 1] == colour)
+            if (_top[_neighborList[l]] == colour)
                 return true;
-        }
         return false;
     }
 
     private int Move(int push, int pop)
     {
         var popRuns = _runCount[pop];
-        var count = _runLength[_runStart[pop] + popRuns - 1];
+        var slot = _runStart[pop] + popRuns - 1;
+        var count = _runLength[slot];
         _runLength[_runStart[push] + _runCount[push] - 1] += count;
         _runCount[pop] = popRuns - 1;
+        var colour = _top[pop];
+        var next = popRuns > 1 ? _runColour[slot - 1] : -1;
+        _top[pop] = next;
         var z = _zobristStart[pop] + popRuns;
         _hashA ^= _zobristA[z] ^ _zobristA[z - 1];
         _hashB ^= _zobristB[z] ^ _zobristB[z - 1];
+        if (_masks)
+        {
+            var bit = 1UL << pop;
+            _topCells[colour] ^= bit;
+            if (next >= 0)
+                _topCells[next] |= bit;
+            if ((_colourSet[z - 1] >> colour & 1) == 0)
+                _colourCells[colour] &= ~bit;
+            _runsLeft--;
+        }
         return count;
     }
 
@@ -336,9 +479,21 @@ public sealed class MergeSearch
         var popRuns = _runCount[pop] + 1;
         _runCount[pop] = popRuns;
         _runLength[_runStart[push] + _runCount[push] - 1] -= count;
+        var next = _top[pop];
+        var colour = _runColour[_runStart[pop] + popRuns - 1];
+        _top[pop] = colour;
         var z = _zobristStart[pop] + popRuns;
         _hashA ^= _zobristA[z] ^ _zobristA[z - 1];
         _hashB ^= _zobristB[z] ^ _zobristB[z - 1];
+        if (_masks)
+        {
+            var bit = 1UL << pop;
+            if (next >= 0)
+                _topCells[next] &= ~bit;
+            _topCells[colour] |= bit;
+            _colourCells[colour] |= bit & _group;
+            _runsLeft++;
+        }
     }
 
     private static ulong Mix(ulong z)
@@ -354,7 +509,9 @@ public sealed class MergeSearch
             return;
         _runStart = new int[n + 1];
         _runCount = new int[n + 1];
+        _top = new int[n + 1];
         _neighborStart = new int[n + 1];
+        _neighborMask = new ulong[n + 1];
         _zobristStart = new int[n + 1];
         _cellSaltA = new ulong[n + 1];
         _cellSaltB = new ulong[n + 1];
@@ -373,6 +530,7 @@ public sealed class MergeSearch
         var size = Math.Max(slots, 2 * _zobristA.Length);
         _zobristA = new ulong[size];
         _zobristB = new ulong[size];
+        _colourSet = new ulong[size];
         for (var k = 0; k < size; k++)
         {
             _zobristA[k] = Mix((ulong)k ^ 0x9E3779B97F4A7C15UL);
