@@ -29,6 +29,7 @@ public sealed class MergeSearch
 {
     /// <summary>Boards up to this many cells (and colours below it) use bit sets of cells.</summary>
     private const int MaskLimit = 64;
+    public static int T = int.Parse(Environment.GetEnvironmentVariable("TT_T") ?? "0");
 
     // Per cell: first run slot, current run count, top colour (-1 when empty); a run is
     // (colour, length), top = last. Runs below the top never change during a search: a receiver
@@ -58,6 +59,11 @@ public sealed class MergeSearch
     private ulong[] _colourSet = [];
     private ulong _group;
     private ulong _groupColours;
+    // Groups of touching stacks per colour held, kept while valid: a move changes only the
+    // cells of the colour its giver no longer holds, and only that count needs counting again.
+    private readonly int[] _groupCount = new int[MaskLimit];
+    private ulong _groupStale;
+    private int _lostColour;
     private int _runsLeft;
 
     private SearchMove[] _path = new SearchMove[64];
@@ -261,6 +267,7 @@ public sealed class MergeSearch
     {
         Array.Clear(_topCells);
         Array.Clear(_colourCells);
+        _groupStale = _groupColours;
         for (var i = 0; i < _cellCount; i++)
         {
             var mask = 0UL;
@@ -294,26 +301,63 @@ public sealed class MergeSearch
     /// </summary>
     private int ColourGroupBound()
     {
+        for (var stale = _groupStale; stale != 0; stale &= stale - 1)
+        {
+            var x = BitOperations.TrailingZeroCount(stale);
+            _groupCount[x] = CountGroups(_colourCells[x]);
+        }
+        _groupStale = 0;
         var groups = 0;
         for (var colours = _groupColours; colours != 0; colours &= colours - 1)
+            groups += _groupCount[BitOperations.TrailingZeroCount(colours)];
+        return _runsLeft - groups;
+    }
+
+    /// <summary>
+    /// Counts again the groups of <paramref name="colour"/> after <paramref name="cell"/> stopped
+    /// holding it, from its neighbours when that settles it: none left means its group is gone,
+    /// neighbours that touch one another stay one group. Otherwise the count is marked stale.
+    /// </summary>
+    private void LeaveGroup(int cell, int colour)
+    {
+        var around = _neighborMask[cell] & _colourCells[colour];
+        if (around == 0)
         {
-            var cells = _colourCells[BitOperations.TrailingZeroCount(colours)];
-            while (cells != 0)
+            _groupCount[colour]--;
+            return;
+        }
+        var reached = around & (~around + 1);
+        var frontier = reached;
+        while (frontier != 0)
+        {
+            var c = BitOperations.TrailingZeroCount(frontier);
+            frontier &= frontier - 1;
+            var grow = _neighborMask[c] & around & ~reached;
+            reached |= grow;
+            frontier |= grow;
+        }
+        if (reached != around)
+            _groupStale |= 1UL << colour;
+    }
+
+    private int CountGroups(ulong cells)
+    {
+        var groups = 0;
+        while (cells != 0)
+        {
+            groups++;
+            var frontier = cells & (~cells + 1);
+            cells ^= frontier;
+            while (frontier != 0)
             {
-                groups++;
-                var frontier = cells & (~cells + 1);
-                cells ^= frontier;
-                while (frontier != 0)
-                {
-                    var c = BitOperations.TrailingZeroCount(frontier);
-                    frontier &= frontier - 1;
-                    var grow = _neighborMask[c] & cells;
-                    cells ^= grow;
-                    frontier |= grow;
-                }
+                var c = BitOperations.TrailingZeroCount(frontier);
+                frontier &= frontier - 1;
+                var grow = _neighborMask[c] & cells;
+                cells ^= grow;
+                frontier |= grow;
             }
         }
-        return _runsLeft - groups;
+        return groups;
     }
 
     /// <param name="bound">Most moves that can still follow from <paramref name="center"/> in this state.</param>
@@ -361,6 +405,16 @@ public sealed class MergeSearch
         }
 
         var count = Move(push, pop);
+        var lost = _lostColour;
+        var lostGroups = 0;
+        var lostStale = 0UL;
+        if (lost >= 0)
+        {
+            lostGroups = _groupCount[lost];
+            lostStale = _groupStale & (1UL << lost);
+            if (lostStale == 0)
+                LeaveGroup(pop, lost);
+        }
         _path[_pathLength++] = new SearchMove(push, pop, count);
         if (d > _bestLength)
         {
@@ -383,6 +437,11 @@ public sealed class MergeSearch
 
         _pathLength--;
         Undo(push, pop, count);
+        if (lost >= 0)
+        {
+            _groupCount[lost] = lostGroups;
+            _groupStale = (_groupStale & ~(1UL << lost)) | lostStale;
+        }
     }
 
     /// <summary>Whether after moving pop's top onto push neither of them has a matching neighbour.</summary>
@@ -409,25 +468,28 @@ public sealed class MergeSearch
     {
         if (_top[cell] < 0 || !HasMove(cell))
             return 0;
-        var keyA = _hashA ^ _cellSaltA[cell];
-        var keyB = _hashB ^ _cellSaltB[cell];
-        var own = bound;
-        if (_table.TryGet(keyA, keyB, out var remembered) && remembered < own)
-            own = remembered;
-        if (depth + own <= _bestLength)
-            return own;
         if (!tightened)
         {
             tightened = true;
             var groups = ColourGroupBound();
             if (groups < bound)
                 bound = groups;
-            if (bound < own)
-                own = bound;
-            if (depth + own <= _bestLength)
-                return own;
         }
+        var own = bound;
+        if (depth + own <= _bestLength)
+            return own;
         var below = 0;
+        if (own < T)
+        {
+            Calc(cell, depth, own, ref below);
+            return below;
+        }
+        var keyA = _hashA ^ _cellSaltA[cell];
+        var keyB = _hashB ^ _cellSaltB[cell];
+        if (_table.TryGet(keyA, keyB, out var remembered) && remembered < own)
+            own = remembered;
+        if (depth + own <= _bestLength)
+            return own;
         Calc(cell, depth, own, ref below);
         // A search stopped early (best at the hard bound, or out of nodes) proves nothing about
         // this subtree, so only completed ones are remembered.
@@ -461,6 +523,7 @@ public sealed class MergeSearch
         var z = _zobristStart[pop] + popRuns;
         _hashA ^= _zobristA[z] ^ _zobristA[z - 1];
         _hashB ^= _zobristB[z] ^ _zobristB[z - 1];
+        _lostColour = -1;
         if (_masks)
         {
             var bit = 1UL << pop;
@@ -468,7 +531,10 @@ public sealed class MergeSearch
             if (next >= 0)
                 _topCells[next] |= bit;
             if ((_colourSet[z - 1] >> colour & 1) == 0)
+            {
                 _colourCells[colour] &= ~bit;
+                _lostColour = colour;
+            }
             _runsLeft--;
         }
         return count;
