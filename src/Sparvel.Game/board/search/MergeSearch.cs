@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Sparvel.Game.Board.Search;
 
@@ -29,7 +31,6 @@ public sealed class MergeSearch
 {
     /// <summary>Boards up to this many cells (and colours below it) use bit sets of cells.</summary>
     private const int MaskLimit = 64;
-    public static int T = int.Parse(Environment.GetEnvironmentVariable("TT_T") ?? "0");
 
     // Per cell: first run slot, current run count, top colour (-1 when empty); a run is
     // (colour, length), top = last. Runs below the top never change during a search: a receiver
@@ -59,10 +60,7 @@ public sealed class MergeSearch
     private ulong[] _colourSet = [];
     private ulong _group;
     private ulong _groupColours;
-    // Groups of touching stacks per colour held, kept while valid: a move changes only the
-    // cells of the colour its giver no longer holds, and only that count needs counting again.
-    private readonly int[] _groupCount = new int[MaskLimit];
-    private ulong _groupStale;
+    private readonly ulong[] _covered = new ulong[MaskLimit];
     private int _lostColour;
     private int _runsLeft;
 
@@ -215,8 +213,9 @@ public sealed class MergeSearch
         }
         _table.Begin();
 
+        var structural = _masks ? Math.Min(_bound0, Reach(start, out _)) : _bound0;
         var unused = 0;
-        Calc(start, 0, _bound0, ref unused);
+        Calc(start, 0, structural, structural, ref unused);
     }
 
     /// <summary>
@@ -267,7 +266,6 @@ public sealed class MergeSearch
     {
         Array.Clear(_topCells);
         Array.Clear(_colourCells);
-        _groupStale = _groupColours;
         for (var i = 0; i < _cellCount; i++)
         {
             var mask = 0UL;
@@ -299,33 +297,18 @@ public sealed class MergeSearch
     /// top is x, so it stays among the touching stacks that hold x; within each such group every
     /// move of that colour joins two of its runs. So at most (runs - groups, summed over colours).
     /// </summary>
-    private int ColourGroupBound()
-    {
-        for (var stale = _groupStale; stale != 0; stale &= stale - 1)
-        {
-            var x = BitOperations.TrailingZeroCount(stale);
-            _groupCount[x] = CountGroups(_colourCells[x]);
-        }
-        _groupStale = 0;
-        var groups = 0;
-        for (var colours = _groupColours; colours != 0; colours &= colours - 1)
-            groups += _groupCount[BitOperations.TrailingZeroCount(colours)];
-        return _runsLeft - groups;
-    }
-
     /// <summary>
-    /// Counts again the groups of <paramref name="colour"/> after <paramref name="cell"/> stopped
-    /// holding it, from its neighbours when that settles it: none left means its group is gone,
-    /// neighbours that touch one another stay one group. Otherwise the count is marked stale.
+    /// How many more groups of touching stacks hold <paramref name="colour"/> now that
+    /// <paramref name="cell"/> no longer does: -1 if it stood alone, 0 if its neighbours holding
+    /// the colour still hang together, else the pieces its group fell into, less one.
     /// </summary>
-    private void LeaveGroup(int cell, int colour)
+    private int SplitDelta(int cell, int colour)
     {
-        var around = _neighborMask[cell] & _colourCells[colour];
+        var cells = _colourCells[colour];
+        var around = _neighborMask[cell] & cells;
         if (around == 0)
-        {
-            _groupCount[colour]--;
-            return;
-        }
+            return -1;
+        // Neighbours that touch one another settle it without walking the whole group.
         var reached = around & (~around + 1);
         var frontier = reached;
         while (frontier != 0)
@@ -336,32 +319,31 @@ public sealed class MergeSearch
             reached |= grow;
             frontier |= grow;
         }
-        if (reached != around)
-            _groupStale |= 1UL << colour;
-    }
-
-    private int CountGroups(ulong cells)
-    {
-        var groups = 0;
-        while (cells != 0)
+        if (reached == around)
+            return 0;
+        var pieces = 0;
+        while (around != 0)
         {
-            groups++;
-            var frontier = cells & (~cells + 1);
-            cells ^= frontier;
+            pieces++;
+            var group = around & (~around + 1);
+            frontier = group;
             while (frontier != 0)
             {
                 var c = BitOperations.TrailingZeroCount(frontier);
                 frontier &= frontier - 1;
-                var grow = _neighborMask[c] & cells;
-                cells ^= grow;
+                var grow = _neighborMask[c] & cells & ~group;
+                group |= grow;
                 frontier |= grow;
             }
+            around &= ~group;
         }
-        return groups;
+        return pieces - 1;
     }
 
     /// <param name="bound">Most moves that can still follow from <paramref name="center"/> in this state.</param>
-    private void Calc(int center, int depth, int bound, ref int reach)
+    /// <param name="structural">(runs - groups) over a set of whole colour groups holding every
+    /// move that can follow: unlike a remembered bound it can be carried to a child exactly.</param>
+    private void Calc(int center, int depth, int bound, int structural, ref int reach)
     {
         var colour = _top[center];
         if (colour < 0)
@@ -373,24 +355,24 @@ public sealed class MergeSearch
             if (_top[n] != colour)
                 continue;
             if (_runCount[n] < centerRuns)
-                Pair(n, center, depth, bound, ref reach);
+                Pair(n, center, depth, bound, structural, ref reach);
             else
-                Pair(center, n, depth, bound, ref reach);
+                Pair(center, n, depth, bound, structural, ref reach);
             if (Done)
                 return;
         }
     }
 
-    private void Pair(int push, int pop, int depth, int bound, ref int reach)
+    private void Pair(int push, int pop, int depth, int bound, int structural, ref int reach)
     {
-        Child(push, pop, push, pop, depth, bound, ref reach);
+        Child(push, pop, push, pop, depth, bound, structural, ref reach);
         if (Done)
             return;
-        Child(pop, push, push, pop, depth, bound, ref reach);
+        Child(pop, push, push, pop, depth, bound, structural, ref reach);
     }
 
     /// <summary>Makes one move, searches on from (first, second) when that can pay, undoes it.</summary>
-    private void Child(int push, int pop, int first, int second, int depth, int parentBound, ref int reach)
+    private void Child(int push, int pop, int first, int second, int depth, int parentBound, int parentStructural, ref int reach)
     {
         if (++NodesVisited > NodeLimit)
             WasCut = true;
@@ -405,16 +387,6 @@ public sealed class MergeSearch
         }
 
         var count = Move(push, pop);
-        var lost = _lostColour;
-        var lostGroups = 0;
-        var lostStale = 0UL;
-        if (lost >= 0)
-        {
-            lostGroups = _groupCount[lost];
-            lostStale = _groupStale & (1UL << lost);
-            if (lostStale == 0)
-                LeaveGroup(pop, lost);
-        }
         _path[_pathLength++] = new SearchMove(push, pop, count);
         if (d > _bestLength)
         {
@@ -422,26 +394,39 @@ public sealed class MergeSearch
             _bestLength = d;
         }
 
-        var bound = parentBound - 1;
+        // One run fewer; when the giver stopped holding the colour it gave, that colour's group
+        // may have fallen apart, one group more per piece (worked out only when it can matter).
+        var structural = parentStructural - 1;
+        var bound = Math.Min(parentBound - 1, structural);
         if (bound > 0 && d + bound > _bestLength && !WasCut)
         {
-            // The moves that follow are the first cell's, then the second's: each part has its own
-            // remembered bound, so a cell met again in the same state (with any partner) is skipped.
-            var tightened = !_masks;
-            var fromFirst = SearchFrom(first, d, ref bound, ref tightened);
-            var fromSecond = Done ? bound : SearchFrom(second, d, ref bound, ref tightened);
-            bound = Math.Max(fromFirst, fromSecond);
+            var lost = _lostColour;
+            var refresh = false;
+            if (lost >= 0)
+            {
+                var delta = SplitDelta(pop, lost);
+                structural -= delta;
+                if (structural < bound)
+                    bound = structural;
+                // A group that fell apart may have cut the reach in two: worth working out again.
+                refresh = delta > 0;
+            }
+            if (bound > 0 && d + bound > _bestLength)
+            {
+                // The moves that follow are the first cell's, then the second's: each part has its own
+                // remembered bound, so a cell met again in the same state (with any partner) is skipped.
+                var region = 0UL;
+                var regionBound = 0;
+                var fromFirst = SearchFrom(first, d, bound, structural, refresh, ref region, ref regionBound);
+                var fromSecond = Done ? bound : SearchFrom(second, d, bound, structural, refresh, ref region, ref regionBound);
+                bound = Math.Max(fromFirst, fromSecond);
+            }
         }
         if (1 + bound > reach)
             reach = 1 + bound;
 
         _pathLength--;
         Undo(push, pop, count);
-        if (lost >= 0)
-        {
-            _groupCount[lost] = lostGroups;
-            _groupStale = (_groupStale & ~(1UL << lost)) | lostStale;
-        }
     }
 
     /// <summary>Whether after moving pop's top onto push neither of them has a matching neighbour.</summary>
@@ -462,40 +447,102 @@ public sealed class MergeSearch
     /// Moves reachable from <paramref name="cell"/> in the current state: searched when that could
     /// still give a longer chain, else the remembered or static bound. Always an upper bound.
     /// <paramref name="bound"/> bounds the whole state; it is tightened once, when a search would
-    /// otherwise be entered.
+    /// otherwise be entered. <paramref name="region"/> is the cell's reach (see <see cref="Reach"/>)
+    /// once worked out, shared by the two cells of a move when they lie in the same one.
     /// </summary>
-    private int SearchFrom(int cell, int depth, ref int bound, ref bool tightened)
+    private int SearchFrom(int cell, int depth, int bound, int structural, bool refresh, ref ulong region, ref int regionBound)
     {
         if (_top[cell] < 0 || !HasMove(cell))
             return 0;
-        if (!tightened)
-        {
-            tightened = true;
-            var groups = ColourGroupBound();
-            if (groups < bound)
-                bound = groups;
-        }
         var own = bound;
-        if (depth + own <= _bestLength)
-            return own;
-        var below = 0;
-        if (own < T)
-        {
-            Calc(cell, depth, own, ref below);
-            return below;
-        }
         var keyA = _hashA ^ _cellSaltA[cell];
         var keyB = _hashB ^ _cellSaltB[cell];
         if (_table.TryGet(keyA, keyB, out var remembered) && remembered < own)
             own = remembered;
         if (depth + own <= _bestLength)
             return own;
-        Calc(cell, depth, own, ref below);
+        if (refresh)
+        {
+            if ((region >> cell & 1) == 0)
+                regionBound = Reach(cell, out region);
+            if (regionBound < structural)
+            {
+                structural = regionBound;
+                if (structural < own)
+                {
+                    own = structural;
+                    if (depth + own <= _bestLength)
+                    {
+                        _table.Store(keyA, keyB, own);
+                        return own;
+                    }
+                }
+            }
+        }
+        var below = 0;
+        Calc(cell, depth, own, structural, ref below);
         // A search stopped early (best at the hard bound, or out of nodes) proves nothing about
         // this subtree, so only completed ones are remembered.
         if (!Done)
             _table.Store(keyA, keyB, below);
         return below;
+    }
+
+    /// <summary>
+    /// Moves that can still follow from <paramref name="cell"/>, bounded through its reach: the
+    /// chain goes on only from the cells of its last move, and two stacks can ever meet only
+    /// when they hold a colour in common, so every later move lies among the stacks linked to
+    /// the cell through touching stacks that share a colour. That reach is made of whole groups
+    /// of touching stacks holding one colour, and each group's runs of its colour merge at most
+    /// into one: (runs in the reach - groups in it).
+    /// </summary>
+    private int Reach(int cell, out ulong region)
+    {
+        // Bounds checks dominate loops this small; every index here is a cell or colour of this board.
+        ref var covered = ref MemoryMarshal.GetArrayDataReference(_covered);
+        ref var colourCells = ref MemoryMarshal.GetArrayDataReference(_colourCells);
+        ref var neighborMask = ref MemoryMarshal.GetArrayDataReference(_neighborMask);
+        ref var colourSet = ref MemoryMarshal.GetArrayDataReference(_colourSet);
+        ref var runCount = ref MemoryMarshal.GetArrayDataReference(_runCount);
+        ref var zobristStart = ref MemoryMarshal.GetArrayDataReference(_zobristStart);
+        for (var colours = _groupColours; colours != 0; colours &= colours - 1)
+            Unsafe.Add(ref covered, BitOperations.TrailingZeroCount(colours)) = 0;
+        var reached = 1UL << cell;
+        var pending = reached;
+        var runs = 0;
+        var groups = 0;
+        while (pending != 0)
+        {
+            var c = BitOperations.TrailingZeroCount(pending);
+            pending &= pending - 1;
+            var cellRuns = Unsafe.Add(ref runCount, c);
+            runs += cellRuns;
+            var bit = 1UL << c;
+            for (var held = Unsafe.Add(ref colourSet, Unsafe.Add(ref zobristStart, c) + cellRuns); held != 0; held &= held - 1)
+            {
+                var x = BitOperations.TrailingZeroCount(held);
+                ref var coveredX = ref Unsafe.Add(ref covered, x);
+                if ((coveredX & bit) != 0)
+                    continue;
+                var cells = Unsafe.Add(ref colourCells, x);
+                var group = bit;
+                var frontier = bit;
+                while (frontier != 0)
+                {
+                    var g = BitOperations.TrailingZeroCount(frontier);
+                    frontier &= frontier - 1;
+                    var grow = Unsafe.Add(ref neighborMask, g) & cells & ~group;
+                    group |= grow;
+                    frontier |= grow;
+                }
+                coveredX |= group;
+                groups++;
+                pending |= group & ~reached;
+                reached |= group;
+            }
+        }
+        region = reached;
+        return runs - groups;
     }
 
     /// <summary>Whether a neighbour's top matches; a dead end is cheaper to see than to look up.</summary>
