@@ -213,9 +213,19 @@ public sealed class MergeSearch
         }
         _table.Begin();
 
-        var structural = _masks ? Math.Min(_bound0, Reach(start, out _)) : _bound0;
+        var structural = _bound0;
+        var universe = _group;
+        if (_masks)
+        {
+            var reach = Reach(start, _group, out _, out var live);
+            if (reach < structural)
+            {
+                structural = reach;
+                universe = live;
+            }
+        }
         var unused = 0;
-        Calc(start, 0, structural, structural, ref unused);
+        Calc(start, 0, structural, structural, universe, ref unused);
     }
 
     /// <summary>
@@ -302,9 +312,9 @@ public sealed class MergeSearch
     /// <paramref name="cell"/> no longer does: -1 if it stood alone, 0 if its neighbours holding
     /// the colour still hang together, else the pieces its group fell into, less one.
     /// </summary>
-    private int SplitDelta(int cell, int colour)
+    private int SplitDelta(int cell, int colour, ulong universe)
     {
-        var cells = _colourCells[colour];
+        var cells = _colourCells[colour] & universe;
         var around = _neighborMask[cell] & cells;
         if (around == 0)
             return -1;
@@ -343,7 +353,8 @@ public sealed class MergeSearch
     /// <param name="bound">Most moves that can still follow from <paramref name="center"/> in this state.</param>
     /// <param name="structural">(runs - groups) over a set of whole colour groups holding every
     /// move that can follow: unlike a remembered bound it can be carried to a child exactly.</param>
-    private void Calc(int center, int depth, int bound, int structural, ref int reach)
+    /// <param name="universe">The stacks that structural bound counts with: stacks outside it can never move again.</param>
+    private void Calc(int center, int depth, int bound, int structural, ulong universe, ref int reach)
     {
         var colour = _top[center];
         if (colour < 0)
@@ -355,24 +366,24 @@ public sealed class MergeSearch
             if (_top[n] != colour)
                 continue;
             if (_runCount[n] < centerRuns)
-                Pair(n, center, depth, bound, structural, ref reach);
+                Pair(n, center, depth, bound, structural, universe, ref reach);
             else
-                Pair(center, n, depth, bound, structural, ref reach);
+                Pair(center, n, depth, bound, structural, universe, ref reach);
             if (Done)
                 return;
         }
     }
 
-    private void Pair(int push, int pop, int depth, int bound, int structural, ref int reach)
+    private void Pair(int push, int pop, int depth, int bound, int structural, ulong universe, ref int reach)
     {
-        Child(push, pop, push, pop, depth, bound, structural, ref reach);
+        Child(push, pop, push, pop, depth, bound, structural, universe, ref reach);
         if (Done)
             return;
-        Child(pop, push, push, pop, depth, bound, structural, ref reach);
+        Child(pop, push, push, pop, depth, bound, structural, universe, ref reach);
     }
 
     /// <summary>Makes one move, searches on from (first, second) when that can pay, undoes it.</summary>
-    private void Child(int push, int pop, int first, int second, int depth, int parentBound, int parentStructural, ref int reach)
+    private void Child(int push, int pop, int first, int second, int depth, int parentBound, int parentStructural, ulong universe, ref int reach)
     {
         if (++NodesVisited > NodeLimit)
             WasCut = true;
@@ -404,7 +415,7 @@ public sealed class MergeSearch
             var refresh = false;
             if (lost >= 0)
             {
-                var delta = SplitDelta(pop, lost);
+                var delta = SplitDelta(pop, lost, universe);
                 structural -= delta;
                 if (structural < bound)
                     bound = structural;
@@ -417,8 +428,9 @@ public sealed class MergeSearch
                 // remembered bound, so a cell met again in the same state (with any partner) is skipped.
                 var region = 0UL;
                 var regionBound = 0;
-                var fromFirst = SearchFrom(first, d, bound, structural, refresh, ref region, ref regionBound);
-                var fromSecond = Done ? bound : SearchFrom(second, d, bound, structural, refresh, ref region, ref regionBound);
+                var regionUniverse = 0UL;
+                var fromFirst = SearchFrom(first, d, bound, structural, universe, refresh, ref region, ref regionBound, ref regionUniverse);
+                var fromSecond = Done ? bound : SearchFrom(second, d, bound, structural, universe, refresh, ref region, ref regionBound, ref regionUniverse);
                 bound = Math.Max(fromFirst, fromSecond);
             }
         }
@@ -450,7 +462,8 @@ public sealed class MergeSearch
     /// otherwise be entered. <paramref name="region"/> is the cell's reach (see <see cref="Reach"/>)
     /// once worked out, shared by the two cells of a move when they lie in the same one.
     /// </summary>
-    private int SearchFrom(int cell, int depth, int bound, int structural, bool refresh, ref ulong region, ref int regionBound)
+    private int SearchFrom(int cell, int depth, int bound, int structural, ulong universe, bool refresh,
+        ref ulong region, ref int regionBound, ref ulong regionUniverse)
     {
         if (_top[cell] < 0 || !HasMove(cell))
             return 0;
@@ -464,10 +477,11 @@ public sealed class MergeSearch
         if (refresh)
         {
             if ((region >> cell & 1) == 0)
-                regionBound = Reach(cell, out region);
+                regionBound = Reach(cell, universe, out region, out regionUniverse);
             if (regionBound < structural)
             {
                 structural = regionBound;
+                universe = regionUniverse;
                 if (structural < own)
                 {
                     own = structural;
@@ -480,7 +494,7 @@ public sealed class MergeSearch
             }
         }
         var below = 0;
-        Calc(cell, depth, own, structural, ref below);
+        Calc(cell, depth, own, structural, universe, ref below);
         // A search stopped early (best at the hard bound, or out of nodes) proves nothing about
         // this subtree, so only completed ones are remembered.
         if (!Done)
@@ -496,7 +510,7 @@ public sealed class MergeSearch
     /// of touching stacks holding one colour, and each group's runs of its colour merge at most
     /// into one: (runs in the reach - groups in it).
     /// </summary>
-    private int Reach(int cell, out ulong region)
+    private int Reach(int cell, ulong universe, out ulong region, out ulong live)
     {
         // Bounds checks dominate loops this small; every index here is a cell or colour of this board.
         ref var covered = ref MemoryMarshal.GetArrayDataReference(_covered);
@@ -505,6 +519,21 @@ public sealed class MergeSearch
         ref var colourSet = ref MemoryMarshal.GetArrayDataReference(_colourSet);
         ref var runCount = ref MemoryMarshal.GetArrayDataReference(_runCount);
         ref var zobristStart = ref MemoryMarshal.GetArrayDataReference(_zobristStart);
+        ref var top = ref MemoryMarshal.GetArrayDataReference(_top);
+
+        // A stack whose top colour no neighbour holds can neither give its top away nor receive
+        // (a giver's top would have to match it), so it never changes again: it is left out,
+        // and runs travel through it no more. Neighbours only ever lose colours, so it stays out.
+        live = universe;
+        for (var cells = universe; cells != 0; cells &= cells - 1)
+        {
+            var c = BitOperations.TrailingZeroCount(cells);
+            var y = Unsafe.Add(ref top, c);
+            if (y < 0 || (Unsafe.Add(ref neighborMask, c) & Unsafe.Add(ref colourCells, y) & universe) == 0)
+                live &= ~(1UL << c);
+        }
+        live |= 1UL << cell;
+
         for (var colours = _groupColours; colours != 0; colours &= colours - 1)
             Unsafe.Add(ref covered, BitOperations.TrailingZeroCount(colours)) = 0;
         var reached = 1UL << cell;
@@ -524,7 +553,7 @@ public sealed class MergeSearch
                 ref var coveredX = ref Unsafe.Add(ref covered, x);
                 if ((coveredX & bit) != 0)
                     continue;
-                var cells = Unsafe.Add(ref colourCells, x);
+                var cells = Unsafe.Add(ref colourCells, x) & live;
                 var group = bit;
                 var frontier = bit;
                 while (frontier != 0)
