@@ -217,11 +217,11 @@ public sealed class MergeSearch
         var universe = _group;
         if (_masks)
         {
-            var reach = Reach(start, _group, out _, out var live);
+            var reach = Reach(start, _group, out var region);
             if (reach < structural)
             {
                 structural = reach;
-                universe = live;
+                universe = region;
             }
         }
         var unused = 0;
@@ -420,7 +420,7 @@ public sealed class MergeSearch
                 if (structural < bound)
                     bound = structural;
                 // A group that fell apart may have cut the reach in two: worth working out again.
-                refresh = delta > 0;
+                refresh = delta > 0 || _top[pop] >= 0;
             }
             if (bound > 0 && d + bound > _bestLength)
             {
@@ -477,7 +477,10 @@ public sealed class MergeSearch
         if (refresh)
         {
             if ((region >> cell & 1) == 0)
-                regionBound = Reach(cell, universe, out region, out regionUniverse);
+            {
+                regionBound = Reach(cell, universe, out region);
+                regionUniverse = region;
+            }
             if (regionBound < structural)
             {
                 structural = regionBound;
@@ -503,71 +506,69 @@ public sealed class MergeSearch
     }
 
     /// <summary>
-    /// Moves that can still follow from <paramref name="cell"/>, bounded through its reach: the
-    /// chain goes on only from the cells of its last move, and two stacks can ever meet only
-    /// when they hold a colour in common, so every later move lies among the stacks linked to
-    /// the cell through touching stacks that share a colour. That reach is made of whole groups
-    /// of touching stacks holding one colour, and each group's runs of its colour merge at most
-    /// into one: (runs in the reach - groups in it).
+    /// Moves that can still follow from <paramref name="cell"/>, bounded through its reach. A
+    /// stack changes only when a move of the chain involves it, and every move involves a cell
+    /// of the move before, so a stack the chain has not touched yet still shows its present top
+    /// when the chain first reaches it, from a neighbour already reached that shows the same
+    /// colour then, a colour that neighbour holds now. The reach is closed that way; a run of
+    /// colour x only ever moves onto a stack showing x, so within the reach the runs of x merge
+    /// at most into one per group of touching stacks holding x: (runs - groups) in the reach.
+    /// <paramref name="region"/> is the reach found.
     /// </summary>
-    private int Reach(int cell, ulong universe, out ulong region, out ulong live)
+    private int Reach(int cell, ulong universe, out ulong region)
     {
         // Bounds checks dominate loops this small; every index here is a cell or colour of this board.
         ref var covered = ref MemoryMarshal.GetArrayDataReference(_covered);
         ref var colourCells = ref MemoryMarshal.GetArrayDataReference(_colourCells);
+        ref var topCells = ref MemoryMarshal.GetArrayDataReference(_topCells);
         ref var neighborMask = ref MemoryMarshal.GetArrayDataReference(_neighborMask);
         ref var colourSet = ref MemoryMarshal.GetArrayDataReference(_colourSet);
         ref var runCount = ref MemoryMarshal.GetArrayDataReference(_runCount);
         ref var zobristStart = ref MemoryMarshal.GetArrayDataReference(_zobristStart);
-        ref var top = ref MemoryMarshal.GetArrayDataReference(_top);
 
-        // A stack whose top colour no neighbour holds can neither give its top away nor receive
-        // (a giver's top would have to match it), so it never changes again: it is left out,
-        // and runs travel through it no more. Neighbours only ever lose colours, so it stays out.
-        live = universe;
-        for (var cells = universe; cells != 0; cells &= cells - 1)
-        {
-            var c = BitOperations.TrailingZeroCount(cells);
-            var y = Unsafe.Add(ref top, c);
-            if (y < 0 || (Unsafe.Add(ref neighborMask, c) & Unsafe.Add(ref colourCells, y) & universe) == 0)
-                live &= ~(1UL << c);
-        }
-        live |= 1UL << cell;
-
-        for (var colours = _groupColours; colours != 0; colours &= colours - 1)
-            Unsafe.Add(ref covered, BitOperations.TrailingZeroCount(colours)) = 0;
         var reached = 1UL << cell;
         var pending = reached;
         var runs = 0;
-        var groups = 0;
         while (pending != 0)
         {
             var c = BitOperations.TrailingZeroCount(pending);
             pending &= pending - 1;
             var cellRuns = Unsafe.Add(ref runCount, c);
             runs += cellRuns;
-            var bit = 1UL << c;
+            var shows = 0UL;
             for (var held = Unsafe.Add(ref colourSet, Unsafe.Add(ref zobristStart, c) + cellRuns); held != 0; held &= held - 1)
+                shows |= Unsafe.Add(ref topCells, BitOperations.TrailingZeroCount(held));
+            var enter = shows & Unsafe.Add(ref neighborMask, c) & universe & ~reached;
+            reached |= enter;
+            pending |= enter;
+        }
+
+        for (var colours = _groupColours; colours != 0; colours &= colours - 1)
+            Unsafe.Add(ref covered, BitOperations.TrailingZeroCount(colours)) = 0;
+        var groups = 0;
+        for (var cells = reached; cells != 0; cells &= cells - 1)
+        {
+            var c = BitOperations.TrailingZeroCount(cells);
+            var bit = 1UL << c;
+            for (var held = Unsafe.Add(ref colourSet, Unsafe.Add(ref zobristStart, c) + Unsafe.Add(ref runCount, c)); held != 0; held &= held - 1)
             {
                 var x = BitOperations.TrailingZeroCount(held);
                 ref var coveredX = ref Unsafe.Add(ref covered, x);
                 if ((coveredX & bit) != 0)
                     continue;
-                var cells = Unsafe.Add(ref colourCells, x) & live;
+                var within = Unsafe.Add(ref colourCells, x) & reached;
                 var group = bit;
                 var frontier = bit;
                 while (frontier != 0)
                 {
                     var g = BitOperations.TrailingZeroCount(frontier);
                     frontier &= frontier - 1;
-                    var grow = Unsafe.Add(ref neighborMask, g) & cells & ~group;
+                    var grow = Unsafe.Add(ref neighborMask, g) & within & ~group;
                     group |= grow;
                     frontier |= grow;
                 }
                 coveredX |= group;
                 groups++;
-                pending |= group & ~reached;
-                reached |= group;
             }
         }
         region = reached;
