@@ -17,15 +17,18 @@ namespace Sparvel.Game.Board.Search;
 /// That search is exhaustive and grows very fast on dense boards, so this one returns the same
 /// path while skipping subtrees that cannot beat the best path found so far:
 /// <list type="bullet">
-/// <item>every move merges two runs of one colour, and a run only ever travels through stacks
-/// that hold its colour, so the moves left are bounded by the runs of each colour minus the
-/// groups of touching stacks that hold that colour;</item>
+/// <item>a stack changes only when the chain involves it, so the chain can only ever reach the
+/// stacks it enters through neighbours holding their present tops; a run only moves onto a stack
+/// showing its colour, so within that reach at most (runs - groups of touching stacks holding
+/// each colour) moves remain. That count is carried to each child exactly and worked out again
+/// when a move may have shrunk the reach;</item>
 /// <item>the best reachable depth below a (board state, cell) is remembered as an upper bound
 /// in a transposition table keyed by a 96-bit hash of the state's run counts;</item>
 /// <item>a subtree is entered only when its bound could give a strictly longer path, which is
 /// exactly when the plain search could still replace its best path.</item>
 /// </list>
-/// Stacks are kept as run lists in flat arrays, so a search allocates nothing once warm.
+/// Stacks are kept as run lists in flat arrays (and bit sets of cells on boards up to 64 cells),
+/// so a search allocates nothing once warm.
 /// </summary>
 public sealed class MergeSearch
 {
@@ -59,10 +62,10 @@ public sealed class MergeSearch
     private readonly ulong[] _colourCells = new ulong[MaskLimit];
     private ulong[] _colourSet = [];
     private ulong _group;
+    private ulong _filled;
     private ulong _groupColours;
     private readonly ulong[] _covered = new ulong[MaskLimit];
     private int _lostColour;
-    private int _runsLeft;
 
     private SearchMove[] _path = new SearchMove[64];
     private SearchMove[] _best = new SearchMove[64];
@@ -74,12 +77,15 @@ public sealed class MergeSearch
 
     private readonly TranspositionTable _table = new();
 
-    /// <summary>Search nodes entered by the last search; for benchmarks and diagnostics.</summary>
+    /// <summary>
+    /// Work of the last search in nodes: one per move tried, and for each reach worked out one per
+    /// four stacks it covers (about what it costs). For benchmarks, diagnostics and <see cref="NodeLimit"/>.
+    /// </summary>
     public long NodesVisited { get; private set; }
 
     /// <summary>
-    /// Most nodes one search may enter; past it the best chain found so far is returned and
-    /// <see cref="WasCut"/> is set. Unlimited by default; the game sets a limit so that a
+    /// Most work (in nodes, see <see cref="NodesVisited"/>) one search may do; past it the best
+    /// chain found so far is returned and <see cref="WasCut"/> is set. Unlimited by default; the game sets a limit so that a
     /// pathological board can never freeze a frame.
     /// </summary>
     public long NodeLimit { get; set; } = long.MaxValue;
@@ -217,7 +223,7 @@ public sealed class MergeSearch
         var universe = _group;
         if (_masks)
         {
-            var reach = Reach(start, _group, out var region);
+            var reach = Reach(start, _group, -1, out var region);
             if (reach < structural)
             {
                 structural = reach;
@@ -268,7 +274,6 @@ public sealed class MergeSearch
                 }
             }
         }
-        _runsLeft = runs;
         return runs - BitOperations.PopCount(_groupColours) - (otherColours?.Count ?? 0);
     }
 
@@ -276,6 +281,7 @@ public sealed class MergeSearch
     {
         Array.Clear(_topCells);
         Array.Clear(_colourCells);
+        _filled = 0;
         for (var i = 0; i < _cellCount; i++)
         {
             var mask = 0UL;
@@ -295,6 +301,7 @@ public sealed class MergeSearch
                 continue;
             var bit = 1UL << i;
             _topCells[_top[i]] |= bit;
+            _filled |= bit;
             if ((_group & bit) == 0)
                 continue;
             for (var colours = held; colours != 0; colours &= colours - 1)
@@ -478,7 +485,10 @@ public sealed class MergeSearch
         {
             if ((region >> cell & 1) == 0)
             {
-                regionBound = Reach(cell, universe, out region);
+                regionBound = Reach(cell, universe, structural, out region);
+                // Working out a reach costs about what a move does per four stacks it covers;
+                // counting it keeps a limited search within its time.
+                NodesVisited += BitOperations.PopCount(region) >> 2;
                 regionUniverse = region;
             }
             if (regionBound < structural)
@@ -515,7 +525,8 @@ public sealed class MergeSearch
     /// at most into one per group of touching stacks holding x: (runs - groups) in the reach.
     /// <paramref name="region"/> is the reach found.
     /// </summary>
-    private int Reach(int cell, ulong universe, out ulong region)
+    /// <param name="known">The bound carried down for <paramref name="universe"/>, exact for it; -1 when there is none.</param>
+    private int Reach(int cell, ulong universe, int known, out ulong region)
     {
         // Bounds checks dominate loops this small; every index here is a cell or colour of this board.
         ref var covered = ref MemoryMarshal.GetArrayDataReference(_covered);
@@ -542,6 +553,10 @@ public sealed class MergeSearch
             reached |= enter;
             pending |= enter;
         }
+        region = reached;
+        // The same stacks as before: the count carried down for them is already exact.
+        if (known >= 0 && reached == (universe & _filled))
+            return known;
 
         for (var colours = _groupColours; colours != 0; colours &= colours - 1)
             Unsafe.Add(ref covered, BitOperations.TrailingZeroCount(colours)) = 0;
@@ -571,7 +586,6 @@ public sealed class MergeSearch
                 groups++;
             }
         }
-        region = reached;
         return runs - groups;
     }
 
@@ -607,12 +621,13 @@ public sealed class MergeSearch
             _topCells[colour] ^= bit;
             if (next >= 0)
                 _topCells[next] |= bit;
+            else
+                _filled &= ~bit;
             if ((_colourSet[z - 1] >> colour & 1) == 0)
             {
                 _colourCells[colour] &= ~bit;
                 _lostColour = colour;
             }
-            _runsLeft--;
         }
         return count;
     }
@@ -633,9 +648,9 @@ public sealed class MergeSearch
             var bit = 1UL << pop;
             if (next >= 0)
                 _topCells[next] &= ~bit;
+            _filled |= bit;
             _topCells[colour] |= bit;
             _colourCells[colour] |= bit & _group;
-            _runsLeft++;
         }
     }
 
