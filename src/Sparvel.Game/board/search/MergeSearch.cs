@@ -192,6 +192,9 @@ public sealed class MergeSearch
         WasCut = false;
         if ((uint)start >= (uint)_cellCount || _runCount[start] == 0)
             return;
+        // Most placements in play match no neighbour: nothing to set up for those.
+        if (!HasMatchingNeighbour(start))
+            return;
 
         // Word k of cell i sits at slot run start + i + k, which names (i, k) uniquely within a
         // search, so the random words are fixed per slot and made once.
@@ -224,7 +227,7 @@ public sealed class MergeSearch
         if (_masks)
         {
             var reach = Reach(start, _group, -1, out var region);
-            if (reach < structural)
+            if (reach <= structural)
             {
                 structural = reach;
                 universe = region;
@@ -309,11 +312,6 @@ public sealed class MergeSearch
         }
     }
 
-    /// <summary>
-    /// Moves left at most, over the start's group: a run of colour x only moves onto a stack whose
-    /// top is x, so it stays among the touching stacks that hold x; within each such group every
-    /// move of that colour joins two of its runs. So at most (runs - groups, summed over colours).
-    /// </summary>
     /// <summary>
     /// How many more groups of touching stacks hold <paramref name="colour"/> now that
     /// <paramref name="cell"/> no longer does: -1 if it stood alone, 0 if its neighbours holding
@@ -426,7 +424,8 @@ public sealed class MergeSearch
                 structural -= delta;
                 if (structural < bound)
                     bound = structural;
-                // A group that fell apart may have cut the reach in two: worth working out again.
+                // The reach may have shrunk when the group fell apart, or when the giver still
+                // stands and no longer lets in the stacks it reached through that colour.
                 refresh = delta > 0 || _top[pop] >= 0;
             }
             if (bound > 0 && d + bound > _bestLength)
@@ -435,9 +434,8 @@ public sealed class MergeSearch
                 // remembered bound, so a cell met again in the same state (with any partner) is skipped.
                 var region = 0UL;
                 var regionBound = 0;
-                var regionUniverse = 0UL;
-                var fromFirst = SearchFrom(first, d, bound, structural, universe, refresh, ref region, ref regionBound, ref regionUniverse);
-                var fromSecond = Done ? bound : SearchFrom(second, d, bound, structural, universe, refresh, ref region, ref regionBound, ref regionUniverse);
+                var fromFirst = SearchFrom(first, d, bound, structural, universe, refresh, ref region, ref regionBound);
+                var fromSecond = Done ? bound : SearchFrom(second, d, bound, structural, universe, refresh, ref region, ref regionBound);
                 bound = Math.Max(fromFirst, fromSecond);
             }
         }
@@ -464,13 +462,13 @@ public sealed class MergeSearch
 
     /// <summary>
     /// Moves reachable from <paramref name="cell"/> in the current state: searched when that could
-    /// still give a longer chain, else the remembered or static bound. Always an upper bound.
-    /// <paramref name="bound"/> bounds the whole state; it is tightened once, when a search would
-    /// otherwise be entered. <paramref name="region"/> is the cell's reach (see <see cref="Reach"/>)
-    /// once worked out, shared by the two cells of a move when they lie in the same one.
+    /// still give a longer chain, else the remembered, carried or reach bound. Always an upper
+    /// bound. With <paramref name="refresh"/> the reach is worked out again before a search is
+    /// entered; <paramref name="region"/> and <paramref name="regionBound"/> keep it for the other
+    /// cell of the move, whose own reach lies inside it when it lies there itself.
     /// </summary>
     private int SearchFrom(int cell, int depth, int bound, int structural, ulong universe, bool refresh,
-        ref ulong region, ref int regionBound, ref ulong regionUniverse)
+        ref ulong region, ref int regionBound)
     {
         if (_top[cell] < 0 || !HasMove(cell))
             return 0;
@@ -489,12 +487,11 @@ public sealed class MergeSearch
                 // Working out a reach costs about what a move does per four stacks it covers;
                 // counting it keeps a limited search within its time.
                 NodesVisited += BitOperations.PopCount(region) >> 2;
-                regionUniverse = region;
             }
             if (regionBound < structural)
             {
                 structural = regionBound;
-                universe = regionUniverse;
+                universe = region;
                 if (structural < own)
                 {
                     own = structural;
@@ -589,16 +586,22 @@ public sealed class MergeSearch
         return runs - groups;
     }
 
+    private bool HasMatchingNeighbour(int cell)
+    {
+        var colour = _top[cell];
+        for (var l = _neighborStart[cell]; l < _neighborStart[cell + 1]; l++)
+            if (_top[_neighborList[l]] == colour)
+                return true;
+        return false;
+    }
+
     /// <summary>Whether a neighbour's top matches; a dead end is cheaper to see than to look up.</summary>
     private bool HasMove(int cell)
     {
         var colour = _top[cell];
         if (_masks)
             return (_neighborMask[cell] & _topCells[colour]) != 0;
-        for (var l = _neighborStart[cell]; l < _neighborStart[cell + 1]; l++)
-            if (_top[_neighborList[l]] == colour)
-                return true;
-        return false;
+        return HasMatchingNeighbour(cell);
     }
 
     private int Move(int push, int pop)
