@@ -22,18 +22,22 @@ public static class FrameBudget
         }
         foreach (var colours in new[] { 2, 3, 4, 6, 8 })
         {
-            double max = 0;
+            double max = 0, cutTime = 0;
             var cut = 0;
             for (var seed = 100; seed < 400; seed++)
             {
                 var (board, start) = SampleBoards.Dense(new Random(seed), colours);
                 var sw = Stopwatch.StartNew();
                 search.Find(board, start, moves);
-                max = Math.Max(max, sw.Elapsed.TotalMilliseconds);
+                var ms = sw.Elapsed.TotalMilliseconds;
+                max = Math.Max(max, ms);
                 if (search.WasCut)
+                {
                     cut++;
+                    cutTime += ms;
+                }
             }
-            Console.WriteLine($"dense 37 cells, {colours} colours: 300 boards, slowest {max:F2} ms, cut by the limit {cut}");
+            Console.WriteLine($"dense 37 cells, {colours} colours: 300 boards, slowest {max:F2} ms, cut by the limit {cut} (those {cutTime / Math.Max(1, cut):F2} ms on average)");
         }
         double playMax = 0;
         long boards = 0, mostNodes = 0;

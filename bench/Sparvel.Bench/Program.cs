@@ -5,6 +5,10 @@ if (args.Length > 0 && args[0] == "compare")
     return SearchComparison.Run(args[1..]);
 if (args.Length > 0 && args[0] == "dense")
     return DenseSet.Run();
+if (args.Length > 0 && args[0] == "probe")
+    return Probe.Run(args[1..]);
+if (args.Length > 0 && args[0] == "playcheck")
+    return PlayCheck.Run();
 if (args.Length > 0 && args[0] == "frame")
     return FrameBudget.Run();
 

@@ -13,6 +13,9 @@ public static class SearchComparison
     /// <summary>Moves the literal search may try on one board (a few seconds).</summary>
     public const long StepLimit = 20_000_000;
 
+    /// <summary>Work the game's search may do on one board (seconds); boards it cannot finish are counted, not compared.</summary>
+    public const long NodeLimit = 3_000_000;
+
     public static int Run(string[] args)
     {
         var literalCap = args.Length > 0 ? double.Parse(args[0]) : 2.0;
@@ -25,13 +28,13 @@ public static class SearchComparison
             ("dense, 4 colours", s => [SampleBoards.Dense(new Random(s), 4)], 200),
             ("random 37, 3 colours", s => [SampleBoards.Random(new Random(s), 37, 0.9, 3)], 200),
         };
-        var fast = new MergeSearch();
+        var fast = new MergeSearch { NodeLimit = NodeLimit };
         var moves = new List<SearchMove>();
         var failures = 0;
         foreach (var (name, boards, count) in families)
         {
             double fastMax = 0, fastSum = 0, litSum = 0, litMax = 0;
-            long n = 0, compared = 0, mismatched = 0, gaveUp = 0;
+            long n = 0, compared = 0, mismatched = 0, gaveUp = 0, fastCut = 0;
             for (var seed = 0; seed < count; seed++)
             {
                 foreach (var (board, start) in boards(seed))
@@ -42,6 +45,11 @@ public static class SearchComparison
                     fastMax = Math.Max(fastMax, t);
                     fastSum += t;
                     n++;
+                    if (fast.WasCut)
+                    {
+                        fastCut++;
+                        continue;
+                    }
                     if (litSum < literalCap * 1000 * 60)
                     {
                         sw.Restart();
@@ -66,7 +74,7 @@ public static class SearchComparison
                 }
             }
             failures += (int)mismatched;
-            Console.WriteLine($"{name,-22} boards {n,5}  fast max {fastMax,8:F3} ms mean {fastSum / n,8:F4} ms | literal on {compared,5}: mean {litSum / Math.Max(1, compared),10:F3} ms max {litMax,10:F1} ms | mismatches {mismatched}, literal gave up on {gaveUp}");
+            Console.WriteLine($"{name,-22} boards {n,5}  fast max {fastMax,8:F3} ms mean {fastSum / n,8:F4} ms | literal on {compared,5}: mean {litSum / Math.Max(1, compared),10:F3} ms max {litMax,10:F1} ms | mismatches {mismatched}, literal gave up on {gaveUp}, game gave up on {fastCut}");
         }
         return failures == 0 ? 0 : 1;
     }

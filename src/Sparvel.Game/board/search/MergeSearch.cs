@@ -1,3 +1,7 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Sparvel.Game.Board.Search;
 
 /// <summary>
@@ -13,22 +17,31 @@ namespace Sparvel.Game.Board.Search;
 /// That search is exhaustive and grows very fast on dense boards, so this one returns the same
 /// path while skipping subtrees that cannot beat the best path found so far:
 /// <list type="bullet">
-/// <item>every move merges two runs of one colour, so the moves left are bounded by the runs
-/// that can still merge in the placed cell's connected group;</item>
-/// <item>the best reachable depth below a (board state, pair of cells) is remembered as an
-/// upper bound in a transposition table keyed by a 96-bit hash of the state's run counts;</item>
+/// <item>a stack changes only when the chain involves it, so the chain can only ever reach the
+/// stacks it enters through neighbours holding their present tops; a run only moves onto a stack
+/// showing its colour, so within that reach at most (runs - groups of touching stacks holding
+/// each colour) moves remain. That count is carried to each child exactly and worked out again
+/// when a move may have shrunk the reach;</item>
+/// <item>the best reachable depth below a (board state, cell) is remembered as an upper bound
+/// in a transposition table keyed by a 96-bit hash of the state's run counts;</item>
 /// <item>a subtree is entered only when its bound could give a strictly longer path, which is
 /// exactly when the plain search could still replace its best path.</item>
 /// </list>
-/// Stacks are kept as run lists in flat arrays, so a search allocates nothing once warm.
+/// Stacks are kept as run lists in flat arrays (and bit sets of cells on boards up to 64 cells),
+/// so a search allocates nothing once warm.
 /// </summary>
 public sealed class MergeSearch
 {
-    // Per cell: first run slot, current run count; a run is (colour, length), top = last.
-    // Runs below the top never change during a search: a receiver only grows its top run and a
-    // giver always hands over its whole top run, so the moves possible depend on the run counts alone.
+    /// <summary>Boards up to this many cells (and colours below it) use bit sets of cells.</summary>
+    private const int MaskLimit = 64;
+
+    // Per cell: first run slot, current run count, top colour (-1 when empty); a run is
+    // (colour, length), top = last. Runs below the top never change during a search: a receiver
+    // only grows its top run and a giver always hands over its whole top run, so the moves
+    // possible depend on the run counts alone.
     private int[] _runStart = [];
     private int[] _runCount = [];
+    private int[] _top = [];
     private int[] _runColour = [];
     private int[] _runLength = [];
     private int[] _neighborStart = [];
@@ -41,6 +54,19 @@ public sealed class MergeSearch
     private ulong[] _cellSaltB = [];
     private int _cellCount;
 
+    // Bit sets, used when the board and its colours fit in 64: neighbours per cell, cells per
+    // top colour, cells of the start's group per colour held, colours held per (cell, run count).
+    private bool _masks;
+    private ulong[] _neighborMask = [];
+    private readonly ulong[] _topCells = new ulong[MaskLimit];
+    private readonly ulong[] _colourCells = new ulong[MaskLimit];
+    private ulong[] _colourSet = [];
+    private ulong _group;
+    private ulong _filled;
+    private ulong _groupColours;
+    private readonly ulong[] _covered = new ulong[MaskLimit];
+    private int _lostColour;
+
     private SearchMove[] _path = new SearchMove[64];
     private SearchMove[] _best = new SearchMove[64];
     private int _pathLength;
@@ -51,12 +77,15 @@ public sealed class MergeSearch
 
     private readonly TranspositionTable _table = new();
 
-    /// <summary>Search nodes entered by the last search; for benchmarks and diagnostics.</summary>
+    /// <summary>
+    /// Work of the last search in nodes: one per move tried, and for each reach worked out one per
+    /// four stacks it covers (about what it costs). For benchmarks, diagnostics and <see cref="NodeLimit"/>.
+    /// </summary>
     public long NodesVisited { get; private set; }
 
     /// <summary>
-    /// Most nodes one search may enter; past it the best chain found so far is returned and
-    /// <see cref="WasCut"/> is set. Unlimited by default; the game sets a limit so that a
+    /// Most work (in nodes, see <see cref="NodesVisited"/>) one search may do; past it the best
+    /// chain found so far is returned and <see cref="WasCut"/> is set. Unlimited by default; the game sets a limit so that a
     /// pathological board can never freeze a frame.
     /// </summary>
     public long NodeLimit { get; set; } = long.MaxValue;
@@ -106,6 +135,7 @@ public sealed class MergeSearch
         if (_neighborList.Length < links)
             _neighborList = new int[links];
 
+        _masks = n <= MaskLimit;
         var slot = 0;
         var link = 0;
         for (var i = 0; i < n; i++)
@@ -121,6 +151,8 @@ public sealed class MergeSearch
                 }
                 else
                 {
+                    if ((uint)colour >= MaskLimit)
+                        _masks = false;
                     _runColour[slot] = colour;
                     _runLength[slot] = 1;
                     slot++;
@@ -128,6 +160,7 @@ public sealed class MergeSearch
                 }
             }
             _runCount[i] = slot - _runStart[i];
+            _top[i] = last;
 
             _neighborStart[i] = link;
             foreach (var nb in neighbors[i])
@@ -159,51 +192,81 @@ public sealed class MergeSearch
         WasCut = false;
         if ((uint)start >= (uint)_cellCount || _runCount[start] == 0)
             return;
+        // Most placements in play match no neighbour: nothing to set up for those.
+        if (!HasMatchingNeighbour(start))
+            return;
+
+        // Word k of cell i sits at slot run start + i + k, which names (i, k) uniquely within a
+        // search, so the random words are fixed per slot and made once.
+        EnsureZobrist(_runStart[_cellCount] + _cellCount);
+        for (var i = 0; i < _cellCount; i++)
+            _zobristStart[i] = _runStart[i] + i;
 
         _bound0 = MergeableRuns(start);
         if (_bound0 == 0)
             return;
         EnsurePath(_bound0 + 1);
+        if (_masks)
+            LoadMasks();
 
-        _hashA = 0;
-        _hashB = 0;
         // The moves below a state depend only on the run counts: colours below a top never
         // change and top lengths only change the counts reported, not which moves exist or how
         // deep they go. So a state is keyed by its run counts alone, one random word per
         // (cell, run count), and states that differ only in top lengths share their bounds.
-        // Word k of cell i sits at slot run start + i + k, which names (i, k) uniquely within a
-        // search, so the words are fixed per slot and made once.
-        EnsureZobrist(_runStart[_cellCount] + _cellCount);
+        _hashA = 0;
+        _hashB = 0;
         for (var i = 0; i < _cellCount; i++)
         {
-            _zobristStart[i] = _runStart[i] + i;
             _hashA ^= _zobristA[_zobristStart[i] + _runCount[i]];
             _hashB ^= _zobristB[_zobristStart[i] + _runCount[i]];
         }
         _table.Begin();
 
+        var structural = _bound0;
+        var universe = _group;
+        if (_masks)
+        {
+            var reach = Reach(start, _group, -1, out var region);
+            if (reach <= structural)
+            {
+                structural = reach;
+                universe = region;
+            }
+        }
         var unused = 0;
-        Calc(start, 0, ref unused);
+        Calc(start, 0, structural, structural, universe, ref unused);
     }
 
     /// <summary>
     /// Runs that can still merge: per colour, the runs of the start cell's connected group of
-    /// stacks minus one. Every move lowers this by exactly one.
+    /// stacks minus one. Every move lowers this by exactly one. Also marks the group.
     /// </summary>
     private int MergeableRuns(int start)
     {
         Span<bool> seen = _cellCount <= 256 ? stackalloc bool[_cellCount] : new bool[_cellCount];
-        Span<int> perColour = stackalloc int[PieceStyles.Count];
         var queue = _cellCount <= 256 ? stackalloc int[_cellCount] : new int[_cellCount];
         var head = 0;
         var tail = 0;
         queue[tail++] = start;
         seen[start] = true;
+        _group = 0;
+        _groupColours = 0;
+        HashSet<int>? otherColours = null;
+        var runs = 0;
         while (head < tail)
         {
             var c = queue[head++];
+            if (c < MaskLimit)
+                _group |= 1UL << c;
+            runs += _runCount[c];
             for (var r = 0; r < _runCount[c]; r++)
-                perColour[_runColour[_runStart[c] + r]]++;
+            {
+                var colour = _runColour[_runStart[c] + r];
+                if ((uint)colour < MaskLimit)
+                    _groupColours |= 1UL << colour;
+                else
+                    (otherColours ??= []).Add(colour);
+            }
             for (var l = _neighborStart[c]; l < _neighborStart[c + 1]; l++)
             {
                 var nb = _neighborList[l];
@@ -214,64 +277,167 @@ public sealed class MergeSearch
                 }
             }
         }
-        var bound = 0;
-        foreach (var count in perColour)
-            if (count > 1)
-                bound += count - 1;
-        return bound;
+        return runs - BitOperations.PopCount(_groupColours) - (otherColours?.Count ?? 0);
     }
 
-    private void Calc(int center, int depth, ref int reach)
+    private void LoadMasks()
     {
-        var centerRuns = _runCount[center];
-        if (centerRuns == 0)
+        Array.Clear(_topCells);
+        Array.Clear(_colourCells);
+        _filled = 0;
+        for (var i = 0; i < _cellCount; i++)
+        {
+            var mask = 0UL;
+            for (var l = _neighborStart[i]; l < _neighborStart[i + 1]; l++)
+                mask |= 1UL << _neighborList[l];
+            _neighborMask[i] = mask;
+
+            var z = _zobristStart[i];
+            var held = 0UL;
+            _colourSet[z] = 0;
+            for (var k = 0; k < _runCount[i]; k++)
+            {
+                held |= 1UL << _runColour[_runStart[i] + k];
+                _colourSet[z + k + 1] = held;
+            }
+            if (_runCount[i] == 0)
+                continue;
+            var bit = 1UL << i;
+            _topCells[_top[i]] |= bit;
+            _filled |= bit;
+            if ((_group & bit) == 0)
+                continue;
+            for (var colours = held; colours != 0; colours &= colours - 1)
+                _colourCells[BitOperations.TrailingZeroCount(colours)] |= bit;
+        }
+    }
+
+    /// <summary>
+    /// How many more groups of touching stacks hold <paramref name="colour"/> now that
+    /// <paramref name="cell"/> no longer does: -1 if it stood alone, 0 if its neighbours holding
+    /// the colour still hang together, else the pieces its group fell into, less one.
+    /// </summary>
+    private int SplitDelta(int cell, int colour, ulong universe)
+    {
+        var cells = _colourCells[colour] & universe;
+        var around = _neighborMask[cell] & cells;
+        if (around == 0)
+            return -1;
+        // Neighbours that touch one another settle it without walking the whole group.
+        var reached = around & (~around + 1);
+        var frontier = reached;
+        while (frontier != 0)
+        {
+            var c = BitOperations.TrailingZeroCount(frontier);
+            frontier &= frontier - 1;
+            var grow = _neighborMask[c] & around & ~reached;
+            reached |= grow;
+            frontier |= grow;
+        }
+        if (reached == around)
+            return 0;
+        var pieces = 0;
+        while (around != 0)
+        {
+            pieces++;
+            var group = around & (~around + 1);
+            frontier = group;
+            while (frontier != 0)
+            {
+                var c = BitOperations.TrailingZeroCount(frontier);
+                frontier &= frontier - 1;
+                var grow = _neighborMask[c] & cells & ~group;
+                group |= grow;
+                frontier |= grow;
+            }
+            around &= ~group;
+        }
+        return pieces - 1;
+    }
+
+    /// <param name="bound">Most moves that can still follow from <paramref name="center"/> in this state.</param>
+    /// <param name="structural">(runs - groups) over a set of whole colour groups holding every
+    /// move that can follow: unlike a remembered bound it can be carried to a child exactly.</param>
+    /// <param name="universe">The stacks that structural bound counts with: stacks outside it can never move again.</param>
+    private void Calc(int center, int depth, int bound, int structural, ulong universe, ref int reach)
+    {
+        var colour = _top[center];
+        if (colour < 0)
             return;
-        var colour = _runColour[_runStart[center] + centerRuns - 1];
+        var centerRuns = _runCount[center];
         for (var l = _neighborStart[center]; l < _neighborStart[center + 1]; l++)
         {
             var n = _neighborList[l];
-            var nRuns = _runCount[n];
-            if (nRuns == 0 || _runColour[_runStart[n] + nRuns - 1] != colour)
+            if (_top[n] != colour)
                 continue;
-            if (nRuns < centerRuns)
-                Pair(n, center, depth, ref reach);
+            if (_runCount[n] < centerRuns)
+                Pair(n, center, depth, bound, structural, universe, ref reach);
             else
-                Pair(center, n, depth, ref reach);
+                Pair(center, n, depth, bound, structural, universe, ref reach);
             if (Done)
                 return;
         }
     }
 
-    private void Pair(int push, int pop, int depth, ref int reach)
+    private void Pair(int push, int pop, int depth, int bound, int structural, ulong universe, ref int reach)
     {
-        Child(push, pop, push, pop, depth, ref reach);
+        Child(push, pop, push, pop, depth, bound, structural, universe, ref reach);
         if (Done)
             return;
-        Child(pop, push, push, pop, depth, ref reach);
+        Child(pop, push, push, pop, depth, bound, structural, universe, ref reach);
     }
 
     /// <summary>Makes one move, searches on from (first, second) when that can pay, undoes it.</summary>
-    private void Child(int push, int pop, int first, int second, int depth, ref int reach)
+    private void Child(int push, int pop, int first, int second, int depth, int parentBound, int parentStructural, ulong universe, ref int reach)
     {
         if (++NodesVisited > NodeLimit)
             WasCut = true;
+        var d = depth + 1;
+        // A move after which neither cell can go on ends its path; when that path cannot be the
+        // new best there is nothing to make or undo.
+        if (d <= _bestLength && _masks && IsLastMove(push, pop))
+        {
+            if (reach < 1)
+                reach = 1;
+            return;
+        }
+
         var count = Move(push, pop);
         _path[_pathLength++] = new SearchMove(push, pop, count);
-        var d = depth + 1;
         if (d > _bestLength)
         {
             Array.Copy(_path, _best, _pathLength);
             _bestLength = d;
         }
 
-        var bound = _bound0 - d;
+        // One run fewer; when the giver stopped holding the colour it gave, that colour's group
+        // may have fallen apart, one group more per piece (worked out only when it can matter).
+        var structural = parentStructural - 1;
+        var bound = Math.Min(parentBound - 1, structural);
         if (bound > 0 && d + bound > _bestLength && !WasCut)
         {
-            // The moves that follow are the first cell's, then the second's: each part has its own
-            // remembered bound, so a cell met again in the same state (with any partner) is skipped.
-            var fromFirst = SearchFrom(first, d, bound);
-            var fromSecond = Done ? bound : SearchFrom(second, d, bound);
-            bound = Math.Max(fromFirst, fromSecond);
+            var lost = _lostColour;
+            var refresh = false;
+            if (lost >= 0)
+            {
+                var delta = SplitDelta(pop, lost, universe);
+                structural -= delta;
+                if (structural < bound)
+                    bound = structural;
+                // The reach may have shrunk when the group fell apart, or when the giver still
+                // stands and no longer lets in the stacks it reached through that colour.
+                refresh = delta > 0 || _top[pop] >= 0;
+            }
+            if (bound > 0 && d + bound > _bestLength)
+            {
+                // The moves that follow are the first cell's, then the second's: each part has its own
+                // remembered bound, so a cell met again in the same state (with any partner) is skipped.
+                var region = 0UL;
+                var regionBound = 0;
+                var fromFirst = SearchFrom(first, d, bound, structural, universe, refresh, ref region, ref regionBound);
+                var fromSecond = Done ? bound : SearchFrom(second, d, bound, structural, universe, refresh, ref region, ref regionBound);
+                bound = Math.Max(fromFirst, fromSecond);
+            }
         }
         if (1 + bound > reach)
             reach = 1 + bound;
@@ -280,24 +446,65 @@ public sealed class MergeSearch
         Undo(push, pop, count);
     }
 
+    /// <summary>Whether after moving pop's top onto push neither of them has a matching neighbour.</summary>
+    private bool IsLastMove(int push, int pop)
+    {
+        // push keeps its top colour; pop's old top was the same colour, so only pop drops out.
+        if ((_neighborMask[push] & _topCells[_top[push]] & ~(1UL << pop)) != 0)
+            return false;
+        var popRuns = _runCount[pop];
+        if (popRuns == 1)
+            return true;
+        // pop's next run differs from the colour it gives away, which push now shows.
+        var below = _runColour[_runStart[pop] + popRuns - 2];
+        return (_neighborMask[pop] & _topCells[below]) == 0;
+    }
+
     /// <summary>
     /// Moves reachable from <paramref name="cell"/> in the current state: searched when that could
-    /// still give a longer chain, else the remembered or static bound. Always an upper bound.
+    /// still give a longer chain, else the remembered, carried or reach bound. Always an upper
+    /// bound. With <paramref name="refresh"/> the reach is worked out again before a search is
+    /// entered; <paramref name="region"/> and <paramref name="regionBound"/> keep it for the other
+    /// cell of the move, whose own reach lies inside it when it lies there itself.
     /// </summary>
-    private int SearchFrom(int cell, int depth, int bound)
+    private int SearchFrom(int cell, int depth, int bound, int structural, ulong universe, bool refresh,
+        ref ulong region, ref int regionBound)
     {
-        if (_runCount[cell] == 0)
+        if (_top[cell] < 0 || !HasMove(cell))
             return 0;
-        if (!HasMove(cell))
-            return 0;
+        var own = bound;
         var keyA = _hashA ^ _cellSaltA[cell];
         var keyB = _hashB ^ _cellSaltB[cell];
-        if (_table.TryGet(keyA, keyB, out var remembered) && remembered < bound)
-            bound = remembered;
-        if (depth + bound <= _bestLength)
-            return bound;
+        if (_table.TryGet(keyA, keyB, out var remembered) && remembered < own)
+            own = remembered;
+        if (depth + own <= _bestLength)
+            return own;
+        if (refresh)
+        {
+            if ((region >> cell & 1) == 0)
+            {
+                regionBound = Reach(cell, universe, structural, out region);
+                // Working out a reach costs about what a move does per four stacks it covers;
+                // counting it keeps a limited search within its time.
+                NodesVisited += BitOperations.PopCount(region) >> 2;
+            }
+            if (regionBound < structural)
+            {
+                structural = regionBound;
+                universe = region;
+                if (structural < own)
+                {
+                    own = structural;
+                    if (depth + own <= _bestLength)
+                    {
+                        _table.Store(keyA, keyB, own);
+                        return own;
+                    }
+                }
+            }
+        }
         var below = 0;
-        Calc(cell, depth, ref below);
+        Calc(cell, depth, own, structural, universe, ref below);
         // A search stopped early (best at the hard bound, or out of nodes) proves nothing about
         // this subtree, so only completed ones are remembered.
         if (!Done)
@@ -305,29 +512,126 @@ public sealed class MergeSearch
         return below;
     }
 
+    /// <summary>
+    /// Moves that can still follow from <paramref name="cell"/>, bounded through its reach. A
+    /// stack changes only when a move of the chain involves it, and every move involves a cell
+    /// of the move before, so a stack the chain has not touched yet still shows its present top
+    /// when the chain first reaches it, from a neighbour already reached that shows the same
+    /// colour then, a colour that neighbour holds now. The reach is closed that way; a run of
+    /// colour x only ever moves onto a stack showing x, so within the reach the runs of x merge
+    /// at most into one per group of touching stacks holding x: (runs - groups) in the reach.
+    /// <paramref name="region"/> is the reach found.
+    /// </summary>
+    /// <param name="known">The bound carried down for <paramref name="universe"/>, exact for it; -1 when there is none.</param>
+    private int Reach(int cell, ulong universe, int known, out ulong region)
+    {
+        // Bounds checks dominate loops this small; every index here is a cell or colour of this board.
+        ref var covered = ref MemoryMarshal.GetArrayDataReference(_covered);
+        ref var colourCells = ref MemoryMarshal.GetArrayDataReference(_colourCells);
+        ref var topCells = ref MemoryMarshal.GetArrayDataReference(_topCells);
+        ref var neighborMask = ref MemoryMarshal.GetArrayDataReference(_neighborMask);
+        ref var colourSet = ref MemoryMarshal.GetArrayDataReference(_colourSet);
+        ref var runCount = ref MemoryMarshal.GetArrayDataReference(_runCount);
+        ref var zobristStart = ref MemoryMarshal.GetArrayDataReference(_zobristStart);
+
+        var reached = 1UL << cell;
+        var pending = reached;
+        var runs = 0;
+        while (pending != 0)
+        {
+            var c = BitOperations.TrailingZeroCount(pending);
+            pending &= pending - 1;
+            var cellRuns = Unsafe.Add(ref runCount, c);
+            runs += cellRuns;
+            var shows = 0UL;
+            for (var held = Unsafe.Add(ref colourSet, Unsafe.Add(ref zobristStart, c) + cellRuns); held != 0; held &= held - 1)
+                shows |= Unsafe.Add(ref topCells, BitOperations.TrailingZeroCount(held));
+            var enter = shows & Unsafe.Add(ref neighborMask, c) & universe & ~reached;
+            reached |= enter;
+            pending |= enter;
+        }
+        region = reached;
+        // The same stacks as before: the count carried down for them is already exact.
+        if (known >= 0 && reached == (universe & _filled))
+            return known;
+
+        for (var colours = _groupColours; colours != 0; colours &= colours - 1)
+            Unsafe.Add(ref covered, BitOperations.TrailingZeroCount(colours)) = 0;
+        var groups = 0;
+        for (var cells = reached; cells != 0; cells &= cells - 1)
+        {
+            var c = BitOperations.TrailingZeroCount(cells);
+            var bit = 1UL << c;
+            for (var held = Unsafe.Add(ref colourSet, Unsafe.Add(ref zobristStart, c) + Unsafe.Add(ref runCount, c)); held != 0; held &= held - 1)
+            {
+                var x = BitOperations.TrailingZeroCount(held);
+                ref var coveredX = ref Unsafe.Add(ref covered, x);
+                if ((coveredX & bit) != 0)
+                    continue;
+                var within = Unsafe.Add(ref colourCells, x) & reached;
+                var group = bit;
+                var frontier = bit;
+                while (frontier != 0)
+                {
+                    var g = BitOperations.TrailingZeroCount(frontier);
+                    frontier &= frontier - 1;
+                    var grow = Unsafe.Add(ref neighborMask, g) & within & ~group;
+                    group |= grow;
+                    frontier |= grow;
+                }
+                coveredX |= group;
+                groups++;
+            }
+        }
+        return runs - groups;
+    }
+
+    private bool HasMatchingNeighbour(int cell)
+    {
+        var colour = _top[cell];
+        for (var l = _neighborStart[cell]; l < _neighborStart[cell + 1]; l++)
+            if (_top[_neighborList[l]] == colour)
+                return true;
+        return false;
+    }
+
     /// <summary>Whether a neighbour's top matches; a dead end is cheaper to see than to look up.</summary>
     private bool HasMove(int cell)
     {
-        var colour = _runColour[_runStart[cell] + _runCount[cell] - 1];
-        for (var l = _neighborStart[cell]; l < _neighborStart[cell + 1]; l++)
-        {
-            var n = _neighborList[l];
-            var nRuns = _runCount[n];
-            if (nRuns != 0 && _runColour[_runStart[n] + nRuns - 1] == colour)
-                return true;
-        }
-        return false;
+        var colour = _top[cell];
+        if (_masks)
+            return (_neighborMask[cell] & _topCells[colour]) != 0;
+        return HasMatchingNeighbour(cell);
     }
 
     private int Move(int push, int pop)
     {
         var popRuns = _runCount[pop];
-        var count = _runLength[_runStart[pop] + popRuns - 1];
+        var slot = _runStart[pop] + popRuns - 1;
+        var count = _runLength[slot];
         _runLength[_runStart[push] + _runCount[push] - 1] += count;
         _runCount[pop] = popRuns - 1;
+        var colour = _top[pop];
+        var next = popRuns > 1 ? _runColour[slot - 1] : -1;
+        _top[pop] = next;
         var z = _zobristStart[pop] + popRuns;
         _hashA ^= _zobristA[z] ^ _zobristA[z - 1];
         _hashB ^= _zobristB[z] ^ _zobristB[z - 1];
+        _lostColour = -1;
+        if (_masks)
+        {
+            var bit = 1UL << pop;
+            _topCells[colour] ^= bit;
+            if (next >= 0)
+                _topCells[next] |= bit;
+            else
+                _filled &= ~bit;
+            if ((_colourSet[z - 1] >> colour & 1) == 0)
+            {
+                _colourCells[colour] &= ~bit;
+                _lostColour = colour;
+            }
+        }
         return count;
     }
 
@@ -336,9 +640,21 @@ public sealed class MergeSearch
         var popRuns = _runCount[pop] + 1;
         _runCount[pop] = popRuns;
         _runLength[_runStart[push] + _runCount[push] - 1] -= count;
+        var next = _top[pop];
+        var colour = _runColour[_runStart[pop] + popRuns - 1];
+        _top[pop] = colour;
         var z = _zobristStart[pop] + popRuns;
         _hashA ^= _zobristA[z] ^ _zobristA[z - 1];
         _hashB ^= _zobristB[z] ^ _zobristB[z - 1];
+        if (_masks)
+        {
+            var bit = 1UL << pop;
+            if (next >= 0)
+                _topCells[next] &= ~bit;
+            _filled |= bit;
+            _topCells[colour] |= bit;
+            _colourCells[colour] |= bit & _group;
+        }
     }
 
     private static ulong Mix(ulong z)
@@ -354,7 +670,9 @@ public sealed class MergeSearch
             return;
         _runStart = new int[n + 1];
         _runCount = new int[n + 1];
+        _top = new int[n + 1];
         _neighborStart = new int[n + 1];
+        _neighborMask = new ulong[n + 1];
         _zobristStart = new int[n + 1];
         _cellSaltA = new ulong[n + 1];
         _cellSaltB = new ulong[n + 1];
@@ -373,6 +691,7 @@ public sealed class MergeSearch
         var size = Math.Max(slots, 2 * _zobristA.Length);
         _zobristA = new ulong[size];
         _zobristB = new ulong[size];
+        _colourSet = new ulong[size];
         for (var k = 0; k < size; k++)
         {
             _zobristA[k] = Mix((ulong)k ^ 0x9E3779B97F4A7C15UL);
