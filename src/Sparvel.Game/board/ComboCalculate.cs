@@ -9,8 +9,9 @@ namespace Sparvel.Game.Board;
 public sealed class ComboCalculate
 {
     /// <summary>
-    /// Nodes one search may enter in play: far more than any board met in play needs (a few
-    /// thousand), small enough to stay within a frame on the densest boards.
+    /// Work one search may do in play, counted in nodes entered (and reach work in node units): far
+    /// more than any board met in play needs (a few thousand), small enough to stay within a frame
+    /// on the densest boards.
     /// </summary>
     public const long PlayNodeLimit = 30_000;
 
