@@ -21,6 +21,9 @@ public sealed class PlaySession : IScriptableGame, IDisposable
     public const string StoreFileName = "prefs.db";
 
     private readonly SqlitePreferenceStore _store;
+    private readonly PlayOptions _options;
+    private readonly IMessageLog _log;
+    private bool _restartPending;
     private bool _disposed;
 
     private PlaySession(GameHost host, SqlitePreferenceStore store, ManualInput scriptInput, PlayOptions options, IMessageLog log,
@@ -84,14 +87,11 @@ public sealed class PlaySession : IScriptableGame, IDisposable
         }
     }
 
-    private readonly PlayOptions _options;
-    private readonly IMessageLog _log;
-    private bool _restartPending;
-
     // A context and a play scene over the store; after the host cleared the store, a new pair starts the
     // game over from the emptied store, so nothing of the old game lives on in memory.
     private void StartScene()
     {
+        var restarting = Scene is not null;
         if (_options.SkipTutorials)
             Tutorials.MarkDone(_store);
         var ctx = PlayScene.CreateContext(Host, _store, TimeProvider.System, new SystemRandom(_options.Seed), _log, _options.Debug,
@@ -104,7 +104,8 @@ public sealed class PlaySession : IScriptableGame, IDisposable
         Host.LoadScene(scene);
         if (_options.Debug)
             AddDebugPanel(_log);
-        Restarted?.Invoke();
+        if (restarting)
+            Restarted?.Invoke();
     }
 
     /// <summary>Raised after the play scene started again (the host cleared the player's data).</summary>
