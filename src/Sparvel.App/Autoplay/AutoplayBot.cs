@@ -34,6 +34,9 @@ public sealed class AutoplayBot
     private int _levelsPassed;
     private int _failures;
     private int _eliminated;
+    private readonly List<string> _pressedButtons = [];
+    private readonly Dictionary<DialogNode, double> _openedAt = [];
+    private double _gameSeconds;
 
     public AutoplayBot(PlaySession session, int seed)
     {
@@ -68,10 +71,6 @@ public sealed class AutoplayBot
 
     /// <summary>Dialog buttons pressed so far, as "Dialog.button".</summary>
     public IReadOnlyList<string> Pressed => _pressedButtons;
-
-    private readonly List<string> _pressedButtons = [];
-    private readonly Dictionary<DialogNode, double> _openedAt = [];
-    private double _gameSeconds;
 
     private Game.Board.Game Game => _session.Game;
     private Player Player => _session.Player;
