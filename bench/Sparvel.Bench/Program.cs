@@ -9,6 +9,8 @@ if (args.Length > 0 && args[0] == "probe")
     return Probe.Run(args[1..]);
 if (args.Length > 0 && args[0] == "playcheck")
     return PlayCheck.Run();
+if (args.Length > 0 && args[0] == "capstudy")
+    return CapStudy.Run();
 if (args.Length > 0 && args[0] == "frame")
     return FrameBudget.Run();
 

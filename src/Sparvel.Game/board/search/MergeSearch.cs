@@ -233,6 +233,8 @@ public sealed class MergeSearch
                 universe = region;
             }
         }
+        // A chain as long as the root's bound cannot be beaten, so the search may stop there.
+        _bound0 = Math.Min(_bound0, structural);
         var unused = 0;
         Calc(start, 0, structural, structural, universe, ref unused);
     }
@@ -376,6 +378,14 @@ public sealed class MergeSearch
                 Pair(center, n, depth, bound, structural, universe, ref reach);
             if (Done)
                 return;
+            // A better path found below may leave the rest of this cell's moves nothing to win:
+            // the bound still holds for what they would have found.
+            if (depth + bound <= _bestLength)
+            {
+                if (bound > reach)
+                    reach = bound;
+                return;
+            }
         }
     }
 
@@ -384,6 +394,12 @@ public sealed class MergeSearch
         Child(push, pop, push, pop, depth, bound, structural, universe, ref reach);
         if (Done)
             return;
+        if (depth + bound <= _bestLength)
+        {
+            if (bound > reach)
+                reach = bound;
+            return;
+        }
         Child(pop, push, push, pop, depth, bound, structural, universe, ref reach);
     }
 
