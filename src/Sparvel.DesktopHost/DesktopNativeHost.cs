@@ -24,6 +24,8 @@ public sealed class DesktopNativeHost : IPlayHost
     private readonly IMessageLog log;
     private IHostMessageSink? sink;
     private double waited;
+    // the back key that the game's coming "exit" answers was the window's close button
+    private bool closeAsked;
     private string lastRewardSlot = AdSlotName.over;
 
     /// <param name="playerDataDir">Where the host keeps its state and analytics (under "host"); null keeps both in memory and the log.</param>
@@ -118,8 +120,6 @@ public sealed class DesktopNativeHost : IPlayHost
         closeAsked |= fromWindowClose;
         Post("onKeyDown", string.Empty);
     }
-
-    private bool closeAsked;
 
     private void Exit()
     {

@@ -39,17 +39,7 @@ public sealed class HostLevelCash : HostPage
             top += 120f;
         }
 
-        var list = AddChild(new ScrollNode("Levels")
-        {
-            Pivot = Vector2.Zero,
-            Position = new Vector2(BodyLeft, top),
-            Size = new Vector2(BodyRight - BodyLeft, RowHeight * Math.Clamp(rows.Count, 1, VisibleRows)),
-        });
-        list.Content.Size = new Vector2(list.Size.X, RowHeight * rows.Count);
-        if (rows.Count == 0)
-        {
-            AddLabel("No level rewards are offered.", BodyLeft, top + RowHeight * 0.5f, BodyRight - BodyLeft).TextColor = HostPalette.Muted;
-        }
+        var list = AddRowList("Levels", top, rows.Count, RowHeight, VisibleRows, "No level rewards are offered.");
 
         for (var i = 0; i < rows.Count; i++)
         {

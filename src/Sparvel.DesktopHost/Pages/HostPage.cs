@@ -59,6 +59,27 @@ public abstract class HostPage : DialogNode
         Closed?.Invoke();
     }
 
+    /// <summary>
+    /// A scrolling list of <paramref name="count"/> rows of <paramref name="rowHeight"/> across the body from
+    /// <paramref name="top"/>, showing at most <paramref name="visibleRows"/>; with no rows, <paramref name="emptyText"/> stands in their place.
+    /// </summary>
+    protected ScrollNode AddRowList(string name, float top, int count, float rowHeight, int visibleRows, string emptyText)
+    {
+        var list = AddChild(new ScrollNode(name)
+        {
+            Pivot = Vector2.Zero,
+            Position = new Vector2(BodyLeft, top),
+            Size = new Vector2(BodyRight - BodyLeft, rowHeight * Math.Clamp(count, 1, visibleRows)),
+        });
+        list.Content.Size = new Vector2(list.Size.X, rowHeight * count);
+        if (count == 0)
+        {
+            AddLabel(emptyText, BodyLeft, top + rowHeight * 0.5f, BodyRight - BodyLeft).TextColor = HostPalette.Muted;
+        }
+
+        return list;
+    }
+
     /// <summary>A label placed with its left edge at <paramref name="x"/> and its middle at <paramref name="y"/>.</summary>
     protected TextNode AddLabel(string text, float x, float y, float width, float size = HostPalette.BodySize, TextAlign align = TextAlign.MiddleLeft)
     {

@@ -28,18 +28,7 @@ public sealed class HostWithdraw : HostPage
         balanceText.TextColor = HostPalette.Title;
 
         var listTop = BodyTop + 160f;
-        var list = AddChild(new ScrollNode("Tiers")
-        {
-            Pivot = Vector2.Zero,
-            Position = new Vector2(BodyLeft, listTop),
-            Size = new Vector2(BodyRight - BodyLeft, RowHeight * Math.Clamp(tiers.Count, 1, VisibleRows)),
-        });
-        list.Content.Size = new Vector2(list.Size.X, RowHeight * tiers.Count);
-
-        if (tiers.Count == 0)
-        {
-            AddLabel("No withdrawal tiers are offered.", BodyLeft, listTop + RowHeight * 0.5f, BodyRight - BodyLeft).TextColor = HostPalette.Muted;
-        }
+        var list = AddRowList("Tiers", listTop, tiers.Count, RowHeight, VisibleRows, "No withdrawal tiers are offered.");
 
         for (var i = 0; i < tiers.Count; i++)
         {

@@ -378,15 +378,21 @@ public sealed class MergeSearch
                 Pair(center, n, depth, bound, structural, universe, ref reach);
             if (Done)
                 return;
-            // A better path found below may leave the rest of this cell's moves nothing to win:
-            // the bound still holds for what they would have found.
-            if (depth + bound <= _bestLength)
-            {
-                if (bound > reach)
-                    reach = bound;
+            if (NothingLeftToWin(depth, bound, ref reach))
                 return;
-            }
         }
+    }
+
+    // A better path found below may leave the rest of this cell's moves nothing to win: the bound
+    // still holds for what they would have found, so it is passed up as the cell's result.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private bool NothingLeftToWin(int depth, int bound, ref int reach)
+    {
+        if (depth + bound > _bestLength)
+            return false;
+        if (bound > reach)
+            reach = bound;
+        return true;
     }
 
     private void Pair(int push, int pop, int depth, int bound, int structural, ulong universe, ref int reach)
@@ -394,12 +400,8 @@ public sealed class MergeSearch
         Child(push, pop, push, pop, depth, bound, structural, universe, ref reach);
         if (Done)
             return;
-        if (depth + bound <= _bestLength)
-        {
-            if (bound > reach)
-                reach = bound;
+        if (NothingLeftToWin(depth, bound, ref reach))
             return;
-        }
         Child(pop, push, push, pop, depth, bound, structural, universe, ref reach);
     }
 
