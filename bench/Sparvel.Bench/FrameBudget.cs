@@ -5,9 +5,10 @@ using Sparvel.Game.Board.Search;
 namespace Sparvel.Bench;
 
 /// <summary>
-/// `frame`: the slowest single search the game runs (with its node limit) on dense 37-cell boards
-/// of few to many colours and on boards from play, against the 8 ms of one frame at 120 fps.
-/// Also how often the limit cut a search short.
+/// `frame`: the slowest single search the game runs within a frame (with its node limit) on dense
+/// 37-cell boards of few to many colours and on boards from play, against the 8 ms of one frame at
+/// 120 fps. Also how often the limit cut a search short (in the window such a search goes on off the
+/// main thread).
 /// </summary>
 public static class FrameBudget
 {

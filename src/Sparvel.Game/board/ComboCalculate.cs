@@ -1,3 +1,4 @@
+using Sparvel.Engine;
 using Sparvel.Game.Board.Search;
 
 namespace Sparvel.Game.Board;
@@ -15,7 +16,26 @@ public sealed class ComboCalculate
     /// </summary>
     public const long PlayNodeLimit = 30_000;
 
+    /// <summary>
+    /// Work a search that outgrew <see cref="PlayNodeLimit"/> may do when it goes on (about a second):
+    /// enough for every board from play that the benchmarks met, an adversary's included, save a
+    /// handful built against the search.
+    /// </summary>
+    public const long DeepNodeLimit = 8_000_000;
+
     private readonly MergeSearch _search = new() { NodeLimit = PlayNodeLimit };
+    private MergeSearch? _deep;
+    private int _deepRunning;
+
+    /// <summary>Work of a search within one frame; <see cref="PlayNodeLimit"/> unless a test sets less.</summary>
+    public long NodeLimit
+    {
+        get => _search.NodeLimit;
+        set => _search.NodeLimit = value;
+    }
+
+    /// <summary>Work of a search that goes on; <see cref="DeepNodeLimit"/> unless set otherwise.</summary>
+    public long DeepLimit { get; set; } = DeepNodeLimit;
     private readonly List<SearchMove> _moves = [];
     private readonly List<int[]> _neighbors = [];
     private readonly List<IReadOnlyList<PieceStyle>> _stacks = [];
@@ -41,6 +61,99 @@ public sealed class ComboCalculate
         foreach (var m in _moves)
             maxOperations.Add(new Operation(_cells[m.Push], _cells[m.Pop], m.Count));
         return maxOperations;
+    }
+
+    /// <summary>
+    /// Where a search that outgrew one frame's work goes on: off the main thread, its answer run
+    /// on the main thread through this queue. Null (no window, tests): it goes on at once, on the
+    /// calling thread, so a run with the same input always ends the same way.
+    /// </summary>
+    public MainThreadQueue? Background { get; set; }
+
+    /// <summary>True while a search that went on off the main thread has not answered yet.</summary>
+    public bool IsSearching => Volatile.Read(ref _deepRunning) > 0;
+
+    /// <summary>
+    /// The longest chain from <paramref name="centerSlot"/>, handed to <paramref name="onFound"/>:
+    /// at once when the search ends within <see cref="PlayNodeLimit"/> (nearly every board),
+    /// else once the search has gone on with <see cref="DeepNodeLimit"/>, on a later frame when
+    /// it goes on in the <see cref="Background"/>. The board must not change until then.
+    /// </summary>
+    public void FindChain(Slot centerSlot, Action<List<Operation>> onFound)
+    {
+        ArgumentNullException.ThrowIfNull(onFound);
+        var quick = CalcMaxOperation(centerSlot);
+        if (!_search.WasCut)
+        {
+            onFound(quick);
+            return;
+        }
+
+        // The search reads copies, so it may run anywhere while the board's own lists stay put.
+        var neighbors = _neighbors.ToArray();
+        var stacks = _stacks.Select(s => (IReadOnlyList<PieceStyle>)s.ToArray()).ToArray();
+        var cells = _cells.ToArray();
+        var start = _positions[centerSlot];
+        var queue = Background;
+        Log.Info("Search", $"{NodeLimit} nodes did not settle the chain from a board of {cells.Length} stacks; " +
+            (queue == null ? "searching on" : "searching on in the background"));
+        if (queue == null)
+        {
+            var moves = new List<SearchMove>();
+            var search = _deep ??= new MergeSearch();
+            search.NodeLimit = DeepLimit;
+            search.Find(neighbors, stacks, start, moves);
+            onFound(Settle(moves, search, cells, quick));
+            return;
+        }
+
+        Interlocked.Increment(ref _deepRunning);
+        // One search at a time may own the kept instance; another gets its own.
+        var own = Interlocked.Exchange(ref _deep, null) ?? new MergeSearch();
+        own.NodeLimit = DeepLimit;
+        Task.Run(() =>
+        {
+            var moves = new List<SearchMove>();
+            Exception? failure = null;
+            try
+            {
+                own.Find(neighbors, stacks, start, moves);
+            }
+            catch (Exception e)
+            {
+                failure = e;
+            }
+            queue.Post(() =>
+            {
+                _deep ??= own;
+                Interlocked.Decrement(ref _deepRunning);
+                if (failure != null)
+                {
+                    Log.Error("Search", $"the search failed, playing the chain found so far: {failure}");
+                    maxOperations = quick;
+                    onFound(quick);
+                    return;
+                }
+                onFound(Settle(moves, own, cells, quick));
+            });
+        });
+    }
+
+    // The deeper search's chain as moves between cells; never shorter than the first one's.
+    private List<Operation> Settle(List<SearchMove> moves, MergeSearch search, Slot[] cells, List<Operation> quick)
+    {
+        if (search.WasCut)
+            Log.Info("Search", $"{search.NodeLimit} nodes did not settle it either: playing the longest chain found ({moves.Count} moves)");
+        if (moves.Count < quick.Count)
+        {
+            maxOperations = quick;
+            return quick;
+        }
+        var operations = new List<Operation>(moves.Count);
+        foreach (var m in moves)
+            operations.Add(new Operation(cells[m.Push], cells[m.Pop], m.Count));
+        maxOperations = operations;
+        return operations;
     }
 
     public List<Operation> GetLastCalc() => maxOperations;

@@ -19,6 +19,9 @@ public sealed partial class Game
     /// </summary>
     private readonly List<Slot> _pendingSearches = [];
 
+    // Counts level starts, so that an answer of a search begun before one is dropped.
+    private int _levelStarts;
+
     /// <summary>Cells whose stacks were eliminated in this cycle: they pay out when it ends.</summary>
     public List<Slot> payoutSources { get; } = [];
 
@@ -72,16 +75,37 @@ public sealed partial class Game
             return;
         }
 
-        var operations = comboCalculate.CalcMaxOperation(slot);
-        if (operations.Count == 0)
+        BeginChain(slot, found =>
         {
-            if (!isSecondCehck)
+            if (!found && !isSecondCehck)
                 OnNextOperation?.Invoke();
-            return;
-        }
-        Log.Info("Game", $"开始移动, 总共 {operations.Count} 步");
+        });
+    }
+
+    /// <summary>
+    /// Searches from <paramref name="cell"/> on the board as it stands and plays the chain found, if any;
+    /// <paramref name="then"/> learns whether a chain started. Dragging stays held while the search runs,
+    /// which on a rare board goes on over a few frames, and while the chain plays. A level started again
+    /// (or a scene closed) meanwhile drops the answer.
+    /// </summary>
+    private void BeginChain(Slot cell, Action<bool> then)
+    {
         canDrag--;
-        PlayAnimatePush(operations, 0);
+        var level = _levelStarts;
+        comboCalculate.FindChain(cell, operations =>
+        {
+            if (level != _levelStarts || IsDestroyed)
+                return;
+            if (operations.Count == 0)
+            {
+                canDrag++;
+                then(false);
+                return;
+            }
+            Log.Info("Game", $"开始移动, 总共 {operations.Count} 步");
+            PlayAnimatePush(operations, 0);
+            then(true);
+        });
     }
 
     /// <summary>Plays move <paramref name="index"/> of a chain, then the next; the chain is its own list.</summary>
@@ -189,13 +213,25 @@ public sealed partial class Game
         EliminatePieceGoundCount = 0;
         isSecondCehck = true;
 
-        var cells = comboCalculate.GetSlotPush();
-        for (var k = 0; k < cells.Count; k++)
+        SearchReceivers(comboCalculate.GetSlotPush(), 0);
+    }
+
+    /// <summary>Searches again from the receivers, from <paramref name="k"/> on, until one plays a chain.</summary>
+    private void SearchReceivers(List<Slot> cells, int k)
+    {
+        for (; k < cells.Count; k++)
         {
-            if (!StartSearchChain(cells[k]))
+            if (cells[k].pieceGround == null)
                 continue;
-            // The other receivers wait, ahead of any left from an earlier elimination.
-            _pendingSearches.InsertRange(0, cells.Skip(k + 1));
+            var next = k + 1;
+            BeginChain(cells[k], found =>
+            {
+                if (found)
+                    // The other receivers wait, ahead of any left from an earlier elimination.
+                    _pendingSearches.InsertRange(0, cells.Skip(next));
+                else
+                    SearchReceivers(cells, next);
+            });
             return;
         }
         Log.Info("Game", "没有任何可以销毁的");
@@ -210,26 +246,22 @@ public sealed partial class Game
         {
             var cell = _pendingSearches[0];
             _pendingSearches.RemoveAt(0);
-            if (StartSearchChain(cell))
-                return;
+            if (cell.pieceGround == null)
+                continue;
+            BeginChain(cell, found =>
+            {
+                if (!found)
+                    EndCyclePath();
+            });
+            return;
         }
         OnNextOperation?.Invoke();
     }
 
-    /// <summary>Searches from <paramref name="cell"/> on the board as it stands and plays the chain found, if any.</summary>
-    private bool StartSearchChain(Slot cell)
+    /// <summary>Forgets the searches still waiting, and any answer still to come (a new level start).</summary>
+    internal void ClearPendingSearches()
     {
-        if (cell.pieceGround == null)
-            return false;
-        var operations = comboCalculate.CalcMaxOperation(cell);
-        if (operations.Count == 0)
-            return false;
-        Log.Info("Game", $"开始移动, 总共 {operations.Count} 步");
-        canDrag--;
-        PlayAnimatePush(operations, 0);
-        return true;
+        _pendingSearches.Clear();
+        _levelStarts++;
     }
-
-    /// <summary>Forgets the searches still waiting (a new level start).</summary>
-    internal void ClearPendingSearches() => _pendingSearches.Clear();
 }

@@ -20,7 +20,9 @@ public sealed partial class Game : Node
     {
         _ctx = ctx;
         ctx.Game = this;
-        comboCalculate = new ComboCalculate();
+        // With a window, a search that outgrows a frame goes on off the main thread; without one
+        // it goes on at once, so headless runs stay exactly repeatable.
+        comboCalculate = new ComboCalculate { Background = ctx.Host.Backend.CanDraw ? ctx.Host.MainThread : null };
     }
 
     public ComboCalculate comboCalculate { get; }
