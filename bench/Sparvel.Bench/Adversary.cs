@@ -27,7 +27,7 @@ public static class Adversary
         var games = args.Length > 0 ? int.Parse(args[0]) : 10;
         var probe = new MergeSearch { NodeLimit = 200_000 };
         var play = new MergeSearch { NodeLimit = ComboCalculate.PlayNodeLimit };
-        var deep = new MergeSearch { NodeLimit = ComboCalculate.DeepNodeLimit };
+        var deep = ComboCalculate.NewDeepSearch();
         var moves = new List<SearchMove>();
         var neighbors = SampleBoards.Hexagon(3);
         // Timings of a search the runtime has not optimised yet would say nothing of play.

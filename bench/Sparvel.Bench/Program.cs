@@ -13,6 +13,8 @@ if (args.Length > 0 && args[0] == "capstudy")
     return CapStudy.Run();
 if (args.Length > 0 && args[0] == "adversary")
     return Adversary.Run(args[1..]);
+if (args.Length > 0 && args[0] == "topdown")
+    return TopDownStudy.Run(args[1..]);
 if (args.Length > 0 && args[0] == "frame")
     return FrameBudget.Run();
 

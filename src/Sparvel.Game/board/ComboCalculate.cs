@@ -10,16 +10,16 @@ namespace Sparvel.Game.Board;
 public sealed class ComboCalculate
 {
     /// <summary>
-    /// Work one search may do in play, counted in nodes entered (and reach work in node units): far
-    /// more than any board met in play needs (a few thousand), small enough to stay within a frame
-    /// on the densest boards.
+    /// Work one search may do within a frame, counted in nodes entered (and reach work in node
+    /// units): far more than boards met in ordinary play need (a few hundred), small enough to stay
+    /// within a frame on the densest boards. A search that needs more goes on (<see cref="FindChain"/>).
     /// </summary>
     public const long PlayNodeLimit = 30_000;
 
     /// <summary>
     /// Work a search that outgrew <see cref="PlayNodeLimit"/> may do when it goes on (about a second):
-    /// enough for every board from play that the benchmarks met, an adversary's included, save a
-    /// handful built against the search.
+    /// it settles all but about one in twenty of the boards that a player building against the
+    /// search made outgrow a frame; on those few the longest chain found is played.
     /// </summary>
     public const long DeepNodeLimit = 8_000_000;
 
@@ -36,6 +36,7 @@ public sealed class ComboCalculate
 
     /// <summary>Work of a search that goes on; <see cref="DeepNodeLimit"/> unless set otherwise.</summary>
     public long DeepLimit { get; set; } = DeepNodeLimit;
+
     private readonly List<SearchMove> _moves = [];
     private readonly List<int[]> _neighbors = [];
     private readonly List<IReadOnlyList<PieceStyle>> _stacks = [];
@@ -100,7 +101,7 @@ public sealed class ComboCalculate
         if (queue == null)
         {
             var moves = new List<SearchMove>();
-            var search = _deep ??= new MergeSearch();
+            var search = _deep ??= NewDeepSearch();
             search.NodeLimit = DeepLimit;
             search.Find(neighbors, stacks, start, moves);
             onFound(Settle(moves, search, cells, quick));
@@ -109,7 +110,7 @@ public sealed class ComboCalculate
 
         Interlocked.Increment(ref _deepRunning);
         // One search at a time may own the kept instance; another gets its own.
-        var own = Interlocked.Exchange(ref _deep, null) ?? new MergeSearch();
+        var own = Interlocked.Exchange(ref _deep, null) ?? NewDeepSearch();
         own.NodeLimit = DeepLimit;
         Task.Run(() =>
         {
@@ -138,6 +139,10 @@ public sealed class ComboCalculate
             });
         });
     }
+
+    // Past one frame's worth of plain search, targets from the top settle far more of the
+    // boards that need it (measured: two-colour full boards 11 of 20 against 4 of 20).
+    internal static MergeSearch NewDeepSearch() => new() { NodeLimit = DeepNodeLimit, FirstPassNodes = PlayNodeLimit };
 
     // The deeper search's chain as moves between cells; never shorter than the first one's.
     private List<Operation> Settle(List<SearchMove> moves, MergeSearch search, Slot[] cells, List<Operation> quick)

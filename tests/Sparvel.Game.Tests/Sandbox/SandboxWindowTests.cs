@@ -18,6 +18,8 @@ public sealed class SandboxWindowTests(ITestOutputHelper output)
         var scene = SandboxScene.Create(host, seed: 5);
         host.LoadScene(scene);
         Assert.True(host.RunUntil(() => scene.Map.tileMap != null, 600), "the board never appeared");
+        // In a window a search that outgrows a frame goes on off the main thread.
+        Assert.Same(host.MainThread, scene.Game.comboCalculate.Background);
 
         var cell = scene.Map.GetAllEmptySlot().First(s => s.Neighbors.Any(n => n.HasGround()));
         Assert.True(scene.Drop(cell));

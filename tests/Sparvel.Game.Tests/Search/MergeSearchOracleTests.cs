@@ -7,10 +7,14 @@ namespace Sparvel.Game.Tests.Search;
 
 public sealed class MergeSearchOracleTests
 {
-    private static List<SearchMove> Fast(SearchBoard board, int start)
+    /// <summary>
+    /// The game's search; <paramref name="firstPass"/> 0 sends it to targets from the top at once,
+    /// as the search that goes on after a frame does after its first pass.
+    /// </summary>
+    private static List<SearchMove> Fast(SearchBoard board, int start, long firstPass = long.MaxValue)
     {
         var moves = new List<SearchMove>();
-        new MergeSearch().Find(board, start, moves);
+        new MergeSearch { FirstPassNodes = firstPass }.Find(board, start, moves);
         return moves;
     }
 
@@ -41,8 +45,11 @@ public sealed class MergeSearchOracleTests
                 return (board, start);
             });
 
-    [Fact]
-    public void Equals_the_literal_search_on_random_boards()
+    [Theory]
+    [InlineData(long.MaxValue)]
+    [InlineData(0L)]
+    [InlineData(40L)]
+    public void Equals_the_literal_search_on_random_boards(long firstPass)
     {
         var compared = 0;
         var skipped = 0;
@@ -55,14 +62,16 @@ public sealed class MergeSearchOracleTests
                 return;
             }
             Interlocked.Increment(ref compared);
-            Assert.Equal(expected, Fast(sample.Board, sample.Start));
+            Assert.Equal(expected, Fast(sample.Board, sample.Start, firstPass));
         }, iter: 4000, threads: -1);
         // Boards the literal search cannot finish quickly are rare; most must really be compared.
         Assert.True(compared >= 3000, $"compared {compared}, skipped {skipped}");
     }
 
-    [Fact]
-    public void Equals_the_literal_search_on_boards_from_play()
+    [Theory]
+    [InlineData(long.MaxValue)]
+    [InlineData(0L)]
+    public void Equals_the_literal_search_on_boards_from_play(long firstPass)
     {
         var checkedBoards = 0;
         for (var seed = 0; seed < 30; seed++)
@@ -72,7 +81,7 @@ public sealed class MergeSearchOracleTests
             {
                 if (LiteralWithin(board, start, 200_000) is not { } expected)
                     continue;
-                Assert.Equal(expected, Fast(board, start));
+                Assert.Equal(expected, Fast(board, start, firstPass));
                 checkedBoards++;
             }
         }

@@ -25,7 +25,9 @@ namespace Sparvel.Game.Board.Search;
 /// <item>the best reachable depth below a (board state, cell) is remembered as an upper bound
 /// in a transposition table keyed by a 96-bit hash of the state's run counts;</item>
 /// <item>a subtree is entered only when its bound could give a strictly longer path, which is
-/// exactly when the plain search could still replace its best path.</item>
+/// exactly when the plain search could still replace its best path;</item>
+/// <item>after <see cref="FirstPassNodes"/> of that, the search may turn to targets from the top
+/// down (see <see cref="Run"/>), which settles many dense boards sooner, with the same answer.</item>
 /// </list>
 /// Stacks are kept as run lists in flat arrays (and bit sets of cells on boards up to 64 cells),
 /// so a search allocates nothing once warm.
@@ -72,6 +74,14 @@ public sealed class MergeSearch
     private int _pathLength;
     private int _bestLength;
     private int _bound0;
+    private SearchMove[] _fallback = new SearchMove[64];
+
+    // A subtree is entered only when it could give a chain longer than _floor; a pass ends when
+    // its chain reaches _target or its work passes _limit (_stopped).
+    private int _target;
+    private int _floor;
+    private long _limit;
+    private bool _stopped;
     private ulong _hashA;
     private ulong _hashB;
 
@@ -93,7 +103,13 @@ public sealed class MergeSearch
     /// <summary>True when the last search hit <see cref="NodeLimit"/> and its answer may be shorter than the longest chain.</summary>
     public bool WasCut { get; private set; }
 
-    private bool Done => _bestLength == _bound0 || WasCut;
+    /// <summary>
+    /// Work the plain search may do before it turns to targets from the top; by default it never
+    /// does. A cut search's best chain is then the longest the passes met, not the plain order's.
+    /// </summary>
+    internal long FirstPassNodes { get; set; } = long.MaxValue;
+
+    private bool Done => _bestLength >= _target || _stopped;
 
     /// <summary>Finds the chain for <paramref name="start"/> and writes it to <paramref name="result"/> (cleared first).</summary>
     public void Find(SearchBoard board, int start, List<SearchMove> result)
@@ -190,6 +206,7 @@ public sealed class MergeSearch
         _bestLength = 0;
         NodesVisited = 0;
         WasCut = false;
+        _stopped = false;
         if ((uint)start >= (uint)_cellCount || _runCount[start] == 0)
             return;
         // Most placements in play match no neighbour: nothing to set up for those.
@@ -235,8 +252,50 @@ public sealed class MergeSearch
         }
         // A chain as long as the root's bound cannot be beaten, so the search may stop there.
         _bound0 = Math.Min(_bound0, structural);
+
+        // First the plain order, raising the bar with each longer chain: on most boards it ends
+        // at once, and its answer is exact when it ends.
+        _target = _bound0;
+        _floor = 0;
+        _limit = Math.Min(NodeLimit, FirstPassNodes);
         var unused = 0;
         Calc(start, 0, structural, structural, universe, ref unused);
+        if (!_stopped || NodesVisited > NodeLimit)
+        {
+            WasCut = _stopped;
+            return;
+        }
+
+        // Its chain so far is the first of its length in search order, and the answer is no
+        // shorter. Now from the top: a pass with target t prunes every subtree that cannot reach
+        // t, so it either finds the first chain of length t in search order (which then is the
+        // answer, every longer target having failed) or proves there is none and yields a bound
+        // for the next pass. Bounds learnt in the table hold across passes.
+        var known = _bestLength;
+        Array.Copy(_best, _fallback, known);
+        _limit = NodeLimit;
+        var target = _bound0;
+        while (target > known)
+        {
+            _stopped = false;
+            _target = target;
+            _floor = target - 1;
+            _bestLength = 0;
+            var rootBound = 0;
+            Calc(start, 0, structural, structural, universe, ref rootBound);
+            if (_bestLength >= target)
+                return;
+            if (_stopped)
+                break;
+            target = Math.Min(target - 1, rootBound);
+        }
+        WasCut = _stopped;
+        // Every longer target failed: the first pass's chain stands. Cut short: the longest seen.
+        if (known >= _bestLength)
+        {
+            Array.Copy(_fallback, _best, known);
+            _bestLength = known;
+        }
     }
 
     /// <summary>
@@ -388,7 +447,7 @@ public sealed class MergeSearch
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private bool NothingLeftToWin(int depth, int bound, ref int reach)
     {
-        if (depth + bound > _bestLength)
+        if (depth + bound > _floor)
             return false;
         if (bound > reach)
             reach = bound;
@@ -408,12 +467,12 @@ public sealed class MergeSearch
     /// <summary>Makes one move, searches on from (first, second) when that can pay, undoes it.</summary>
     private void Child(int push, int pop, int first, int second, int depth, int parentBound, int parentStructural, ulong universe, ref int reach)
     {
-        if (++NodesVisited > NodeLimit)
-            WasCut = true;
+        if (++NodesVisited > _limit)
+            _stopped = true;
         var d = depth + 1;
         // A move after which neither cell can go on ends its path; when that path cannot be the
         // new best there is nothing to make or undo.
-        if (d <= _bestLength && _masks && IsLastMove(push, pop))
+        if (d <= _floor && _masks && IsLastMove(push, pop))
         {
             if (reach < 1)
                 reach = 1;
@@ -426,13 +485,15 @@ public sealed class MergeSearch
         {
             Array.Copy(_path, _best, _pathLength);
             _bestLength = d;
+            if (d > _floor)
+                _floor = d;
         }
 
         // One run fewer; when the giver stopped holding the colour it gave, that colour's group
         // may have fallen apart, one group more per piece (worked out only when it can matter).
         var structural = parentStructural - 1;
         var bound = Math.Min(parentBound - 1, structural);
-        if (bound > 0 && d + bound > _bestLength && !WasCut)
+        if (bound > 0 && d + bound > _floor && !_stopped)
         {
             var lost = _lostColour;
             var refresh = false;
@@ -446,7 +507,7 @@ public sealed class MergeSearch
                 // stands and no longer lets in the stacks it reached through that colour.
                 refresh = delta > 0 || _top[pop] >= 0;
             }
-            if (bound > 0 && d + bound > _bestLength)
+            if (bound > 0 && d + bound > _floor)
             {
                 // The moves that follow are the first cell's, then the second's: each part has its own
                 // remembered bound, so a cell met again in the same state (with any partner) is skipped.
@@ -495,7 +556,7 @@ public sealed class MergeSearch
         var keyB = _hashB ^ _cellSaltB[cell];
         if (_table.TryGet(keyA, keyB, out var remembered) && remembered < own)
             own = remembered;
-        if (depth + own <= _bestLength)
+        if (depth + own <= _floor)
             return own;
         if (refresh)
         {
@@ -513,7 +574,7 @@ public sealed class MergeSearch
                 if (structural < own)
                 {
                     own = structural;
-                    if (depth + own <= _bestLength)
+                    if (depth + own <= _floor)
                     {
                         _table.Store(keyA, keyB, own);
                         return own;
@@ -731,6 +792,7 @@ public sealed class MergeSearch
             return;
         _path = new SearchMove[length];
         _best = new SearchMove[length];
+        _fallback = new SearchMove[length];
     }
 
     /// <summary>
