@@ -46,7 +46,9 @@ public static class SearchCommand
 
     private static bool Process(TextReader input, TextWriter output)
     {
-        var search = new MergeSearch();
+        // No limit: every answer is exact. Past a frame's worth of work it searches as the game's
+        // search that goes on does, which settles dense boards sooner with the same answer.
+        var search = new MergeSearch { FirstPassNodes = ComboCalculate.PlayNodeLimit };
         var moves = new List<SearchMove>();
         var failed = false;
         string? line;

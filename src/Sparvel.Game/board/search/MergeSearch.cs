@@ -107,7 +107,7 @@ public sealed class MergeSearch
     /// Work the plain search may do before it turns to targets from the top; by default it never
     /// does. A cut search's best chain is then the longest the passes met, not the plain order's.
     /// </summary>
-    internal long FirstPassNodes { get; set; } = long.MaxValue;
+    public long FirstPassNodes { get; set; } = long.MaxValue;
 
     private bool Done => _bestLength >= _target || _stopped;
 
