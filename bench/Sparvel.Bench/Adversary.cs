@@ -77,7 +77,7 @@ public static class Adversary
                             deepMost = Math.Max(deepMost, deep.NodesVisited);
                         slowestDeep = Math.Max(slowestDeep, sw.Elapsed.TotalMilliseconds);
                     }
-                    Settle(board, cell, deep, moves);
+                    SampleBoards.Settle(board, cell, deep, moves);
                 }
             }
             Console.WriteLine($"{colours} colours: {games} games, {searches} drops, most work {(most > probe.NodeLimit ? $"over {probe.NodeLimit}" : most)} nodes; " +
@@ -127,29 +127,5 @@ public static class Adversary
     {
         var mine = board.Stacks[cell].Distinct().ToHashSet();
         return board.Neighbors[cell].Sum(n => board.Stacks[n].Distinct().Count(mine.Contains));
-    }
-
-    // Plays the chain, removes top runs of ten or more and searches again from their cells.
-    private static void Settle(SearchBoard board, int cell, MergeSearch search, List<SearchMove> moves)
-    {
-        var pending = new Queue<int>([cell]);
-        while (pending.Count > 0)
-        {
-            search.Find(board, pending.Dequeue(), moves);
-            foreach (var m in moves)
-                board.Apply(m);
-            foreach (var receiver in moves.Select(m => m.Push).Distinct())
-            {
-                var stack = board.Stacks[receiver];
-                var run = 1;
-                while (run < stack.Length && stack[^(run + 1)] == stack[^1])
-                    run++;
-                if (stack.Length > 0 && run >= 10)
-                {
-                    board.Stacks[receiver] = stack[..^run];
-                    pending.Enqueue(receiver);
-                }
-            }
-        }
     }
 }

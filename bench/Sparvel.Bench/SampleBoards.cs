@@ -88,22 +88,27 @@ public static class SampleBoards
             var cell = empty[rng.Next(empty.Count)];
             board.Stacks[cell] = TrayStack(rng, colours);
             yield return (board.Clone(), cell);
+            Settle(board, cell, search, moves);
+        }
+    }
 
-            var pending = new Queue<int>([cell]);
-            while (pending.Count > 0)
+    /// <summary>After a drop on <paramref name="cell"/>: plays each chain, removes top runs of ten or more and searches again from their cells.</summary>
+    public static void Settle(SearchBoard board, int cell, MergeSearch search, List<SearchMove> moves)
+    {
+        var pending = new Queue<int>([cell]);
+        while (pending.Count > 0)
+        {
+            search.Find(board, pending.Dequeue(), moves);
+            foreach (var m in moves)
+                board.Apply(m);
+            foreach (var receiver in moves.Select(m => m.Push).Distinct())
             {
-                search.Find(board, pending.Dequeue(), moves);
-                foreach (var m in moves)
-                    board.Apply(m);
-                foreach (var receiver in moves.Select(m => m.Push).Distinct())
+                var stack = board.Stacks[receiver];
+                var run = TopRun(stack);
+                if (run >= 10)
                 {
-                    var stack = board.Stacks[receiver];
-                    var run = TopRun(stack);
-                    if (run >= 10)
-                    {
-                        board.Stacks[receiver] = stack[..^run];
-                        pending.Enqueue(receiver);
-                    }
+                    board.Stacks[receiver] = stack[..^run];
+                    pending.Enqueue(receiver);
                 }
             }
         }
