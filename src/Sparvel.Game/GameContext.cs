@@ -72,4 +72,17 @@ public sealed class GameContext
 
     /// <summary>Tutorial tags double as keys: a tutorial is done once its key exists.</summary>
     public bool IsTutorialComplete(string tag) => GameData.HasKey(tag);
+
+    /// <summary>
+    /// Whether the play tutorials run in this game. No tutorial controller is built yet, so none do:
+    /// the first tutorial's hold on eliminations then never applies, since only that tutorial's own
+    /// elimination would end it and a fresh player could never clear a stack.
+    /// </summary>
+    public bool PlayTutorialsRun { get; set; }
+
+    /// <summary>
+    /// True while a fresh player's chains wait for the first tutorial's elimination: the first
+    /// tutorial runs and its key is missing. The key itself is written after the first elimination either way.
+    /// </summary>
+    public bool FirstTutorialHoldsEliminations => PlayTutorialsRun && !IsTutorialComplete(TutorialKeys.First);
 }

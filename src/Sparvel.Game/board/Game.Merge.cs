@@ -131,7 +131,7 @@ public sealed partial class Game
             jumpEffect.SetAnimation(0, name, false).OnComplete(() => jumpEffect.Active = false);
             _ctx.GameManager.PlayEffect("JumpOrBingoTips");
         }
-        if (!_ctx.IsTutorialComplete(TutorialKeys.First))
+        if (_ctx.FirstTutorialHoldsEliminations)
             return;
         // The chain's own receiving cells: another search may have replaced the shared list meanwhile.
         var receivers = new List<Slot>();

@@ -204,6 +204,29 @@ public sealed class PlayTests
         Assert.Equal(3, f.Player.CandidatePieceGrounds.Count);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_fresh_players_first_ten_are_eliminated_unless_the_first_tutorial_runs_to_do_it(bool tutorialsRun)
+    {
+        var layout = PlayFixture.FirstLayout;
+        var neighbour = layout.NeighborIndices(0)[0] + 1;
+        var record = PlayFixture.Record(50, [PlaceJsonData.Create(1, [1, 1, 1, 1, 1])], [PlayerPieceGroundJsonData.Create(0, [1, 1, 1, 1, 1])]);
+        using var f = new PlayFixture(record, tutorialsDone: false);
+        f.Ctx.PlayTutorialsRun = tutorialsRun;
+        f.WaitForPlay();
+        f.DragTray(0, f.Map.GetSlotByIndex(neighbour - 1)!.WorldPosition);
+        f.Settle();
+        f.Host.Advance(1.0);
+
+        // With the tutorial, its own last step eliminates; without one, the chain's check must, and
+        // the operation's end then marks the first tutorial done, so the board is saved from now on.
+        Assert.Equal(tutorialsRun ? 0 : 10, f.Game.CurrentScore);
+        Assert.Equal(!tutorialsRun, f.Ctx.IsTutorialComplete(TutorialKeys.First));
+        Assert.Equal(tutorialsRun ? Board(record) : Board(f.Map.ToLevelJsonData()!), Board(f.SavedBoard()));
+        Assert.NotEqual(Board(record), Board(f.Map.ToLevelJsonData()!));
+    }
+
     [Fact]
     public void Before_the_first_tutorial_nothing_is_saved()
     {
