@@ -27,6 +27,7 @@ public static class TopDownStudy
         foreach (var (name, colours, radius, count) in families)
         {
             var line = $"{name,-20}";
+            var settledBy = new HashSet<int>();
             foreach (var firstPass in firstPasses)
             {
                 var search = new MergeSearch { NodeLimit = limit, FirstPassNodes = firstPass };
@@ -38,13 +39,16 @@ public static class TopDownStudy
                     var (board, start) = SampleBoards.Dense(new Random(seed), colours, radius);
                     search.Find(board, start, moves);
                     if (!search.WasCut)
+                    {
                         settled++;
+                        settledBy.Add(seed);
+                    }
                     nodes += search.NodesVisited;
                 }
                 var label = firstPass == long.MaxValue ? "plain" : $"top-down after {firstPass}";
                 line += $" | {label}: settled {settled}/{count}, nodes {nodes}, {sw.Elapsed.TotalSeconds:F1} s";
             }
-            Console.WriteLine(line);
+            Console.WriteLine($"{line} | settled by any: {settledBy.Count}");
         }
         return 0;
     }
