@@ -24,7 +24,6 @@ public sealed class ComboCalculate
     public const long DeepNodeLimit = 8_000_000;
 
     private readonly MergeSearch _search = new() { NodeLimit = PlayNodeLimit };
-    private MergeSearch? _deep;
     private int _deepRunning;
 
     /// <summary>Work of a search within one frame; <see cref="PlayNodeLimit"/> unless a test sets less.</summary>
@@ -98,27 +97,25 @@ public sealed class ComboCalculate
         var queue = Background;
         Log.Info("Search", $"{NodeLimit} nodes did not settle the chain from a board of {cells.Length} stacks; " +
             (queue == null ? "searching on" : "searching on in the background"));
+        // Its table can grow to tens of megabytes: made for this search, then let go.
+        var deep = NewDeepSearch();
+        deep.NodeLimit = DeepLimit;
         if (queue == null)
         {
             var moves = new List<SearchMove>();
-            var search = _deep ??= NewDeepSearch();
-            search.NodeLimit = DeepLimit;
-            search.Find(neighbors, stacks, start, moves);
-            onFound(Settle(moves, search, cells, quick));
+            deep.Find(neighbors, stacks, start, moves);
+            onFound(Settle(moves, deep, cells, quick));
             return;
         }
 
         Interlocked.Increment(ref _deepRunning);
-        // One search at a time may own the kept instance; another gets its own.
-        var own = Interlocked.Exchange(ref _deep, null) ?? NewDeepSearch();
-        own.NodeLimit = DeepLimit;
         Task.Run(() =>
         {
             var moves = new List<SearchMove>();
             Exception? failure = null;
             try
             {
-                own.Find(neighbors, stacks, start, moves);
+                deep.Find(neighbors, stacks, start, moves);
             }
             catch (Exception e)
             {
@@ -126,7 +123,6 @@ public sealed class ComboCalculate
             }
             queue.Post(() =>
             {
-                _deep ??= own;
                 Interlocked.Decrement(ref _deepRunning);
                 if (failure != null)
                 {
@@ -135,7 +131,7 @@ public sealed class ComboCalculate
                     onFound(quick);
                     return;
                 }
-                onFound(Settle(moves, own, cells, quick));
+                onFound(Settle(moves, deep, cells, quick));
             });
         });
     }
