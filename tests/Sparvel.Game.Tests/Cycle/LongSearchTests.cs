@@ -20,11 +20,7 @@ public sealed class LongSearchTests : IDisposable
 
     public LongSearchTests()
     {
-        _host = GameHost.CreateHeadless();
-        _host.Assets.DataRoot = Path.Combine(AppContext.BaseDirectory, "data");
-        _scene = SandboxScene.Create(_host, seed: 1, layoutAddress: "2DTileMap_1", fill: 0);
-        _host.LoadScene(_scene);
-        _host.RunUntil(() => _scene.Map.tileMap != null, 120);
+        (_host, _scene) = EmptySandbox.Open();
 
         // Two colours in short runs everywhere but the drop's cell: many chains, none near ten a run.
         var random = new Random(7);

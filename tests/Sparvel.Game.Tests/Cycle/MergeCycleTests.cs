@@ -13,11 +13,7 @@ public sealed class MergeCycleTests : IDisposable
 
     public MergeCycleTests()
     {
-        _host = GameHost.CreateHeadless();
-        _host.Assets.DataRoot = Path.Combine(AppContext.BaseDirectory, "data");
-        _scene = SandboxScene.Create(_host, seed: 1, layoutAddress: "2DTileMap_1", fill: 0);
-        _host.LoadScene(_scene);
-        _host.RunUntil(() => _scene.Map.tileMap != null, 120);
+        (_host, _scene) = EmptySandbox.Open();
     }
 
     public void Dispose() => _host.Dispose();
