@@ -14,7 +14,7 @@ public sealed class MergeSearchBoardShapeTests
 {
     private const long StepLimit = 300_000;
 
-    public static TheoryData<string> Families => ["full 19 cells", "full 37 cells, many colours", "91 cells", "large colour numbers", "mixed sizes"];
+    public static TheoryData<string> Families => ["full 19 cells", "full 37 cells, many colours", "91 cells", "large colour numbers", "mixed sizes", "one-way and far links"];
 
     [Theory]
     [MemberData(nameof(Families))]
@@ -59,8 +59,32 @@ public sealed class MergeSearchBoardShapeTests
             1 => SampleBoards.Dense(rng, 4, radius: 2),
             _ => Recoloured(SampleBoards.Random(rng, 37, 0.6, 4), seed),
         },
+        "one-way and far links" => Rewired(SampleBoards.Random(rng, 19, 0.8, 2 + seed % 3), rng),
         _ => throw new ArgumentOutOfRangeException(nameof(family)),
     };
+
+    /// <summary>
+    /// The same stacks on a graph that is no hexagon: a board handed to the search command may list a
+    /// neighbour that does not list it back, far cells and repeats, in any order.
+    /// </summary>
+    private static (SearchBoard, int) Rewired((SearchBoard Board, int Start) sample, Random rng)
+    {
+        var n = sample.Board.CellCount;
+        var neighbors = sample.Board.Neighbors.Select((list, cell) =>
+        {
+            var links = list.Where(_ => rng.NextDouble() < 0.7).ToList();
+            for (var extra = rng.Next(3); extra > 0; extra--)
+            {
+                var far = rng.Next(n);
+                if (far != cell)
+                    links.Add(far);
+            }
+            if (links.Count > 0 && rng.NextDouble() < 0.2)
+                links.Add(links[rng.Next(links.Count)]);
+            return links.OrderBy(_ => rng.Next()).ToArray();
+        }).ToArray();
+        return (new SearchBoard(neighbors, new bool[n], sample.Board.Stacks), sample.Start);
+    }
 
     private static (SearchBoard, int) Sparse(Random rng, int radius, double fill, int colours)
     {

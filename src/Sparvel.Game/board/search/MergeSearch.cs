@@ -58,8 +58,13 @@ public sealed class MergeSearch
 
     // Bit sets, used when the board and its colours fit in 64: neighbours per cell, cells per
     // top colour, cells of the start's group per colour held, colours held per (cell, run count).
+    // A search goes from a cell to the neighbours it lists (_neighborMask), but a run moves either
+    // way along such a link, so colour groups hang together through links both ways (_linkMask).
+    // On a board whose cells list each other the two are the same array.
     private bool _masks;
     private ulong[] _neighborMask = [];
+    private ulong[] _linkMask = [];
+    private ulong[] _linkStorage = [];
     private readonly ulong[] _topCells = new ulong[MaskLimit];
     private readonly ulong[] _colourCells = new ulong[MaskLimit];
     private ulong[] _colourSet = [];
@@ -345,13 +350,19 @@ public sealed class MergeSearch
     {
         Array.Clear(_topCells);
         Array.Clear(_colourCells);
+        Array.Clear(_linkStorage, 0, _cellCount);
         _filled = 0;
         for (var i = 0; i < _cellCount; i++)
         {
             var mask = 0UL;
             for (var l = _neighborStart[i]; l < _neighborStart[i + 1]; l++)
-                mask |= 1UL << _neighborList[l];
+            {
+                var nb = _neighborList[l];
+                mask |= 1UL << nb;
+                _linkStorage[nb] |= 1UL << i;
+            }
             _neighborMask[i] = mask;
+            _linkStorage[i] |= mask;
 
             var z = _zobristStart[i];
             var held = 0UL;
@@ -371,6 +382,7 @@ public sealed class MergeSearch
             for (var colours = held; colours != 0; colours &= colours - 1)
                 _colourCells[BitOperations.TrailingZeroCount(colours)] |= bit;
         }
+        _linkMask = _neighborMask.AsSpan(0, _cellCount).SequenceEqual(_linkStorage.AsSpan(0, _cellCount)) ? _neighborMask : _linkStorage;
     }
 
     /// <summary>
@@ -381,7 +393,7 @@ public sealed class MergeSearch
     private int SplitDelta(int cell, int colour, ulong universe)
     {
         var cells = _colourCells[colour] & universe;
-        var around = _neighborMask[cell] & cells;
+        var around = _linkMask[cell] & cells;
         if (around == 0)
             return -1;
         // Neighbours that touch one another settle it without walking the whole group.
@@ -391,7 +403,7 @@ public sealed class MergeSearch
         {
             var c = BitOperations.TrailingZeroCount(frontier);
             frontier &= frontier - 1;
-            var grow = _neighborMask[c] & around & ~reached;
+            var grow = _linkMask[c] & around & ~reached;
             reached |= grow;
             frontier |= grow;
         }
@@ -407,7 +419,7 @@ public sealed class MergeSearch
             {
                 var c = BitOperations.TrailingZeroCount(frontier);
                 frontier &= frontier - 1;
-                var grow = _neighborMask[c] & cells & ~group;
+                var grow = _linkMask[c] & cells & ~group;
                 group |= grow;
                 frontier |= grow;
             }
@@ -609,6 +621,7 @@ public sealed class MergeSearch
         ref var colourCells = ref MemoryMarshal.GetArrayDataReference(_colourCells);
         ref var topCells = ref MemoryMarshal.GetArrayDataReference(_topCells);
         ref var neighborMask = ref MemoryMarshal.GetArrayDataReference(_neighborMask);
+        ref var linkMask = ref MemoryMarshal.GetArrayDataReference(_linkMask);
         ref var colourSet = ref MemoryMarshal.GetArrayDataReference(_colourSet);
         ref var runCount = ref MemoryMarshal.GetArrayDataReference(_runCount);
         ref var zobristStart = ref MemoryMarshal.GetArrayDataReference(_zobristStart);
@@ -654,7 +667,7 @@ public sealed class MergeSearch
                 {
                     var g = BitOperations.TrailingZeroCount(frontier);
                     frontier &= frontier - 1;
-                    var grow = Unsafe.Add(ref neighborMask, g) & within & ~group;
+                    var grow = Unsafe.Add(ref linkMask, g) & within & ~group;
                     group |= grow;
                     frontier |= grow;
                 }
@@ -752,6 +765,7 @@ public sealed class MergeSearch
         _top = new int[n + 1];
         _neighborStart = new int[n + 1];
         _neighborMask = new ulong[n + 1];
+        _linkStorage = new ulong[n + 1];
         _zobristStart = new int[n + 1];
         _cellSaltA = new ulong[n + 1];
         _cellSaltB = new ulong[n + 1];
