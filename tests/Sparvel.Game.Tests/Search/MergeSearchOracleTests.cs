@@ -88,6 +88,38 @@ public sealed class MergeSearchOracleTests
         Assert.True(checkedBoards > 200);
     }
 
+    /// <summary>
+    /// Boards as the search command may be handed them, far from any game board: links one way, far
+    /// and repeated, stacks of many runs, every colour number including the transform colour, locks.
+    /// </summary>
+    [Theory]
+    [InlineData(long.MaxValue)]
+    [InlineData(0L)]
+    public void Equals_the_literal_search_on_any_board_the_command_accepts(long firstPass)
+    {
+        var rng = new Random(12345);
+        var compared = 0;
+        for (var b = 0; b < 5000; b++)
+        {
+            var n = 4 + rng.Next(10);
+            var neighbors = Enumerable.Range(0, n)
+                .Select(i => Enumerable.Range(0, rng.Next(5)).Select(_ => rng.Next(n)).Where(x => x != i).ToArray())
+                .ToArray();
+            var colours = 2 + rng.Next(8);
+            var stacks = Enumerable.Range(0, n)
+                .Select(_ => rng.NextDouble() < 0.15 ? [] : Enumerable.Range(0, 1 + rng.Next(6)).Select(_ => (PieceStyle)rng.Next(colours)).ToArray())
+                .ToArray();
+            var locked = Enumerable.Range(0, n).Select(_ => rng.NextDouble() < 0.1).ToArray();
+            var board = new SearchBoard(neighbors, locked, stacks);
+            var start = rng.Next(n);
+            if (LiteralWithin(board, start, 200_000) is not { } expected)
+                continue;
+            Assert.Equal(expected, Fast(board, start, firstPass));
+            compared++;
+        }
+        Assert.True(compared > 4000, $"compared {compared}");
+    }
+
     [Fact]
     public void Leaves_no_trace_between_searches()
     {
