@@ -30,7 +30,7 @@ public sealed record SearchInput(SearchBoard Board, int Start, int[] Numbers)
             return Fail("a board must be a JSON object", out error);
         if (!root.TryGetProperty("cells", out var cells) || cells.ValueKind != JsonValueKind.Array)
             return Fail("\"cells\" must be an array", out error);
-        if (!root.TryGetProperty("placed", out var placedElement) || !placedElement.TryGetInt32(out var placed))
+        if (!root.TryGetProperty("placed", out var placedElement) || !TryInt(placedElement, out var placed))
             return Fail("\"placed\" must be a cell number", out error);
 
         var count = cells.GetArrayLength();
@@ -45,7 +45,7 @@ public sealed record SearchInput(SearchBoard Board, int Start, int[] Numbers)
         {
             if (cell.ValueKind != JsonValueKind.Object)
                 return Fail($"cell {position + 1} of the list is not an object", out error);
-            if (!cell.TryGetProperty("index", out var indexElement) || !indexElement.TryGetInt32(out var index) || index < 1)
+            if (!cell.TryGetProperty("index", out var indexElement) || !TryInt(indexElement, out var index) || index < 1)
                 return Fail($"cell {position + 1} of the list has no valid \"index\" (a number from 1)", out error);
             if (!positionOf.TryAdd(index, position))
                 return Fail($"cell number {index} appears twice", out error);
@@ -58,7 +58,7 @@ public sealed record SearchInput(SearchBoard Board, int Start, int[] Numbers)
                     return Fail($"cell {index}: \"neighbors\" must be an array", out error);
                 foreach (var n in neighbors.EnumerateArray())
                 {
-                    if (!n.TryGetInt32(out var number))
+                    if (!TryInt(n, out var number))
                         return Fail($"cell {index}: a neighbour is not a cell number", out error);
                     rawNeighbors[position].Add(number);
                 }
@@ -78,7 +78,7 @@ public sealed record SearchInput(SearchBoard Board, int Start, int[] Numbers)
                     return Fail($"cell {index}: \"stack\" must be an array", out error);
                 foreach (var c in stackElement.EnumerateArray())
                 {
-                    if (!c.TryGetInt32(out var colour) || !PieceStyles.TryFromMapPieceIndex(colour, out var style))
+                    if (!TryInt(c, out var colour) || !PieceStyles.TryFromMapPieceIndex(colour, out var style))
                         return Fail($"cell {index}: colour {c.GetRawText()} is out of range (1 to {PieceStyles.Count})", out error);
                     stack.Add(style);
                 }
@@ -109,6 +109,13 @@ public sealed record SearchInput(SearchBoard Board, int Start, int[] Numbers)
         parsed = new SearchInput(new SearchBoard(neighborPositions, locked, stacks), start, numbers);
         error = "";
         return true;
+    }
+
+    // TryGetInt32 throws on anything but a JSON number, so a string or an object is no number here.
+    private static bool TryInt(JsonElement element, out int value)
+    {
+        value = 0;
+        return element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out value);
     }
 
     private static bool Fail(string message, out string error)

@@ -47,6 +47,11 @@ public sealed class SearchCommandTests
     [InlineData("""{"cells":[{"index":0,"stack":[1]}],"placed":0}""", "index")]
     [InlineData("""{"cells":{},"placed":1}""", "cells")]
     [InlineData("""[1,2]""", "object")]
+    // Numbers written as strings or objects: no number, and no crash.
+    [InlineData("""{"cells":[{"index":1,"stack":[1]}],"placed":"1"}""", "placed")]
+    [InlineData("""{"cells":[{"index":"1","stack":[1]}],"placed":1}""", "index")]
+    [InlineData("""{"cells":[{"index":1,"neighbors":[{"n":2}],"stack":[1]},{"index":2,"stack":[1]}],"placed":1}""", "not a cell number")]
+    [InlineData("""{"cells":[{"index":1,"stack":["3"]}],"placed":1}""", "out of range")]
     public void A_bad_line_prints_an_error_the_others_go_on_and_the_exit_code_is_2(string bad, string fault)
     {
         var (code, lines) = Run(TwoCells, bad, TwoCells);
