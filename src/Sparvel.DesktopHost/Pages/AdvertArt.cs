@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Sparvel.Engine;
 
@@ -33,6 +34,27 @@ public static class AdvertArt
 
         canvas.DrawText(headline, new Vector2(creative.Center.X, creative.Y + creative.Height * 0.42f), 84f, Color.White, TextAlign.Center);
         canvas.DrawText(subline, new Vector2(creative.Center.X, creative.Y + creative.Height * 0.42f + 110f), HostPalette.BodySize, new Color(1f, 1f, 1f, 0.85f), TextAlign.Center);
+    }
+
+    /// <summary>The round "X" in the top right corner of an advert screen.</summary>
+    public static HostButton CloseButton()
+    {
+        var button = new HostButton("CloseButton", "X", new Vector2(96f, 96f), HostButtonStyle.Secondary, 44f).Rounded();
+        button.Position = new Vector2(972f, 142f);
+        return button;
+    }
+
+    /// <summary>
+    /// The countdown beside the badge ("{waiting} N s", or <paramref name="done"/> once over) and the
+    /// progress bar under the creative with the caption for either state.
+    /// </summary>
+    public static void DrawCountdown(ICanvas canvas, double remaining, double duration, string waiting, string done, string waitCaption, string doneCaption)
+    {
+        var over = remaining <= 0;
+        var status = over ? done : waiting + " " + Math.Ceiling(remaining).ToString(CultureInfo.InvariantCulture) + " s";
+        canvas.DrawText(status, new Vector2(184f, 142f), HostPalette.BodySize, Color.White, TextAlign.MiddleLeft);
+        var fraction = duration > 0 ? (float)(1.0 - remaining / duration) : 1f;
+        DrawProgress(canvas, fraction, over ? doneCaption : waitCaption);
     }
 
     public static void DrawProgress(ICanvas canvas, float fraction, string caption)

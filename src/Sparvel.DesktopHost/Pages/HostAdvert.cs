@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Sparvel.Engine;
 
@@ -26,8 +25,7 @@ public sealed class HostAdvert : DialogNode
         Duration = Math.Max(0.0, seconds);
         Remaining = Duration;
 
-        CloseButton = AddChild(new HostButton("CloseButton", "X", new Vector2(96f, 96f), HostButtonStyle.Secondary, 44f).Rounded());
-        CloseButton.Position = new Vector2(972f, 142f);
+        CloseButton = AddChild(AdvertArt.CloseButton());
         RegisterButton("close", CloseButton);
         CloseButton.Clicked += OnClose;
 
@@ -79,12 +77,8 @@ public sealed class HostAdvert : DialogNode
     public override void Draw(ICanvas canvas)
     {
         AdvertArt.DrawScreen(canvas, "Sample advert", "A stand-in of the desktop host", Color.FromHex("#0EA5E9"), Color.FromHex("#6366F1"));
-        var status = IsRewardEarned
-            ? "Reward earned"
-            : "Reward in " + Math.Ceiling(Remaining).ToString(CultureInfo.InvariantCulture) + " s";
-        canvas.DrawText(status, new Vector2(184f, 142f), HostPalette.BodySize, Color.White, TextAlign.MiddleLeft);
-        var fraction = Duration > 0 ? (float)(1.0 - Remaining / Duration) : 1f;
-        AdvertArt.DrawProgress(canvas, fraction, IsRewardEarned ? "Close the ad to collect your reward." : "Watch to the end to earn the reward.");
+        AdvertArt.DrawCountdown(canvas, Remaining, Duration, "Reward in", "Reward earned",
+            "Watch to the end to earn the reward.", "Close the ad to collect your reward.");
     }
 
     private void OnClose()

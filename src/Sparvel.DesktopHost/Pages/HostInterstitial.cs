@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Sparvel.Engine;
 
@@ -17,8 +16,7 @@ public sealed class HostInterstitial : DialogNode
         Duration = Math.Max(0.0, seconds);
         Remaining = Duration;
 
-        CloseButton = AddChild(new HostButton("CloseButton", "X", new Vector2(96f, 96f), HostButtonStyle.Secondary, 44f).Rounded());
-        CloseButton.Position = new Vector2(972f, 142f);
+        CloseButton = AddChild(AdvertArt.CloseButton());
         RegisterButton("close", CloseButton);
         CloseButton.Clicked += Finish;
         CloseButton.SetEnabled(Remaining <= 0);
@@ -52,10 +50,8 @@ public sealed class HostInterstitial : DialogNode
     public override void Draw(ICanvas canvas)
     {
         AdvertArt.DrawScreen(canvas, "Sponsored", "An interstitial of the desktop host", Color.FromHex("#F97316"), Color.FromHex("#DB2777"));
-        var status = CanClose ? "You can close this ad" : "Close in " + Math.Ceiling(Remaining).ToString(CultureInfo.InvariantCulture) + " s";
-        canvas.DrawText(status, new Vector2(184f, 142f), HostPalette.BodySize, Color.White, TextAlign.MiddleLeft);
-        var fraction = Duration > 0 ? (float)(1.0 - Remaining / Duration) : 1f;
-        AdvertArt.DrawProgress(canvas, fraction, CanClose ? "Close the ad to go back to the game." : "The ad can be closed in a moment.");
+        AdvertArt.DrawCountdown(canvas, Remaining, Duration, "Close in", "You can close this ad",
+            "The ad can be closed in a moment.", "Close the ad to go back to the game.");
     }
 
     private void Finish()

@@ -202,17 +202,6 @@ public sealed class SoundBuilder
         return this;
     }
 
-    public SoundBuilder Highpass(float cutoff, float q = 0.707f)
-    {
-        var f = new StateVariableFilter(SampleRate, cutoff, q);
-        for (var i = 0; i < _data.Length; i++)
-        {
-            f.Process(_data[i]);
-            _data[i] = f.High;
-        }
-        return this;
-    }
-
     /// <summary>Repeats of the buffer <paramref name="delay"/> seconds apart, each <paramref name="feedback"/> times the last, mixed in at <paramref name="mix"/>.</summary>
     public SoundBuilder Echo(float delay, float feedback, float mix)
     {
@@ -233,13 +222,6 @@ public sealed class SoundBuilder
         if (max < 1e-6f) return this;
         var k = Math.Clamp(peak, 0f, 1f) / max;
         for (var i = 0; i < _data.Length; i++) _data[i] *= k;
-        return this;
-    }
-
-    public SoundBuilder FadeOut(float seconds)
-    {
-        var n = Math.Min(Frames(seconds), _data.Length);
-        for (var i = 0; i < n; i++) _data[_data.Length - 1 - i] *= (float)i / n;
         return this;
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using Sparvel.Engine;
 using Sparvel.Game.Frame;
 using Sparvel.Game.Frame.Localization;
@@ -53,25 +52,7 @@ public sealed class LanguageWindowTests(ITestOutputHelper output)
         using var host = new GameHost(backend);
         host.Scene.AddChild(new TextPage(lines));
         host.Step(3);
-        var folder = Path.Combine(AppContext.BaseDirectory, "art");
-        Directory.CreateDirectory(folder);
-        var path = Path.Combine(folder, "languages.png");
-        File.Delete(path);
-        var saved = false;
-        backend.Screenshot(path, ok => saved = ok);
-        host.Step();
-        Assert.True(saved, "screenshot was not saved");
-        output.WriteLine($"screenshot: {path}");
-
-        var image = Raylib.LoadImage(path);
-        try
-        {
-            var variance = ScreenshotPixels.Variance(image, 5);
-            Assert.True(variance > 100, $"the text page looks blank (variance {variance:0.0})");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        var path = WindowShots.Shoot(backend, host, "art", "languages.png", output);
+        WindowShots.AssertNotBlank(path, 100);
     }
 }
