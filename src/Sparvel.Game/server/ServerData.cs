@@ -20,10 +20,14 @@ public sealed class ServerData
     private readonly IServerDataContext context;
     private readonly IMessageLog log;
 
+    // Missing-record conditions met by queries asked every frame: logged once when they begin.
+    private readonly ConditionLog missing;
+
     public ServerData(IServerDataContext context, TimeProvider clock, IMessageLog log)
     {
         this.context = context;
         this.log = log;
+        missing = new ConditionLog(log);
         AdLimit = new AdLimitState(context, () => adLimitData, clock, log);
     }
 
@@ -63,10 +67,11 @@ public sealed class ServerData
     {
         if (tileRewardData is null || tileRewardData.Count == 0)
         {
-            log.Info("[消除配置] 配置为Null 请检查");
+            missing.Info(KeyTileReward, "[消除配置] 配置为Null 请检查");
             return null;
         }
 
+        missing.End(KeyTileReward);
         var level = CurrentLevel;
         return tileRewardData.FirstOrDefault(entry => entry.start <= level && level <= entry.end);
     }
@@ -77,10 +82,11 @@ public sealed class ServerData
         var entry = GetTileReward();
         if (entry is null)
         {
-            log.Info("[消除奖励] 没有找到符合的消除奖励配置");
+            missing.Info("tileRewardEntry", "[消除奖励] 没有找到符合的消除奖励配置");
             return 999;
         }
 
+        missing.End("tileRewardEntry");
         return entry.reward;
     }
 
@@ -89,10 +95,11 @@ public sealed class ServerData
     {
         if (levelRewardData is null || levelRewardData.Count == 0)
         {
-            log.Info("[关卡提现] 配置为Null 请检查");
+            missing.Info(KeyLevelReward, "[关卡提现] 配置为Null 请检查");
             return null;
         }
 
+        missing.End(KeyLevelReward);
         return levelRewardData.FirstOrDefault(entry => entry.level >= currLevel);
     }
 
@@ -102,10 +109,11 @@ public sealed class ServerData
         var final = levelRewardData?.LastOrDefault(entry => entry.finalLevel == true);
         if (final is not null)
         {
+            missing.End("finalLevelReward");
             return final;
         }
 
-        log.Warning("[警告] 没有配置最终关卡 默认 45 -288");
+        missing.Warning("finalLevelReward", "[警告] 没有配置最终关卡 默认 45 -288");
         return new LevelRewardData { level = 45, money = 288 };
     }
 
@@ -122,10 +130,11 @@ public sealed class ServerData
         var entry = levelRewardData?.LastOrDefault(reward => reward.level <= currLevel);
         if (entry is null)
         {
-            log.Info("[关卡奖励] 没有配置最终关卡");
+            missing.Info("levelRewardEntry", "[关卡奖励] 没有配置最终关卡");
             return false;
         }
 
+        missing.End("levelRewardEntry");
         return entry.finalLevel ?? false;
     }
 
@@ -146,10 +155,11 @@ public sealed class ServerData
     {
         if (cashOutListData is null || cashOutListData.Count == 0)
         {
-            log.Info("[提现列表] 配置为Null 请检查");
+            missing.Info(KeyWithdrawList, "[提现列表] 配置为Null 请检查");
             return false;
         }
 
+        missing.End(KeyWithdrawList);
         var balance = context.CoinCount / CoinUnit;
         return cashOutListData.Any(entry => balance >= entry.money);
     }

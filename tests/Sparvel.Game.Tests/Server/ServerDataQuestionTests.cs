@@ -213,4 +213,31 @@ public sealed class ServerDataQuestionTests
         Assert.Equal(3, fx.Data.GetLoopNum(2));
         Assert.Null(fx.Data.GetLoopNum(3));
     }
+    [Fact]
+    public void A_missing_record_asked_every_frame_is_logged_once_until_it_is_found_and_lost_again()
+    {
+        const string missingFinal = "[关卡奖励] 没有配置最终关卡";
+        int Logged() => fx.Log.Infos.Count(line => line == missingFinal);
+
+        for (var frame = 0; frame < 120; frame++)
+        {
+            fx.Data.IsFinalLevel(2);
+            fx.Data.GetEliminateDialogShowTimes();
+            fx.Data.CheckCanCashOut();
+        }
+
+        Assert.Equal(1, Logged());
+        Assert.Equal(1, fx.Log.Infos.Count(line => line == "[消除配置] 配置为Null 请检查"));
+        Assert.Equal(1, fx.Log.Infos.Count(line => line == "[提现列表] 配置为Null 请检查"));
+
+        fx.Data.levelRewardData = [new LevelRewardData { level = 3, money = 0.3 }];
+        fx.Data.IsFinalLevel(5);
+        fx.Data.IsFinalLevel(5);
+        Assert.Equal(1, Logged());
+
+        // Below the first entry the condition begins again, and is logged again once.
+        fx.Data.IsFinalLevel(1);
+        fx.Data.IsFinalLevel(1);
+        Assert.Equal(2, Logged());
+    }
 }
