@@ -148,6 +148,7 @@ public sealed class PlayScene : Scene
         var serverContext = new PlayServerDataContext(store);
         var gameData = new GameData(store, host.Assets.DataRoot, dataContext, line => Log.Info("GameData", line));
         var serverData = new ServerData(serverContext, clock, log);
+        serverData.LevelMapChanged += gameData.RecountTotalRecordPassLevel;
         var ctx = new GameContext(host, gameData, serverData, random) { Store = store, IsDebug = debug };
         dataContext.Context = ctx;
         serverContext.Context = ctx;

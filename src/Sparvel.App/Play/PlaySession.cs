@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Sparvel.App.Cli;
 using Sparvel.App.Scripting;
 using Sparvel.DesktopHost;
@@ -207,6 +208,7 @@ public sealed class PlaySession : IScriptableGame, IDisposable
             Dialogs = Scene.OpenDialogs.Select(ToSnapshot).ToList(),
             Counters = new SnapshotCounters(game.canDrag, game.isEliminate, game.isPause),
             IsPlay = game.isPlay,
+            Extensions = new Dictionary<string, JsonNode?> { ["layout"] = Map.MapIndex },
         };
     }
 

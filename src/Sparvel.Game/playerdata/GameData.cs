@@ -563,6 +563,12 @@ public sealed class GameData
     /// </summary>
     public int CalcTotalRecordPassLevel() => CalcTotalRecordPassLevel(RecordPassLevelNumber);
 
+    /// <summary>
+    /// Counts <see cref="TotalRecordPassLevel"/> again from the host's level map. The store loads before the
+    /// map arrives, when the count can only be 0; the layout and lock list of the next level follow it.
+    /// </summary>
+    public void RecountTotalRecordPassLevel() => TotalRecordPassLevel = CalcTotalRecordPassLevel();
+
     private int CalcTotalRecordPassLevel(int recordPass)
     {
         if (!context.HasLevelMapData)

@@ -37,6 +37,12 @@ public sealed class ServerData
     /// <summary>Raised after new level withdrawal records are stored (the HUD refreshes its withdrawal strip).</summary>
     public event Action? LevelRecordChanged;
 
+    /// <summary>
+    /// Raised after a new table of level rounds is stored. The count of rounds passed over all finished
+    /// levels is read from it, so it is counted again before a level loads.
+    /// </summary>
+    public event Action? LevelMapChanged;
+
     /// <summary>The host's debug switch.</summary>
     public bool IsDebug { get; set; }
 
@@ -208,6 +214,7 @@ public sealed class ServerData
                     log.Info("[FP] 拿到地图配置 " + beans.data);
                     levelMapData = HostJson.ParseList<LevelMapData>(beans.data);
                     log.Info("[FP] 地图配置 " + HostJson.ToJson(levelMapData));
+                    LevelMapChanged?.Invoke();
                     return true;
                 case KeyAdTimesLimit:
                     adLimitData = HostJson.ParseObject<ADLimitData>(beans.data);
@@ -273,6 +280,7 @@ public sealed class ServerData
         }
 
         log.Info("[FP] 地图配置 " + HostJson.ToJson(levelMapData));
+        LevelMapChanged?.Invoke();
         return true;
     }
 }
