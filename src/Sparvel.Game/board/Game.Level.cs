@@ -247,9 +247,8 @@ public sealed partial class Game
             Player?.Place(tray);
         MaskChanged?.Invoke(_ctx.Map.GetEmptySlotCount() < 4);
         LevelStarted?.Invoke();
+        // The first operation step decides pass, play on or failure; a full board fails there, once.
         OnNextOperationCallback();
-        if (!_ctx.Map.GetEmptySlot())
-            OnFailedLevel?.Invoke();
         if (isFristEnterGame)
         {
             isFristEnterGame = false;

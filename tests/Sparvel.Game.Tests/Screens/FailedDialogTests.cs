@@ -16,6 +16,26 @@ public sealed class FailedDialogTests
     }
 
     [Fact]
+    public void A_board_full_at_level_start_fails_once()
+    {
+        // a resumed board with a stack on every cell of the first layout
+        var full = Play.PlayFixture.Record(5000,
+            Enumerable.Range(1, 19).Select(cell => Board.Records.PlaceJsonData.Create(cell, [cell % 8 + 1])).ToArray(),
+            [Board.Records.PlayerPieceGroundJsonData.Create(0, [2, 2])]);
+        using var f = new ScreenFixture(prepare: store =>
+        {
+            store.SetInt(GameDataKeys.NotPassLevelNumber, 0);
+            store.SetInt(GameDataKeys.NotPassLevelScore, 0);
+            store.SetString(GameDataKeys.NotPassLevelJsonData, full.ToJson());
+        });
+
+        Assert.True(f.Host.RunUntil(() => f.HostCalls.Count("showRewardAd", "reset") > 0, 3000), "the full board did not fail");
+        f.Wait(3);
+        Assert.Equal(1, f.HostCalls.Count("showRewardAd", "reset"));
+        Assert.False(f.Game.isPlay);
+    }
+
+    [Fact]
     public void Revive_clears_two_cells_and_play_goes_on()
     {
         using var f = new ScreenFixture();
