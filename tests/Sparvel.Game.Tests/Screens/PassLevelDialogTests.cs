@@ -10,6 +10,35 @@ public sealed class PassLevelDialogTests
     // From the press to the coins landing: the collect panel's 1.7 s, then the flight's 0.85 s.
     private const double PayoutSeconds = CollectCoinDialog.PayAt + CollectRewardMoney.LandAt + 0.3;
 
+    // The board moves on to the next level as the pass is recorded; the dialog speaks of the level passed.
+    [Theory]
+    [InlineData(0, true, false)]
+    [InlineData(1, true, true)]
+    [InlineData(3, false, true)]
+    public void The_pass_dialog_reads_the_level_that_was_passed(int passedIndex, bool handShown, bool cashPaid)
+    {
+        using var f = new ScreenFixture(prepare: s =>
+        {
+            s.SetInt(GameDataKeys.LevelCashOutState, 1);
+            if (passedIndex > 0)
+                s.SetInt(GameDataKeys.RecordPassLevelNumber, passedIndex - 1);
+        });
+        f.WaitForPlay();
+        Assert.Equal(passedIndex, f.Game.currentLevelNumber);
+        f.PassRound();
+        f.OfferPass("-1");
+        Assert.Equal(passedIndex + 1, f.Game.currentLevelNumber);
+
+        Assert.Equal(handShown, f.UI.passLevelDialog.tutorialHand.Active);
+        Assert.Equal(cashPaid, f.UI.passLevelDialog.wxMoney > 0);
+        f.Press(Dialog, "getx10");
+        var levels = f.HostCalls.ArgumentsOf("ssLog")
+            .Where(a => a[0] is "reward_pop" or "reward_receive")
+            .Select(a => $"{a[0]} {System.Text.Json.JsonDocument.Parse(a[1]!).RootElement.GetProperty("level").GetInt32()}")
+            .ToList();
+        Assert.Equal([$"reward_pop {passedIndex}", $"reward_receive {passedIndex}"], levels);
+    }
+
     [Fact]
     public void Advert_mode_pays_the_hosts_grant_when_the_coins_land_then_the_next_level_waits_for_confirmation()
     {

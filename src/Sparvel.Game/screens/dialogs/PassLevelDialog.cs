@@ -56,6 +56,12 @@ public sealed class PassLevelDialog : PopupDialog
     public int reward_success_level { get; set; }
     public int reward_success_rounds { get; set; }
 
+    /// <summary>
+    /// The 0-based index of the level passed. The board has already moved on to the next level when the
+    /// dialog shows, so its current level is not the one being rewarded.
+    /// </summary>
+    public int PassedLevelIndex => reward_success_level - 1;
+
     public EffectPlayer titleGraphic { get; }
     public EffectPlayer fireworkGraphic0 { get; }
     public EffectPlayer fireworkGraphic1 { get; }
@@ -119,8 +125,8 @@ public sealed class PassLevelDialog : PopupDialog
         sound.PlayEffect("PassLevel");
         sound.PlayEffect("PassLevelCheer");
         sound.PlayEffect("Firework");
-        tutorialHand.Active = Ctx.Game.currentLevelNumber < 2;
-        Ctx.CallOC.Event_reward("reward_pop", AD_INDEX.over.ToText(), Ctx.Game.currentLevelNumber);
+        tutorialHand.Active = PassedLevelIndex < 2;
+        Ctx.CallOC.Event_reward("reward_pop", AD_INDEX.over.ToText(), PassedLevelIndex);
 
         foreach (var node in punchTfs)
         {
@@ -142,8 +148,7 @@ public sealed class PassLevelDialog : PopupDialog
     {
         if (Press.IsSpent)
             return;
-        var level = Ctx.Game.currentLevelNumber;
-        Ctx.CallOC.Event_reward("reward_receive", AD_INDEX.over.ToText(), level);
+        Ctx.CallOC.Event_reward("reward_receive", AD_INDEX.over.ToText(), PassedLevelIndex);
         var tip = Ctx.LimitTip;
         if (tip.CheckIsMaxWatchCount())
         {
@@ -181,14 +186,14 @@ public sealed class PassLevelDialog : PopupDialog
         GiveCoin();
         Hide();
         Ctx.GameUI.CheckNextGame(true);
-        Ctx.CallOC.Event_reward("reward_receive", AD_INDEX.over.ToText(), Ctx.Game.currentLevelNumber);
+        Ctx.CallOC.Event_reward("reward_receive", AD_INDEX.over.ToText(), PassedLevelIndex);
     }
 
     public void OnClickAbandon()
     {
         if (!Press.TryTake())
             return;
-        Ctx.CallOC.Event_reward("reward_close", AD_INDEX.over.ToText(), Ctx.Game.currentLevelNumber);
+        Ctx.CallOC.Event_reward("reward_close", AD_INDEX.over.ToText(), PassedLevelIndex);
         Hide();
         money = 0;
         wxMoney = AbandonWxMoney;

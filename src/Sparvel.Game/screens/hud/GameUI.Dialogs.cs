@@ -16,7 +16,8 @@ public sealed partial class GameUI
     /// </summary>
     public double PickWxMoney()
     {
-        if (!LevelCashOutState || _ctx.Game.currentLevelNumber == 0)
+        // no cash for passing the first level; the board has already moved past the level passed
+        if (!LevelCashOutState || passLevelDialog.PassedLevelIndex == 0)
             return 0;
         var raw = WxMoneyMin + _ctx.Random.NextDouble() * (WxMoneyMax - WxMoneyMin);
         return Math.Truncate(raw * 100) / 100;
