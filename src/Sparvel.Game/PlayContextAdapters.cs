@@ -13,11 +13,6 @@ public sealed class PlayGameDataContext : IGameDataContext
 {
     public GameContext? Context { get; set; }
 
-    /// <summary>The totals the host is to be told of (coins, cash), as text.</summary>
-    public event Action<string>? TotalCoinReported;
-
-    public event Action<string>? TotalGreenMoneyReported;
-
     private ServerData? Server => Context?.ServerData;
 
     public bool HasLevelMapData => Server?.levelMapData != null;
@@ -33,9 +28,10 @@ public sealed class PlayGameDataContext : IGameDataContext
 
     public void SetMusicPlaying(bool playing) => Context?.GameManager.SetMusicPlaying(playing);
 
-    public void ReportTotalCoin(string value) => TotalCoinReported?.Invoke(value);
+    // The totals change only in play, when the host's gate exists.
+    public void ReportTotalCoin(string value) => Context?.CallOC?.Gate.TotalCoin(value);
 
-    public void ReportTotalGreenMoney(string value) => TotalGreenMoneyReported?.Invoke(value);
+    public void ReportTotalGreenMoney(string value) => Context?.CallOC?.Gate.TotalGreenMoney(value);
 }
 
 /// <summary>What the server data store asks of the level driver, the player data and the preference store.</summary>

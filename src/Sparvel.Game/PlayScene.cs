@@ -132,6 +132,10 @@ public sealed class PlayScene : Scene
         Subscribe(() => game.RewardOfferRequested += offer, () => game.RewardOfferRequested -= offer);
         Subscribe(() => game.PassLevelReported += passLevel, () => game.PassLevelReported -= passLevel);
         Subscribe(() => game.EntryGameMainReported += entry, () => game.EntryGameMainReported -= entry);
+        Action<LevelEventStats, int> round = callOC.Event_level_rounds_normal;
+        Action<LevelEventStats> over = callOC.Event_level_over_normal;
+        Subscribe(() => game.LevelRoundReported += round, () => game.LevelRoundReported -= round);
+        Subscribe(() => game.LevelOverReported += over, () => game.LevelOverReported -= over);
         var player = Player;
         Subscribe(() => player.LimitAdNoticeRequested += limit, () => player.LimitAdNoticeRequested -= limit);
     }

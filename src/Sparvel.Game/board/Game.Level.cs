@@ -1,6 +1,7 @@
 using Sparvel.Engine;
 using Sparvel.Game.Board.Layout;
 using Sparvel.Game.Board.Records;
+using Sparvel.Game.Bridge;
 using Sparvel.Game.PlayerData;
 
 namespace Sparvel.Game.Board;
@@ -55,6 +56,12 @@ public sealed partial class Game
 
     /// <summary>The host is to be told a level is passed: the new level number, or -1 for a level round.</summary>
     public event Action<int>? PassLevelReported;
+
+    /// <summary>A level round of a level with several rounds was passed: the round's play and its 1-based number.</summary>
+    public event Action<LevelEventStats, int>? LevelRoundReported;
+
+    /// <summary>A level was finished: its play summed over all its rounds.</summary>
+    public event Action<LevelEventStats>? LevelOverReported;
 
     /// <summary>The host is to be told the game's main view is entered (once per process).</summary>
     public event Action? EntryGameMainReported;
@@ -361,11 +368,19 @@ public sealed partial class Game
         var final = IsFinalRound;
         var rate = _ctx.Map.SolidColorRate;
         if (n > 1)
+        {
             Log.Info("Game", $"[通轮打点] 关卡:{currentLevelNumber + 1}-{r + 1}, 最终关:{final}, 耗时:{timeConsume}, 消除次数:{data.ClearTimes}, 复活次数:{data.RebornCount}, 道具使用:{data.PropsUseHammer + data.PropsUseMove + data.PropsUseReplace}, 纯色概率:{rate}");
+            LevelRoundReported?.Invoke(new LevelEventStats(currentLevelNumber + 1, final, timeConsume, data.ClearTimes, data.RebornCount,
+                data.PropsUseHammer, data.PropsUseMove, data.PropsUseReplace, rate), r + 1);
+        }
         data.AddLevelRoundToTotals(timeConsume);
         var finished = r + 1 >= n;
         if (finished)
+        {
             Log.Info("Game", $"[通关打点] 关卡:{currentLevelNumber + 1}-{r + 1}, 最终关:{final}, 耗时:{data.LevelTotalTimeConsume}, 消除次数:{data.LevelTotalClearTimes}, 复活次数:{data.LevelTotalRebornCount}, 锤子:{data.LevelTotalPropsUseHammer}, 移动:{data.LevelTotalPropsUseMove}, 刷新:{data.LevelTotalPropsUseReplace}, 纯色概率:{rate}");
+            LevelOverReported?.Invoke(new LevelEventStats(currentLevelNumber + 1, final, data.LevelTotalTimeConsume, data.LevelTotalClearTimes,
+                data.LevelTotalRebornCount, data.LevelTotalPropsUseHammer, data.LevelTotalPropsUseMove, data.LevelTotalPropsUseReplace, rate));
+        }
 
         isPlay = false;
         Player?.ClearPieceGrounds();

@@ -39,6 +39,24 @@ public sealed class NativeHandy
         }
     }
 
+    /// <summary>Tells the host the player's lifetime coin total, as text.</summary>
+    public void TotalCoin(string value)
+    {
+        if (api is { } target)
+        {
+            Call(() => target.totalCoin(value));
+        }
+    }
+
+    /// <summary>Tells the host the player's lifetime cash total, as text.</summary>
+    public void TotalGreenMoney(string value)
+    {
+        if (api is { } target)
+        {
+            Call(() => target.totalGreenMoney(value));
+        }
+    }
+
     public void IosLog(string message)
     {
         log.Error(message);

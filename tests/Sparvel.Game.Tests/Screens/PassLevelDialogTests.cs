@@ -10,6 +10,44 @@ public sealed class PassLevelDialogTests
     // From the press to the coins landing: the collect panel's 1.7 s, then the flight's 0.85 s.
     private const double PayoutSeconds = CollectCoinDialog.PayAt + CollectRewardMoney.LandAt + 0.3;
 
+    [Fact]
+    public void The_lifetime_totals_reach_the_host_as_text()
+    {
+        using var f = new ScreenFixture();
+        f.WaitForPlay();
+        f.Ctx.GameData.TotalCoin = 1500.5f;
+        f.Ctx.GameData.TotalGreenMoney = 2.25f;
+        f.Ctx.GameData.TotalGreenMoney = 2.25f;
+
+        Assert.Equal(["1500.5"], f.HostCalls.ArgumentsOf("totalCoin").Select(a => a[0]));
+        Assert.Equal(["2.25"], f.HostCalls.ArgumentsOf("totalGreenMoney").Select(a => a[0]));
+    }
+
+    // Level 1 has one round, level 11 two (the desktop host's level map).
+    [Theory]
+    [InlineData(0, "level_over", "level_rounds")]
+    [InlineData(10, "level_rounds", "level_over")]
+    public void A_pass_reports_the_round_or_the_level_with_its_play(int passedLevels, string sent, string notSent)
+    {
+        using var f = new ScreenFixture(prepare: s =>
+        {
+            if (passedLevels > 0)
+                s.SetInt(GameDataKeys.RecordPassLevelNumber, passedLevels - 1);
+            s.SetInt(GameDataKeys.ClearTimes, 4);
+            s.SetInt(GameDataKeys.RebornCount, 1);
+        });
+        f.WaitForPlay();
+        f.PassRound();
+
+        var events = f.HostCalls.ArgumentsOf("ssLog").ToList();
+        Assert.DoesNotContain(events, a => a[0] == notSent);
+        var data = System.Text.Json.JsonDocument.Parse(Assert.Single(events, a => a[0] == sent)[1]!).RootElement;
+        Assert.Equal(passedLevels + 1, data.GetProperty("level").GetInt32());
+        Assert.Equal(4, data.GetProperty("clear_times").GetInt32());
+        Assert.Equal(1, data.GetProperty("revival_times").GetInt32());
+        Assert.Equal(sent == "level_rounds", data.TryGetProperty("rounds", out var rounds) && rounds.GetInt32() == 1);
+    }
+
     // The board moves on to the next level as the pass is recorded; the dialog speaks of the level passed.
     [Theory]
     [InlineData(0, true, false)]
