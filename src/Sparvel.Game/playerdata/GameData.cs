@@ -645,18 +645,30 @@ public sealed class GameData
     public void LoadLevelJsonData()
     {
         var records = ReadList<LevelJsonData>("Levels.json", out var error);
+        // A faulty record is refused on its own; the levels it would serve go to the next record.
+        var kept = new List<LevelJsonData>(records.Count);
+        var refused = new List<string>();
         for (var i = 0; error is null && i < records.Count; i++)
         {
             if (LevelRecordCheck.FindShippedFault(records[i]) is { } fault)
             {
-                error = $"Levels.json record {i}: {fault}";
+                refused.Add($"record {i}: {fault}");
+                log($"[GameData] Levels.json record {i} refused: {fault}");
+            }
+            else
+            {
+                kept.Add(records[i]);
             }
         }
 
-        if (error is null && records.Count == 0)
+        if (error is null && kept.Count == 0)
         {
-            error = "Levels.json holds no level records";
+            error = refused.Count == 0
+                ? "Levels.json holds no level records"
+                : $"Levels.json holds no usable level records ({string.Join("; ", refused)})";
         }
+
+        records = kept;
 
         if (error is not null)
         {

@@ -188,8 +188,22 @@ public sealed class GameDataLevelTests : IDisposable
         { "[null]", "null entry" },
         { "null", "holds null" },
         { """[{"Level_ID":[3],"Remove_numb":[40],"type_pattern":[1,2,13]}]""", "record 0" },
-        { """[{"Level_ID":[3],"Remove_numb":[40],"type_pattern":[1,2,3]},{"Remove_numb":[40],"type_pattern":[1,2,3]}]""", "record 1" },
+        { """[{"Remove_numb":[40],"type_pattern":[1,2,3]},{"Level_ID":[3],"Remove_numb":[40],"type_pattern":[1,2,13]}]""", "record 1" },
     };
+
+    [Fact]
+    public void A_faulty_level_record_is_refused_on_its_own_and_the_others_are_kept()
+    {
+        var data = Boot(("Levels.json", """
+            [{"Level_ID":[3],"Remove_numb":[40],"type_pattern":[1,2,3]},
+             {"Remove_numb":[50],"type_pattern":[1,2,3]},
+             {"Level_ID":[9],"Remove_numb":[60],"type_pattern":[1,2,3]}]
+            """));
+
+        Assert.Null(data.LevelsLoadError);
+        Assert.Equal([40, 60], data.LevelJsonDatas.Select(r => r.Remove_numb![0]));
+        Assert.Contains(log, l => l.StartsWith("[GameData]") && l.Contains("record 1"));
+    }
 
     [Theory]
     [MemberData(nameof(BrokenLevelFiles))]
