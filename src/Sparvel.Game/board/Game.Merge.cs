@@ -117,7 +117,7 @@ public sealed partial class Game
             return;
         }
         var op = operations[index];
-        op.push.AnimatePush(op.pop, () => PlayAnimatePush(operations, index + 1));
+        op.push.AnimatePush(op.pop, op.count, () => PlayAnimatePush(operations, index + 1));
     }
 
     private void FinishChain(List<ComboCalculate.Operation> operations)
