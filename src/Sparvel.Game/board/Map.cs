@@ -379,7 +379,7 @@ public sealed class Map : Node
         }
         foreach (var slot in taken)
             slot.Clear();
-        _ctx.Game.EliminatePieceGoundCount = 0;
+        _ctx.Game.ResetStackEliminations();
         _ctx.GameData.EliminateRoundCount = 0;
         return taken;
     }

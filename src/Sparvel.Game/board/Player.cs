@@ -186,7 +186,7 @@ public sealed class Player : Node
         {
             if (_holding.Remove(ground))
             {
-                _ctx.Game.canDrag++;
+                _ctx.Game.Gate.ReleaseStack(ground);
                 isCreatePiece = Math.Min(0, isCreatePiece + 1);
             }
             if (dragPiece == ground)
