@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Sparvel.App.Cli;
 using Sparvel.App.Scripting;
 using Sparvel.DesktopHost;
@@ -207,6 +208,14 @@ public sealed class PlaySession : IScriptableGame, IDisposable
             Dialogs = Scene.OpenDialogs.Select(ToSnapshot).ToList(),
             Counters = new SnapshotCounters(game.canDrag, game.isEliminate, game.isPause),
             IsPlay = game.isPlay,
+            // who holds canDrag below 0, one entry per hold
+            Extensions = new Dictionary<string, JsonNode?>
+            {
+                ["holders"] = new JsonObject
+                {
+                    ["canDrag"] = new JsonArray(game.DragHolds.Holders.Select(h => (JsonNode?)h).ToArray()),
+                },
+            },
         };
     }
 
