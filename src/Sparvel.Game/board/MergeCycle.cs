@@ -182,9 +182,11 @@ public sealed class MergeCycle
     {
         eliminatePieceCount = 0;
         var started = 0;
-        foreach (var cell in cells)
+        // the board decides which top runs go; their stacks then play the elimination
+        var outcome = cells.Count == 0 ? null : cells[0].Board.FindElimination(cells.Select(c => c.BoardCell), threshold);
+        foreach (var part in outcome?.Cells ?? [])
         {
-            if (cell.UpdateEliminate(threshold))
+            if (cells[0].CellAt(part.Cell).UpdateEliminate(threshold))
             {
                 started++;
                 _ctx.GameData.ClearTimes++;

@@ -197,16 +197,16 @@ public sealed class BoardRulesTests
     }
 
     [Fact]
-    public void A_tray_stack_leaves_the_tray_only_when_the_cell_takes_it()
+    public void A_tray_stack_keeps_its_position_and_leaves_the_tray_alone()
     {
-        var board = Row("# .");
         var tray = new TrayState();
-        var stack = tray.Add(1, Stack("rrb"));
-        Assert.False(tray.PlaceOn(stack, board, 0));
-        Assert.Single(tray.Stacks);
-        Assert.True(tray.PlaceOn(stack, board, 1));
+        var first = tray.Add(2, Stack("rrb"));
+        var second = tray.Add(0, Stack("g"));
+        Assert.Equal([6, 6, 1], first.Numbers);
+        Assert.True(tray.Remove(first));
+        Assert.False(tray.Remove(first));
+        Assert.Equal([second], tray.Stacks);
+        tray.Clear();
         Assert.True(tray.IsEmpty);
-        Assert.Equal("# rrb", Write(board));
-        Assert.Equal([6, 6, 1], stack.Numbers);
     }
 }

@@ -44,13 +44,4 @@ public sealed class TrayState
             Add(i, BoardState.FromNumbers(CandidateContents.Draw(random, solidColorRate(), finalRound, typePattern)));
         return _stacks;
     }
-
-    /// <summary>Takes the stack from the tray and stands it on a board cell; false (nothing changes) when the cell cannot take it.</summary>
-    public bool PlaceOn(TrayStack stack, BoardState board, int cell)
-    {
-        if (!_stacks.Contains(stack) || !board.Place(cell, stack.Colours))
-            return false;
-        _stacks.Remove(stack);
-        return true;
-    }
 }
