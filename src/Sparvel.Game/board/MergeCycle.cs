@@ -1,4 +1,6 @@
 using Sparvel.Engine;
+using Sparvel.Game.Board.Core;
+using Sparvel.Game.Board.Search;
 
 namespace Sparvel.Game.Board;
 
@@ -136,12 +138,14 @@ public sealed class MergeCycle
             }
             Log.Info("Game", $"开始移动, 总共 {operations.Count} 步");
             _chainHolds[operations] = hold;
+            // the board plays the whole chain now; the cells then show it move by move
+            Chain.Play(cell.Board, operations.Select(op => new SearchMove(op.push.BoardCell, op.pop.BoardCell, op.count)));
             PlayAnimatePush(operations, 0);
             then(true);
         });
     }
 
-    /// <summary>Plays move <paramref name="index"/> of a chain, then the next; the chain is its own list.</summary>
+    /// <summary>Shows move <paramref name="index"/> of a chain the board has played, then the next; the chain is its own list.</summary>
     public void PlayAnimatePush(List<ComboCalculate.Operation> operations, int index)
     {
         if (index >= operations.Count)
@@ -150,7 +154,7 @@ public sealed class MergeCycle
             return;
         }
         var op = operations[index];
-        op.push.AnimatePush(op.pop, op.count, () => PlayAnimatePush(operations, index + 1));
+        op.push.AnimateMove(op.pop, op.count, () => PlayAnimatePush(operations, index + 1));
     }
 
     private void FinishChain(List<ComboCalculate.Operation> operations)

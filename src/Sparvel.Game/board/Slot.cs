@@ -124,21 +124,30 @@ public sealed class Slot : Node
         pieceGround?.ImmediatePush();
     }
 
-    /// <summary>Flies the top run of <paramref name="pop"/>'s stack onto this cell's stack.</summary>
-    public void AnimatePush(Slot pop, Action? onComplete) => AnimatePush(pop, Board.TopRun(pop.BoardCell), onComplete);
-
-    /// <summary>
-    /// The move of <paramref name="count"/> pieces from <paramref name="pop"/> onto this cell: the board makes it,
-    /// then the pieces fly over.
-    /// </summary>
-    public void AnimatePush(Slot pop, int count, Action? onComplete)
+    /// <summary>Moves the top run of <paramref name="pop"/>'s stack onto this cell's stack: the board makes the move, the pieces fly over.</summary>
+    public void AnimatePush(Slot pop, Action? onComplete)
     {
-        if (count <= 0 || pieceGround == null || pop.pieceGround == null || !pop.HasGround())
+        var count = Board.TopRun(pop.BoardCell);
+        if (count == 0 || pieceGround == null || pop.pieceGround == null)
         {
             onComplete?.Invoke();
             return;
         }
         Board.Apply(new SearchMove(BoardCell, pop.BoardCell, count));
+        AnimateMove(pop, count, onComplete);
+    }
+
+    /// <summary>
+    /// Shows a move the board has made already: the top <paramref name="count"/> pieces of <paramref name="pop"/>'s
+    /// stack fly onto this cell's stack; <paramref name="onComplete"/> runs when they have landed.
+    /// </summary>
+    public void AnimateMove(Slot pop, int count, Action? onComplete)
+    {
+        if (count <= 0 || pieceGround == null || pop.pieceGround == null)
+        {
+            onComplete?.Invoke();
+            return;
+        }
         var pieces = pop.pieceGround.Pop(count);
         PushPiece(pieces);
         pieceGround.AnimatePush(count, onComplete, CalcDirection(this, pop));
