@@ -1,7 +1,7 @@
-using Sparvel.Game.Board.Core;
 using System.Diagnostics;
 using System.Text;
 using Sparvel.Game.Board;
+using Sparvel.Game.Board.Core;
 using Sparvel.Game.Board.Search;
 
 namespace Sparvel.Bench;

@@ -1,5 +1,5 @@
-using Sparvel.Game.Board.Core;
 using System.Diagnostics;
+using Sparvel.Game.Board.Core;
 using Sparvel.Game.Board.Search;
 using Sparvel.Game.Tests.Search;
 

@@ -1,6 +1,6 @@
-using Sparvel.Game.Board.Core;
 using System.Text.Json;
 using Sparvel.Game.Board;
+using Sparvel.Game.Board.Core;
 using Sparvel.Game.Board.Search;
 
 namespace Sparvel.App.Commands;

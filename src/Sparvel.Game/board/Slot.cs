@@ -2,9 +2,9 @@ using System.Numerics;
 using Sparvel.Engine;
 using Sparvel.Game.Board.Art;
 using Sparvel.Game.Board.Core;
-using Sparvel.Game.Board.Search;
 using Sparvel.Game.Board.Layout;
 using Sparvel.Game.Board.Records;
+using Sparvel.Game.Board.Search;
 
 namespace Sparvel.Game.Board;
 

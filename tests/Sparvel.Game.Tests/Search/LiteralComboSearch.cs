@@ -1,5 +1,5 @@
-using Sparvel.Game.Board.Core;
 using Sparvel.Game.Board;
+using Sparvel.Game.Board.Core;
 using Sparvel.Game.Board.Search;
 
 namespace Sparvel.Game.Tests.Search;

@@ -1,6 +1,6 @@
-using Sparvel.Game.Board.Core;
 using Sparvel.Bench;
 using Sparvel.Game.Board;
+using Sparvel.Game.Board.Core;
 using Sparvel.Game.Board.Search;
 
 namespace Sparvel.Game.Tests.Search;

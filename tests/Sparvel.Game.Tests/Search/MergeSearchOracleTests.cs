@@ -1,7 +1,7 @@
-using Sparvel.Game.Board.Core;
 using CsCheck;
 using Sparvel.Bench;
 using Sparvel.Game.Board;
+using Sparvel.Game.Board.Core;
 using Sparvel.Game.Board.Search;
 
 namespace Sparvel.Game.Tests.Search;

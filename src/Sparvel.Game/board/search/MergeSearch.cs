@@ -1,7 +1,7 @@
-using Sparvel.Game.Board.Core;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Sparvel.Game.Board.Core;
 
 namespace Sparvel.Game.Board.Search;
 
