@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Sparvel.Engine;
 using Sparvel.Game.Board;
+using Sparvel.Game.Board.Core;
 using Sparvel.Game.Board.Search;
 
 namespace Sparvel.Bench;
@@ -47,7 +48,7 @@ public static class Adversary
             {
                 var rng = new Rng(colours * 1000 + game);
                 var stacks = neighbors.Select(_ => Array.Empty<PieceStyle>()).ToArray();
-                var board = new SearchBoard(neighbors, new bool[neighbors.Length], stacks);
+                var board = new BoardState(neighbors, new bool[neighbors.Length], stacks);
                 var tray = new List<PieceStyle[]>();
                 for (var drop = 0; drop < 400; drop++)
                 {
@@ -87,14 +88,14 @@ public static class Adversary
         return 0;
     }
 
-    private static PieceStyle[] Deal(IRandom rng, int[] pattern, SearchBoard board)
+    private static PieceStyle[] Deal(IRandom rng, int[] pattern, BoardState board)
     {
         var free = board.Stacks.Count(s => s.Length == 0);
         var rate = CandidateContents.SolidColorRate(5, false, free);
         return CandidateContents.Draw(rng, rate, false, pattern).Select(c => (PieceStyle)(c - 1)).ToArray();
     }
 
-    private static (int Pick, int Cell, long Nodes) Choose(SearchBoard board, List<PieceStyle[]> tray, List<int> empty, MergeSearch probe, List<SearchMove> moves)
+    private static (int Pick, int Cell, long Nodes) Choose(BoardState board, List<PieceStyle[]> tray, List<int> empty, MergeSearch probe, List<SearchMove> moves)
     {
         (int Pick, int Cell, long Nodes, int Latent) best = (0, empty[0], -1, -1);
         for (var t = 0; t < tray.Count; t++)
@@ -123,7 +124,7 @@ public static class Adversary
     }
 
     // Neighbours of the cell that share a colour anywhere in their stacks: moves waiting below the tops.
-    private static int Latent(SearchBoard board, int cell)
+    private static int Latent(BoardState board, int cell)
     {
         var mine = board.Stacks[cell].Distinct().ToHashSet();
         return board.Neighbors[cell].Sum(n => board.Stacks[n].Distinct().Count(mine.Contains));

@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Sparvel.Game.Board.Core;
 using Sparvel.Game.Board.Search;
 using Sparvel.Game.Tests.Search;
 
@@ -12,8 +13,8 @@ namespace Sparvel.Bench;
 [MemoryDiagnoser]
 public class MergeSearchBenchmarks
 {
-    private (SearchBoard Board, int Start)[] _play = [];
-    private (SearchBoard Board, int Start)[] _dense = [];
+    private (BoardState Board, int Start)[] _play = [];
+    private (BoardState Board, int Start)[] _dense = [];
     private readonly MergeSearch _search = new();
     private readonly List<SearchMove> _moves = [];
 
@@ -33,7 +34,7 @@ public class MergeSearchBenchmarks
             .ToArray();
     }
 
-    private static bool Finishes(SearchBoard board, int start, long steps)
+    private static bool Finishes(BoardState board, int start, long steps)
     {
         try
         {
@@ -46,10 +47,10 @@ public class MergeSearchBenchmarks
         }
     }
 
-    private (SearchBoard Board, int Start)[] Set => Boards == "play" ? _play : _dense;
+    private (BoardState Board, int Start)[] Set => Boards == "play" ? _play : _dense;
 
     /// <summary>The boards of <see cref="Boards"/> after <see cref="Setup"/>.</summary>
-    public (SearchBoard Board, int Start)[] CurrentSet => Set;
+    public (BoardState Board, int Start)[] CurrentSet => Set;
 
     [Benchmark(Baseline = true)]
     public int Literal()

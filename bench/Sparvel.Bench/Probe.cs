@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using Sparvel.Game.Board;
+using Sparvel.Game.Board.Core;
 using Sparvel.Game.Board.Search;
 
 namespace Sparvel.Bench;
@@ -41,7 +42,7 @@ public static class Probe
 
         if (setOnly)
             return 0;
-        var families = new (string Name, Func<int, (SearchBoard, int)> Board, int Count)[]
+        var families = new (string Name, Func<int, (BoardState, int)> Board, int Count)[]
         {
             ("dense 19, 3 colours", s => SampleBoards.Dense(new Random(s), 3, radius: 2), 100),
             ("dense 19, 4 colours", s => SampleBoards.Dense(new Random(s), 4, radius: 2), 100),

@@ -1,4 +1,5 @@
 using Sparvel.Game.Board;
+using Sparvel.Game.Board.Core;
 using Sparvel.Game.Board.Search;
 
 namespace Sparvel.Bench;
@@ -46,18 +47,18 @@ public static class SampleBoards
     }
 
     /// <summary>Every cell filled with stacks of exactly three groups alternating between few colours: the worst case.</summary>
-    public static (SearchBoard Board, int Start) Dense(Random rng, int colours, int radius = 3)
+    public static (BoardState Board, int Start) Dense(Random rng, int colours, int radius = 3)
     {
         var neighbors = Hexagon(radius);
         var stacks = new PieceStyle[neighbors.Length][];
         for (var i = 0; i < stacks.Length; i++)
             stacks[i] = TrayStack(rng, colours, 3, 3);
         var start = rng.Next(stacks.Length);
-        return (new SearchBoard(neighbors, new bool[neighbors.Length], stacks), start);
+        return (new BoardState(neighbors, new bool[neighbors.Length], stacks), start);
     }
 
     /// <summary>A random board with the given share of cells occupied.</summary>
-    public static (SearchBoard Board, int Start) Random(Random rng, int cells, double fill, int colours)
+    public static (BoardState Board, int Start) Random(Random rng, int cells, double fill, int colours)
     {
         var neighbors = cells >= 37 ? Hexagon(3) : Hexagon(2);
         var stacks = new PieceStyle[neighbors.Length][];
@@ -66,19 +67,19 @@ public static class SampleBoards
         var start = rng.Next(stacks.Length);
         if (stacks[start].Length == 0)
             stacks[start] = TrayStack(rng, colours);
-        return (new SearchBoard(neighbors, new bool[neighbors.Length], stacks), start);
+        return (new BoardState(neighbors, new bool[neighbors.Length], stacks), start);
     }
 
     /// <summary>
     /// Boards met in play: stacks are dropped on random empty cells, every chain is applied and
     /// top runs of ten or more are removed, until the board is full or the drops run out. Each drop yields one board.
     /// </summary>
-    public static IEnumerable<(SearchBoard Board, int Start)> FromPlay(Random rng, int colours, int radius = 3, int maxDrops = 150)
+    public static IEnumerable<(BoardState Board, int Start)> FromPlay(Random rng, int colours, int radius = 3, int maxDrops = 150)
     {
         var search = new MergeSearch();
         var moves = new List<SearchMove>();
         var neighbors = Hexagon(radius);
-        var board = new SearchBoard(neighbors, new bool[neighbors.Length],
+        var board = new BoardState(neighbors, new bool[neighbors.Length],
             Enumerable.Range(0, neighbors.Length).Select(_ => Array.Empty<PieceStyle>()).ToArray());
         for (var drop = 0; drop < maxDrops; drop++)
         {
@@ -93,7 +94,7 @@ public static class SampleBoards
     }
 
     /// <summary>After a drop on <paramref name="cell"/>: plays each chain, removes top runs of ten or more and searches again from their cells.</summary>
-    public static void Settle(SearchBoard board, int cell, MergeSearch search, List<SearchMove> moves)
+    public static void Settle(BoardState board, int cell, MergeSearch search, List<SearchMove> moves)
     {
         var pending = new Queue<int>([cell]);
         while (pending.Count > 0)

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Sparvel.Game.Board.Core;
 using Sparvel.Game.Board.Search;
 using Sparvel.Game.Tests.Search;
 
@@ -19,7 +20,7 @@ public static class SearchComparison
     public static int Run(string[] args)
     {
         var literalCap = args.Length > 0 ? double.Parse(args[0]) : 2.0;
-        var families = new (string Name, Func<int, IEnumerable<(SearchBoard, int)>> Boards, int Count)[]
+        var families = new (string Name, Func<int, IEnumerable<(BoardState, int)>> Boards, int Count)[]
         {
             ("play, 3 colours", s => SampleBoards.FromPlay(new Random(s), 3), 40),
             ("play, 5 colours", s => SampleBoards.FromPlay(new Random(s), 5), 40),

@@ -133,7 +133,9 @@ public sealed class AutoplayBot
         {
             var op = done + 1;
             var ground = Player.GetFirstCandidatePieceGroundsTf()!;
-            var cell = BestCell.Choose(Map, ground, _random);
+            // the cell is chosen on the plain board, for the colours the tray holds
+            var position = BestCell.Choose(Map.State, Player.StackOf(ground)!.Colours, _random);
+            var cell = position is { } p ? Map.slots[p] : null;
             if (cell == null)
                 return $"operation {op}: no empty cell is left";
 

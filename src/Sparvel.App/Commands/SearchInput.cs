@@ -1,11 +1,12 @@
 using System.Text.Json;
 using Sparvel.Game.Board;
+using Sparvel.Game.Board.Core;
 using Sparvel.Game.Board.Search;
 
 namespace Sparvel.App.Commands;
 
-/// <summary>One board line of the search command, checked and turned into a <see cref="SearchBoard"/>.</summary>
-public sealed record SearchInput(SearchBoard Board, int Start, int[] Numbers)
+/// <summary>One board line of the search command, checked and turned into a <see cref="BoardState"/>.</summary>
+public sealed record SearchInput(BoardState Board, int Start, int[] Numbers)
 {
     /// <summary>Parses a line; on failure <paramref name="error"/> says what is wrong with it.</summary>
     public static bool TryParse(string line, out SearchInput parsed, out string error)
@@ -106,7 +107,7 @@ public sealed record SearchInput(SearchBoard Board, int Start, int[] Numbers)
         if (!positionOf.TryGetValue(placed, out var start))
             return Fail($"placed cell {placed} does not exist", out error);
 
-        parsed = new SearchInput(new SearchBoard(neighborPositions, locked, stacks), start, numbers);
+        parsed = new SearchInput(new BoardState(neighborPositions, locked, stacks), start, numbers);
         error = "";
         return true;
     }

@@ -203,12 +203,20 @@ public sealed class PlaySession : IScriptableGame, IDisposable
             Target = target == int.MaxValue ? 0 : Math.Max(0, target),
             Coins = data.CoinCount,
             Cash = data.WxCoinCount,
-            Board = Map.slots.Select(s => new SnapshotCell(s.index, !s.IsUnlock, Colours(s.pieceGround))).ToList(),
+            Board = Map.slots.Select(s => new SnapshotCell(s.index, Map.State.Locked[s.BoardCell], Map.State.Numbers(s.BoardCell) ?? [])).ToList(),
             Tray = TrayStacks.Select(g => new SnapshotTrayStack(g.candidateIndex, Colours(g))).ToList(),
             Dialogs = Scene.OpenDialogs.Select(ToSnapshot).ToList(),
             Counters = new SnapshotCounters(game.canDrag, game.isEliminate, game.isPause),
             IsPlay = game.isPlay,
-            Extensions = new Dictionary<string, JsonNode?> { ["layout"] = Map.MapIndex },
+            // who holds canDrag below 0, one entry per hold
+            Extensions = new Dictionary<string, JsonNode?>
+            {
+                ["layout"] = Map.MapIndex,
+                ["holders"] = new JsonObject
+                {
+                    ["canDrag"] = new JsonArray(game.DragHolds.Holders.Select(h => (JsonNode?)h).ToArray()),
+                },
+            },
         };
     }
 

@@ -1,11 +1,11 @@
 using Sparvel.Engine;
+using Sparvel.Game.Board.Core;
 
 namespace Sparvel.Game.Board;
 
 /// <summary>
-/// Where a stack does the most: every empty unlocked cell is given the stack for a moment (its reference only,
-/// nothing moves), the merge search runs from it and its move count is noted. The cells with the most moves
-/// are kept; with no move anywhere every empty cell is kept.
+/// Where a stack does the most, among the board's cells: the cells <see cref="BestPlacement"/> keeps when the
+/// stack's colours are tried on the plain board (nothing in the scene moves).
 /// </summary>
 public static class BestCell
 {
@@ -14,31 +14,7 @@ public static class BestCell
     {
         ArgumentNullException.ThrowIfNull(map);
         ArgumentNullException.ThrowIfNull(ground);
-        // its own search, so the chain list the level driver reads after eliminations is left alone
-        var search = new ComboCalculate();
-        var best = new List<Slot>();
-        var bestMoves = 0;
-        foreach (var cell in map.GetAllEmptySlot())
-        {
-            int moves;
-            cell.SetPieceGround(ground);
-            try
-            {
-                moves = search.CalcMaxOperation(cell).Count;
-            }
-            finally
-            {
-                cell.SetPieceGround(null);
-            }
-            if (moves > bestMoves)
-            {
-                bestMoves = moves;
-                best.Clear();
-            }
-            if (moves == bestMoves)
-                best.Add(cell);
-        }
-        return best;
+        return BestPlacement.Cells(map.State, [.. ground.pieceStyleStack]).Select(c => map.slots[c]).ToList();
     }
 
     /// <summary>One of <see cref="Candidates"/>, chosen uniformly with <paramref name="random"/>; null when none.</summary>
@@ -46,6 +22,14 @@ public static class BestCell
     {
         ArgumentNullException.ThrowIfNull(random);
         var cells = Candidates(map, ground);
+        return cells.Count == 0 ? null : cells[random.Next(cells.Count)];
+    }
+
+    /// <summary>One of the best cells for <paramref name="colours"/> on <paramref name="board"/>, chosen with <paramref name="random"/>; null when none.</summary>
+    public static int? Choose(BoardState board, PieceStyle[] colours, IRandom random)
+    {
+        ArgumentNullException.ThrowIfNull(random);
+        var cells = BestPlacement.Cells(board, colours);
         return cells.Count == 0 ? null : cells[random.Next(cells.Count)];
     }
 }

@@ -1,11 +1,12 @@
 using Sparvel.Engine;
+using Sparvel.Game.Board.Core;
 using Sparvel.Game.Board.Search;
 
 namespace Sparvel.Game.Board;
 
 /// <summary>
-/// The merge search over the board's cells: reads every cell's simulation stack and
-/// neighbours, finds the longest chain from a cell, and keeps it as <see cref="maxOperations"/>.
+/// The merge search for the board's cells: runs on the plain board the cells show (the part a cell
+/// reaches), finds the longest chain from a cell, and keeps it as <see cref="maxOperations"/>.
 /// </summary>
 public sealed class ComboCalculate
 {
@@ -37,10 +38,7 @@ public sealed class ComboCalculate
     public long DeepLimit { get; set; } = DeepNodeLimit;
 
     private readonly List<SearchMove> _moves = [];
-    private readonly List<int[]> _neighbors = [];
-    private readonly List<IReadOnlyList<PieceStyle>> _stacks = [];
-    private readonly Dictionary<Slot, int> _positions = [];
-    private readonly List<Slot> _cells = [];
+    private ReachablePart? _part;
 
     /// <summary>One move: the top run of <see cref="pop"/> (<see cref="count"/> pieces) goes onto <see cref="push"/>.</summary>
     public readonly record struct Operation(Slot push, Slot pop, int count);
@@ -54,12 +52,11 @@ public sealed class ComboCalculate
     public List<Operation> CalcMaxOperation(Slot centerSlot)
     {
         maxOperations = [];
-        if (centerSlot.pieceGround == null)
+        _part = null;
+        if (!centerSlot.HasGround())
             return maxOperations;
-        Collect(centerSlot);
-        _search.Find(_neighbors, _stacks, _positions[centerSlot], _moves);
-        foreach (var m in _moves)
-            maxOperations.Add(new Operation(_cells[m.Push], _cells[m.Pop], m.Count));
+        _part = ReachablePart.Around(centerSlot.Board, centerSlot.BoardCell);
+        maxOperations = ToOperations(centerSlot, _part.Find(_search, _moves));
         return maxOperations;
     }
 
@@ -83,19 +80,19 @@ public sealed class ComboCalculate
     {
         ArgumentNullException.ThrowIfNull(onFound);
         var quick = CalcMaxOperation(centerSlot);
-        if (!_search.WasCut)
+        if (_part == null || !_search.WasCut)
         {
             onFound(quick);
             return;
         }
 
-        // The search reads copies, so it may run anywhere while the board's own lists stay put.
-        var neighbors = _neighbors.ToArray();
-        var stacks = _stacks.Select(s => (IReadOnlyList<PieceStyle>)s.ToArray()).ToArray();
-        var cells = _cells.ToArray();
-        var start = _positions[centerSlot];
+        // No rule changes a stack's colours in place, so the part may be searched anywhere while the board moves on.
+        var part = _part;
+        var neighbors = part.Neighbors;
+        var stacks = part.Stacks;
+        const int start = 0;
         var queue = Background;
-        Log.Info("Search", $"{NodeLimit} nodes did not settle the chain from a board of {cells.Length} stacks; " +
+        Log.Info("Search", $"{NodeLimit} nodes did not settle the chain from a board of {part.Cells.Length} stacks; " +
             (queue == null ? "searching on" : "searching on in the background"));
         // Its table can grow to tens of megabytes: made for this search, then let go.
         var deep = NewDeepSearch();
@@ -104,7 +101,7 @@ public sealed class ComboCalculate
         {
             var moves = new List<SearchMove>();
             deep.Find(neighbors, stacks, start, moves);
-            onFound(Settle(moves, deep, cells, quick));
+            onFound(Settle(moves, deep, centerSlot, part, quick));
             return;
         }
 
@@ -131,7 +128,7 @@ public sealed class ComboCalculate
                     onFound(quick);
                     return;
                 }
-                onFound(Settle(moves, deep, cells, quick));
+                onFound(Settle(moves, deep, centerSlot, part, quick));
             });
         });
     }
@@ -141,7 +138,7 @@ public sealed class ComboCalculate
     internal static MergeSearch NewDeepSearch() => new() { NodeLimit = DeepNodeLimit, FirstPassNodes = PlayNodeLimit };
 
     // The deeper search's chain as moves between cells; never shorter than the first one's.
-    private List<Operation> Settle(List<SearchMove> moves, MergeSearch search, Slot[] cells, List<Operation> quick)
+    private List<Operation> Settle(List<SearchMove> moves, MergeSearch search, Slot center, ReachablePart part, List<Operation> quick)
     {
         if (search.WasCut)
             Log.Info("Search", $"{search.NodeLimit} nodes did not settle it either: playing the longest chain found ({moves.Count} moves)");
@@ -150,10 +147,16 @@ public sealed class ComboCalculate
             maxOperations = quick;
             return quick;
         }
+        maxOperations = ToOperations(center, part.ToBoard(moves));
+        return maxOperations;
+    }
+
+    // Moves between board positions as moves between the cells of the board that holds the centre.
+    private static List<Operation> ToOperations(Slot center, List<SearchMove> moves)
+    {
         var operations = new List<Operation>(moves.Count);
         foreach (var m in moves)
-            operations.Add(new Operation(cells[m.Push], cells[m.Pop], m.Count));
-        maxOperations = operations;
+            operations.Add(new Operation(center.CellAt(m.Push), center.CellAt(m.Pop), m.Count));
         return operations;
     }
 
@@ -167,45 +170,5 @@ public sealed class ComboCalculate
             if (!cells.Contains(op.push))
                 cells.Add(op.push);
         return cells;
-    }
-
-    // Gathers the cells reachable from the centre through stack-holding neighbours: moves never leave them.
-    private void Collect(Slot center)
-    {
-        _positions.Clear();
-        _cells.Clear();
-        _neighbors.Clear();
-        _stacks.Clear();
-        Visit(center);
-        for (var i = 0; i < _cells.Count; i++)
-        {
-            var cell = _cells[i];
-            var list = new List<int>(cell.Neighbors.Count);
-            foreach (var n in cell.Neighbors)
-                if (n.pieceGround != null && _positions.TryGetValue(n, out var p))
-                    list.Add(p);
-            _neighbors.Add([.. list]);
-            _stacks.Add(cell.pieceGround!.virtualPieceStyleStack);
-        }
-    }
-
-    private void Visit(Slot start)
-    {
-        var queue = new Queue<Slot>();
-        _positions[start] = 0;
-        _cells.Add(start);
-        queue.Enqueue(start);
-        while (queue.Count > 0)
-        {
-            var cell = queue.Dequeue();
-            foreach (var n in cell.Neighbors)
-            {
-                if (n.pieceGround == null || _positions.ContainsKey(n))
-                    continue;
-                _positions[n] = _cells.Count;
-                _cells.Add(n);
-                queue.Enqueue(n);
-            }
-        }
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sparvel.Engine;
 using Sparvel.Game.Board.Art;
+using Sparvel.Game.Board.Core;
 using Sparvel.Game.Board.Layout;
 using Sparvel.Game.Board.Records;
 
@@ -53,6 +54,11 @@ public sealed class Map : Node
     public TileMap2D? tileMap { get; private set; }
     public Node? tileMapTemp { get; private set; }
     public IReadOnlyList<Slot> slots => _slots;
+
+    /// <summary>The plain board the cells show; an empty board before a layout is loaded.</summary>
+    public BoardState State => tileMap?.State ?? NoBoard;
+
+    private static readonly BoardState NoBoard = BoardState.Empty([]);
     public CellLook slotHightLightSprite { get; private set; } = CellLook.Highlight;
     public CellLook slotNormalLightSprite { get; private set; } = CellLook.Normal;
 
@@ -197,13 +203,13 @@ public sealed class Map : Node
 
     public Slot? GetSlotByIndex(int position) => position >= 0 && position < _slots.Count ? _slots[position] : null;
 
-    public bool GetEmptySlot() => _slots.Any(s => s.CanPush());
+    public bool GetEmptySlot() => State.EmptyCount() > 0;
 
-    public int GetEmptySlotCount() => _slots.Count(s => s.CanPush());
+    public int GetEmptySlotCount() => State.EmptyCount();
 
-    public List<Slot> GetAllEmptySlot() => _slots.Where(s => s.CanPush()).ToList();
+    public List<Slot> GetAllEmptySlot() => State.EmptyCells().Select(c => _slots[c]).ToList();
 
-    public Slot? GetEmptySlotTf() => _slots.FirstOrDefault(s => s.CanPush());
+    public Slot? GetEmptySlotTf() => State.EmptyCells() is { Count: > 0 } cells ? _slots[cells[0]] : null;
 
     public Slot? GetRandomEmptySlotTf()
     {
@@ -211,9 +217,9 @@ public sealed class Map : Node
         return empty.Count == 0 ? null : empty[_ctx.Random.Next(empty.Count)];
     }
 
-    public List<Slot> GetAllNotEmptySlot() => _slots.Where(s => s.HasGround()).ToList();
+    public List<Slot> GetAllNotEmptySlot() => _slots.Where(s => State.HasStack(s.BoardCell)).ToList();
 
-    public bool IsEmpty() => !_slots.Any(s => s.HasGround());
+    public bool IsEmpty() => !_slots.Any(s => State.HasStack(s.BoardCell));
 
     public void CheckDanger() => DangerChanged?.Invoke(GetEmptySlotCount() < 4);
 
@@ -300,9 +306,10 @@ public sealed class Map : Node
     /// <summary>Starting stacks on random unlocked cells, none touching another.</summary>
     public int RandomPlace(int placeCount)
     {
-        var neighbours = _slots.Select(s => (IReadOnlyList<int>)s.Neighbors.Select(n => n.index - 1).ToList()).ToList();
-        var chosen = RandomPlacement.Choose(_slots.Count, neighbours, i => _slots[i].IsUnlock, placeCount, _ctx.Random,
-            i => _slots[i].HasGround());
+        var state = State;
+        var neighbours = state.Neighbors.Select(n => (IReadOnlyList<int>)n).ToList();
+        var chosen = RandomPlacement.Choose(state.CellCount, neighbours, i => !state.Locked[i], placeCount, _ctx.Random,
+            state.HasStack);
         foreach (var position in chosen)
         {
             var ground = CreatePieceGround(this, GetPiece());
@@ -372,7 +379,7 @@ public sealed class Map : Node
         }
         foreach (var slot in taken)
             slot.Clear();
-        _ctx.Game.EliminatePieceGoundCount = 0;
+        _ctx.Game.ResetStackEliminations();
         _ctx.GameData.EliminateRoundCount = 0;
         return taken;
     }

@@ -5,8 +5,9 @@ using Sparvel.Game.Board.Art;
 namespace Sparvel.Game.Board;
 
 /// <summary>
-/// A stack of pieces, in the tray or on a cell. It keeps three parallel stacks: the piece nodes,
-/// their colours, and a simulation copy of the colours that the merge search plays on.
+/// A stack of pieces, in the tray or on a cell: the view of a stack's colours. On a cell the colours
+/// are the plain board's (<see cref="Slot.Colours"/>); the rules change them there and this view moves
+/// its piece nodes to follow. Off the board (the tray, a stack being built) it keeps them itself.
 /// Top of each stack = last element.
 /// </summary>
 public sealed class PieceGround : Node
@@ -35,7 +36,14 @@ public sealed class PieceGround : Node
     public EffectPlayer transformColorShineGraphic { get; }
 
     public readonly List<IPiece> pieceStack = [];
-    public readonly List<PieceStyle> pieceStyleStack = [];
+
+    // The colours while the stack stands on no cell.
+    private readonly List<PieceStyle> _colours = [];
+
+    /// <summary>The colours, bottom first: the board's while the stack stands on a cell, else its own.</summary>
+    public IReadOnlyList<PieceStyle> pieceStyleStack => OnBoard ? slot!.Colours : _colours;
+
+    /// <summary>A copy of the colours to try moves on (<see cref="VirtualPop()"/>, <see cref="VirtualPush"/>); the game's search reads the board.</summary>
     public readonly List<PieceStyle> virtualPieceStyleStack = [];
 
     public bool isEliminate;
@@ -52,6 +60,16 @@ public sealed class PieceGround : Node
     public int PieceCount => pieceStack.Count;
     public bool CanDrag => slot == null;
 
+    private bool OnBoard => slot != null && slot.pieceGround == this;
+
+    /// <summary>The stack leaves its cell with <paramref name="colours"/>, which it keeps itself from now on.</summary>
+    internal void Lift(IReadOnlyList<PieceStyle> colours)
+    {
+        _colours.Clear();
+        _colours.AddRange(colours);
+        slot = null;
+    }
+
     public void RaiseBeginDrag() => beginDrag?.Invoke(this);
     public void RaiseEndDrag() => endDrag?.Invoke(this);
 
@@ -67,7 +85,9 @@ public sealed class PieceGround : Node
             piece.Obj.SetParent(staging ?? this, keepWorld: true);
             piece.Obj.SetAsFirstSibling();
             pieceStack.Add(piece);
-            pieceStyleStack.Add(piece.Data.ScriptableObject.style);
+            // on a cell the board already holds the colours that came over
+            if (!OnBoard)
+                _colours.Add(piece.Data.ScriptableObject.style);
         }
         ResetVirtualPieceStyleStack();
         UpdateHight();
@@ -109,26 +129,51 @@ public sealed class PieceGround : Node
         ResetVirtualPieceStyleStack();
         if (pieceStack.Count == 0)
         {
-            // The taken pieces are still children here: move them out first, or they die with the empty stack.
-            var holder = _ctx.Map.TileMapTemp is { IsDestroyed: false } temp ? temp : Parent;
-            if (holder != null)
-                foreach (var piece in taken)
-                    if (!piece.Obj.IsDestroyed && piece.Obj.Parent == this)
-                        piece.Obj.SetParent(holder, keepWorld: true);
-            slot?.Pop();
-            slot = null;
-            Destroy();
+            LeaveEmpty(taken);
             return taken;
         }
         UpdateHight();
         return taken;
     }
 
+    /// <summary>
+    /// Removes the top <paramref name="count"/> pieces (a move the board has made: their colours have left it
+    /// already) and returns them, top first. The stack goes with its last piece.
+    /// </summary>
+    public Queue<IPiece> Pop(int count)
+    {
+        var taken = new Queue<IPiece>();
+        for (var i = 0; i < count && pieceStack.Count > 0; i++)
+        {
+            taken.Enqueue(pieceStack[^1]);
+            RemoveTop();
+        }
+        ResetVirtualPieceStyleStack();
+        if (pieceStack.Count == 0)
+            LeaveEmpty(taken);
+        else
+            UpdateHight();
+        return taken;
+    }
+
+    // The taken pieces are still children here: move them out first, or they die with the empty stack.
+    private void LeaveEmpty(IEnumerable<IPiece> taken)
+    {
+        var holder = _ctx.Map.TileMapTemp is { IsDestroyed: false } temp ? temp : Parent;
+        if (holder != null)
+            foreach (var piece in taken)
+                if (!piece.Obj.IsDestroyed && piece.Obj.Parent == this)
+                    piece.Obj.SetParent(holder, keepWorld: true);
+        slot?.Pop();
+        slot = null;
+        Destroy();
+    }
+
     private void RemoveTop()
     {
         pieceStack.RemoveAt(pieceStack.Count - 1);
-        if (pieceStyleStack.Count > 0)
-            pieceStyleStack.RemoveAt(pieceStyleStack.Count - 1);
+        if (!OnBoard && _colours.Count > 0)
+            _colours.RemoveAt(_colours.Count - 1);
     }
 
     public void ResetVirtualPieceStyleStack()
@@ -270,6 +315,8 @@ public sealed class PieceGround : Node
     /// </summary>
     public void TransformColor(PieceScriptableObject record)
     {
+        if (OnBoard)
+            slot!.Board.Recolour(slot.BoardCell, record.style);
         var sequence = Sequence();
         var n = pieceStack.Count;
         var step = n > 1 ? Math.Min(0.07f, TransformSweepSeconds / (n - 1)) : 0f;
@@ -350,14 +397,15 @@ public sealed class PieceGround : Node
             transformColorShineGraphic.SetAnimation(0, "TransformColorShineGraphic", true);
     }
 
-    /// <summary>Eliminates the top run when it holds at least <paramref name="minEliminateCount"/> pieces.</summary>
+    /// <summary>Eliminates the top run when it holds at least <paramref name="minEliminateCount"/> pieces (on a cell the board decides).</summary>
     public bool UpdateEliminate(int minEliminateCount)
     {
         if (pieceStack.Count == 0)
             return false;
-        var run = TopRunLength();
-        if (run < minEliminateCount)
+        var run = OnBoard ? slot!.Board.EliminationAt(slot.BoardCell, minEliminateCount) : TopRunLength();
+        if (run == 0 || run < minEliminateCount)
             return false;
+        run = Math.Min(run, pieceStack.Count);
         var pieces = new List<IPiece>(run);
         for (var i = 0; i < run; i++)
             pieces.Add(pieceStack[pieceStack.Count - 1 - i]);
@@ -406,8 +454,8 @@ public sealed class PieceGround : Node
     }
 
     /// <summary>
-    /// Once the pieces have sunk, and their own leaving time later, they are destroyed and popped off
-    /// (the stack goes with its last piece); then <paramref name="onComplete"/> runs with their number.
+    /// Once the pieces have sunk, and their own leaving time later, they leave the board, are destroyed and
+    /// popped off (the stack goes with its last piece); then <paramref name="onComplete"/> runs with their number.
     /// </summary>
     private void RemoveWhenDone(Sequence sequence, IReadOnlyList<IPiece> pieces, Action<int>? onComplete)
     {
@@ -415,6 +463,8 @@ public sealed class PieceGround : Node
         var eliminateTime = count > 0 ? pieces[0].Behaviour.EliminateTime : 0.3f;
         sequence.OnComplete(() => _ctx.Map.DelayedCall(eliminateTime, () =>
         {
+            if (OnBoard)
+                slot!.Board.RemoveTop(slot.BoardCell, count);
             foreach (var piece in pieces)
                 piece.Obj.Destroy();
             var removed = 0;

@@ -1,12 +1,14 @@
 using System.Numerics;
 using Sparvel.Engine;
+using Sparvel.Game.Board.Core;
 using Sparvel.Game.Board.Records;
 
 namespace Sparvel.Game.Board;
 
 /// <summary>
-/// The tray: three candidate stacks the player drags (or taps, then taps a cell) onto the board.
-/// It owns the pick-up state: which stack is picked, how, and which cell would take it.
+/// The tray's view: three candidate stacks the player drags (or taps, then taps a cell) onto the board.
+/// The stacks it shows are <see cref="Tray"/>'s; it owns the pick-up state: which stack is picked, how,
+/// and which cell would take it.
 /// </summary>
 public sealed class Player : Node
 {
@@ -19,6 +21,7 @@ public sealed class Player : Node
 
     private readonly GameContext _ctx;
     private readonly List<PieceGround> _candidates = [];
+    private readonly Dictionary<PieceGround, TrayStack> _stackOf = [];
     // Stacks whose hold on dragging (canDrag) has not been given back yet.
     private readonly HashSet<PieceGround> _holding = [];
     private Slot? _selectSlot;
@@ -48,7 +51,13 @@ public sealed class Player : Node
     public bool isSlotPushAnimation { get; private set; }
     public Node? clickSelectTf { get; private set; }
 
+    /// <summary>The tray as plain state: the stacks shown, in the order they came.</summary>
+    public TrayState Tray { get; } = new();
+
     public IReadOnlyList<PieceGround> CandidatePieceGrounds => _candidates;
+
+    /// <summary>The tray stack a candidate shows; null for a stack that is not in the tray.</summary>
+    public TrayStack? StackOf(PieceGround ground) => _stackOf.GetValueOrDefault(ground);
     public bool IsCreatePiece => isCreatePiece < 0;
     public PieceGround? DragPiece => dragPiece;
     public bool IsDragOpertion => isDragOpertion;
@@ -101,8 +110,11 @@ public sealed class Player : Node
         Log.Info("Player", "Player.CreatePieceGrounds");
         ClearPieceGrounds();
         _ctx.Game.RaiseHideRestartBtn();
-        for (var i = 0; i < rebornTfs.Length; i++)
-            AddCandidate(i, _ctx.Map.GetPiece(), i * ArriveStagger);
+        var map = _ctx.Map;
+        var dealt = Tray.Deal(_ctx.Random, rebornTfs.Length, () => map.SolidColorRate, _ctx.Game.IsFinalRound,
+            _ctx.Game.levelJsonData?.type_pattern);
+        for (var i = 0; i < dealt.Count; i++)
+            Show(dealt[i], i * ArriveStagger);
         _ctx.Game.SaveMap();
     }
 
@@ -119,14 +131,17 @@ public sealed class Player : Node
                 Log.Error("Player", $"tray record {record?.Index} cannot be used");
                 continue;
             }
-            AddCandidate(record.Index, record.pieceStack, k * ArriveStagger);
+            Show(Tray.Add(record.Index, BoardState.FromNumbers(record.pieceStack)), k * ArriveStagger);
             k++;
         }
     }
 
-    private void AddCandidate(int index, IReadOnlyList<int> colours, float delay)
+    // A stack of the tray gets its node, which slides in to its place.
+    private void Show(TrayStack stack, float delay)
     {
-        var ground = _ctx.Map.CreatePieceGround(this, colours);
+        var index = stack.Index;
+        var ground = _ctx.Map.CreatePieceGround(this, stack.Numbers);
+        _stackOf[ground] = stack;
         ground.candidateIndex = index;
         ground.Position = rebornTfs[Math.Clamp(index, 0, rebornTfs.Length - 1)];
         ground.originPosition = ground.Position;
@@ -171,7 +186,7 @@ public sealed class Player : Node
         {
             if (_holding.Remove(ground))
             {
-                _ctx.Game.canDrag++;
+                _ctx.Game.Gate.ReleaseStack(ground);
                 isCreatePiece = Math.Min(0, isCreatePiece + 1);
             }
             if (dragPiece == ground)
@@ -179,19 +194,22 @@ public sealed class Player : Node
             ground.Destroy();
         }
         _candidates.Clear();
+        _stackOf.Clear();
+        Tray.Clear();
     }
 
     /// <summary>The tray as records, in list order: tray position and colours bottom first.</summary>
     public PlayerPieceGroundJsonData[] ToJsonData() =>
-        _candidates.Where(g => !g.IsDestroyed && g.PieceCount > 0)
-            .Select(g => PlayerPieceGroundJsonData.Create(g.candidateIndex, g.PlaceStackToArray()!))
-            .ToArray();
+        Tray.Stacks.Select(s => PlayerPieceGroundJsonData.Create(s.Index, s.Numbers)).ToArray();
 
-    /// <summary>A stack went onto a cell: it leaves the tray.</summary>
+    /// <summary>A stack went onto a cell (the board has its colours now): it leaves the tray.</summary>
     public void OnPushSlot(Slot slot, PieceGround? ground)
     {
-        if (ground != null)
-            _candidates.Remove(ground);
+        if (ground == null)
+            return;
+        _candidates.Remove(ground);
+        if (_stackOf.Remove(ground, out var stack))
+            Tray.Remove(stack);
     }
 
     /// <summary>Forgets the pick-up at once (level start).</summary>

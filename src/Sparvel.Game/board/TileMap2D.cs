@@ -1,18 +1,20 @@
 using Sparvel.Engine;
+using Sparvel.Game.Board.Core;
 using Sparvel.Game.Board.Layout;
 
 namespace Sparvel.Game.Board;
 
-/// <summary>One board layout in the scene: its cells in board order, and "Temp", the staging node for pieces in flight.</summary>
+/// <summary>One board layout in the scene: its plain board, its cells in board order, and "Temp", the staging node for pieces in flight.</summary>
 public sealed class TileMap2D : Node
 {
     public TileMap2D(GameContext ctx, TileMapLayout layout) : base(layout.Name)
     {
         Layout = layout;
         var cells = new Slot[layout.CellCount];
+        State = BoardState.Empty(Enumerable.Range(0, cells.Length).Select(i => layout.NeighborIndices(i).ToArray()).ToArray());
         for (var i = 0; i < cells.Length; i++)
         {
-            cells[i] = AddChild(new Slot(ctx, i));
+            cells[i] = AddChild(new Slot(ctx, i, State, cells));
             cells[i].Position = layout.CellCenter(i, BoardArea.CellRadius);
         }
         for (var i = 0; i < cells.Length; i++)
@@ -23,6 +25,9 @@ public sealed class TileMap2D : Node
     }
 
     public TileMapLayout Layout { get; }
+
+    /// <summary>The board these cells show: stacks, locks and neighbours (in the same order as the cells').</summary>
+    public BoardState State { get; }
     public IReadOnlyList<Slot> tileMaps { get; }
     public Node temp { get; }
 }

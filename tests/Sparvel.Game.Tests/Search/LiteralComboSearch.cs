@@ -1,4 +1,5 @@
 using Sparvel.Game.Board;
+using Sparvel.Game.Board.Core;
 using Sparvel.Game.Board.Search;
 
 namespace Sparvel.Game.Tests.Search;
@@ -15,7 +16,7 @@ internal sealed class LiteralComboSearch
     private readonly List<SearchMove> _tempOperations = [];
     private List<SearchMove>? _maxOperations;
 
-    public LiteralComboSearch(SearchBoard board)
+    public LiteralComboSearch(BoardState board)
     {
         _neighbors = board.Neighbors;
         _virtual = board.Stacks.Select(s => s.ToList()).ToArray();

@@ -1,5 +1,6 @@
 using Sparvel.Bench;
 using Sparvel.Game.Board;
+using Sparvel.Game.Board.Core;
 using Sparvel.Game.Board.Search;
 
 namespace Sparvel.Game.Tests.Search;
@@ -47,7 +48,7 @@ public sealed class MergeSearchBoardShapeTests
         Assert.True(longest >= 6, $"longest chain {longest}");
     }
 
-    private static (SearchBoard Board, int Start) Make(string family, Random rng, int seed) => family switch
+    private static (BoardState Board, int Start) Make(string family, Random rng, int seed) => family switch
     {
         "full 19 cells" => SampleBoards.Dense(rng, 2 + seed % 3, radius: 2),
         "full 37 cells, many colours" => SampleBoards.Dense(rng, 5 + seed % 3),
@@ -67,7 +68,7 @@ public sealed class MergeSearchBoardShapeTests
     /// The same stacks on a graph that is no hexagon: a board handed to the search command may list a
     /// neighbour that does not list it back, far cells and repeats, in any order.
     /// </summary>
-    private static (SearchBoard, int) Rewired((SearchBoard Board, int Start) sample, Random rng)
+    private static (BoardState, int) Rewired((BoardState Board, int Start) sample, Random rng)
     {
         var n = sample.Board.CellCount;
         var neighbors = sample.Board.Neighbors.Select((list, cell) =>
@@ -83,10 +84,10 @@ public sealed class MergeSearchBoardShapeTests
                 links.Add(links[rng.Next(links.Count)]);
             return links.OrderBy(_ => rng.Next()).ToArray();
         }).ToArray();
-        return (new SearchBoard(neighbors, new bool[n], sample.Board.Stacks), sample.Start);
+        return (new BoardState(neighbors, new bool[n], sample.Board.Stacks), sample.Start);
     }
 
-    private static (SearchBoard, int) Sparse(Random rng, int radius, double fill, int colours)
+    private static (BoardState, int) Sparse(Random rng, int radius, double fill, int colours)
     {
         var neighbors = SampleBoards.Hexagon(radius);
         var stacks = new PieceStyle[neighbors.Length][];
@@ -95,14 +96,14 @@ public sealed class MergeSearchBoardShapeTests
         var start = rng.Next(stacks.Length);
         if (stacks[start].Length == 0)
             stacks[start] = SampleBoards.TrayStack(rng, colours);
-        return (new SearchBoard(neighbors, new bool[neighbors.Length], stacks), start);
+        return (new BoardState(neighbors, new bool[neighbors.Length], stacks), start);
     }
 
     /// <summary>The same board with every colour number moved past 63 (each colour stays distinct).</summary>
-    private static (SearchBoard, int) Recoloured((SearchBoard Board, int Start) sample, int seed)
+    private static (BoardState, int) Recoloured((BoardState Board, int Start) sample, int seed)
     {
         var shift = 64 + seed % 200;
         var stacks = sample.Board.Stacks.Select(s => s.Select(c => (PieceStyle)((int)c * 37 + shift)).ToArray()).ToArray();
-        return (new SearchBoard(sample.Board.Neighbors, sample.Board.Locked, stacks), sample.Start);
+        return (new BoardState(sample.Board.Neighbors, sample.Board.Locked, stacks), sample.Start);
     }
 }

@@ -1,6 +1,7 @@
 using CsCheck;
 using Sparvel.Bench;
 using Sparvel.Game.Board;
+using Sparvel.Game.Board.Core;
 using Sparvel.Game.Board.Search;
 
 namespace Sparvel.Game.Tests.Search;
@@ -11,7 +12,7 @@ public sealed class MergeSearchOracleTests
     /// The game's search; <paramref name="firstPass"/> 0 sends it to targets from the top at once,
     /// as the search that goes on after a frame does after its first pass.
     /// </summary>
-    private static List<SearchMove> Fast(SearchBoard board, int start, long firstPass = long.MaxValue)
+    private static List<SearchMove> Fast(BoardState board, int start, long firstPass = long.MaxValue)
     {
         var moves = new List<SearchMove>();
         new MergeSearch { FirstPassNodes = firstPass }.Find(board, start, moves);
@@ -19,7 +20,7 @@ public sealed class MergeSearchOracleTests
     }
 
     /// <summary>The literal answer, or null when it would take too long to be worth waiting for.</summary>
-    private static List<SearchMove>? LiteralWithin(SearchBoard board, int start, long steps)
+    private static List<SearchMove>? LiteralWithin(BoardState board, int start, long steps)
     {
         try
         {
@@ -31,7 +32,7 @@ public sealed class MergeSearchOracleTests
         }
     }
 
-    private static readonly Gen<(SearchBoard Board, int Start)> SmallBoards =
+    private static readonly Gen<(BoardState Board, int Start)> SmallBoards =
         Gen.Select(Gen.Int[0, int.MaxValue], Gen.Int[2, 5], Gen.Double[0.3, 0.85], Gen.Bool)
             .Select(t =>
             {
@@ -110,7 +111,7 @@ public sealed class MergeSearchOracleTests
                 .Select(_ => rng.NextDouble() < 0.15 ? [] : Enumerable.Range(0, 1 + rng.Next(6)).Select(_ => (PieceStyle)rng.Next(colours)).ToArray())
                 .ToArray();
             var locked = Enumerable.Range(0, n).Select(_ => rng.NextDouble() < 0.1).ToArray();
-            var board = new SearchBoard(neighbors, locked, stacks);
+            var board = new BoardState(neighbors, locked, stacks);
             var start = rng.Next(n);
             if (LiteralWithin(board, start, 200_000) is not { } expected)
                 continue;

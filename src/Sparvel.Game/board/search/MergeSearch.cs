@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Sparvel.Game.Board.Core;
 
 namespace Sparvel.Game.Board.Search;
 
@@ -117,7 +118,7 @@ public sealed class MergeSearch
     private bool Done => _bestLength >= _target || _stopped;
 
     /// <summary>Finds the chain for <paramref name="start"/> and writes it to <paramref name="result"/> (cleared first).</summary>
-    public void Find(SearchBoard board, int start, List<SearchMove> result)
+    public void Find(BoardState board, int start, List<SearchMove> result)
     {
         result.Clear();
         Load(board);
@@ -126,7 +127,7 @@ public sealed class MergeSearch
             result.Add(_best[i]);
     }
 
-    /// <summary>Same as <see cref="Find(SearchBoard,int,List{SearchMove})"/> on stacks given as colour lists, bottom first.</summary>
+    /// <summary>Same as <see cref="Find(BoardState,int,List{SearchMove})"/> on stacks given as colour lists, bottom first.</summary>
     public void Find(IReadOnlyList<int[]> neighbors, IReadOnlyList<IReadOnlyList<PieceStyle>> stacks, int start, List<SearchMove> result)
     {
         result.Clear();
@@ -136,7 +137,7 @@ public sealed class MergeSearch
             result.Add(_best[i]);
     }
 
-    private void Load(SearchBoard board) => Load(board.Neighbors, board.Stacks);
+    private void Load(BoardState board) => Load(board.Neighbors, board.Stacks);
 
     private void Load(IReadOnlyList<int[]> neighbors, IReadOnlyList<IReadOnlyList<PieceStyle>> stacks)
     {

@@ -117,7 +117,7 @@ public sealed class FailedDialog : PopupDialog
         var game = Ctx.Game;
         Ctx.Map.RandomClearSlot(ReviveCells);
         Hide();
-        game.isPlay = true;
+        game.ResumePlay();
         if (game.Player is { } tray && tray.IsEmpty())
             game.EnterPieceGround();
         // the prop bar was hidden by the failure; with no revive planes to land, it comes back now

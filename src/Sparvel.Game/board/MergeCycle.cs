@@ -1,13 +1,21 @@
 using Sparvel.Engine;
+using Sparvel.Game.Board.Core;
+using Sparvel.Game.Board.Search;
 
 namespace Sparvel.Game.Board;
 
-/// <summary>The merge-and-eliminate cycle that follows every drop.</summary>
-public sealed partial class Game
+/// <summary>
+/// The merge-and-eliminate cycle that follows every drop: search from the placed cell, play the chain,
+/// eliminate the receivers' top runs at the threshold, search again from them, until nothing moves.
+/// Reached through <see cref="Game"/>, which raises the cycle's events.
+/// </summary>
+public sealed class MergeCycle
 {
     private const float TransformCheckDelay = 1f;
     private const float EliminateSoundDelay = 0.3f;
 
+    private readonly Game _game;
+    private readonly GameContext _ctx;
     private EffectPlayer? _jumpEffect;
     private EffectPlayer? _bingoEffect;
 
@@ -19,14 +27,40 @@ public sealed partial class Game
     /// </summary>
     private readonly List<Slot> _pendingSearches = [];
 
+    // The drag hold of each chain being played, by the chain's own list.
+    private readonly Dictionary<List<ComboCalculate.Operation>, HoldCounter.Hold> _chainHolds = new(ReferenceEqualityComparer.Instance);
+
     // Counts level starts, so that an answer of a search begun before one is dropped.
     private int _levelStarts;
 
+    internal MergeCycle(Game game, GameContext ctx)
+    {
+        _game = game;
+        _ctx = ctx;
+        // With a window, a search that outgrows a frame goes on off the main thread; without one
+        // it goes on at once, so headless runs stay exactly repeatable.
+        comboCalculate = new ComboCalculate { Background = ctx.Host.Backend.CanDraw ? ctx.Host.MainThread : null };
+    }
+
+    public ComboCalculate comboCalculate { get; }
+
+    /// <summary>Pieces a top run needs to be eliminated.</summary>
+    public int minEliminateCount { get; set; } = Game.DefaultMinEliminateCount;
+
+    /// <summary>Stack eliminations under way; the cycle goes on when the last one ends.</summary>
+    public int isEliminate { get; private set; }
+
+    /// <summary>Pieces eliminated in the current check.</summary>
+    public int eliminatePieceCount { get; private set; }
+
+    /// <summary>Set once the eliminations of a cycle have ended and the receivers are searched again.</summary>
+    public bool isSecondCehck { get; set; }
+
+    /// <summary>Stacks eliminated since the operation began (bingo for two or more).</summary>
+    public int EliminatePieceGoundCount { get; private set; }
+
     /// <summary>Cells whose stacks were eliminated in this cycle: they pay out when it ends.</summary>
     public List<Slot> payoutSources { get; } = [];
-
-    /// <summary>Raised when an elimination cycle's payout is due, with its source cells.</summary>
-    public event Action<IReadOnlyList<Slot>>? PayoutDue;
 
     /// <summary>The jump (combo) effect; shown while it plays.</summary>
     public EffectPlayer jumpEffect => _jumpEffect ??= CreateEffectObject("JumpEffect");
@@ -36,7 +70,7 @@ public sealed partial class Game
 
     private EffectPlayer CreateEffectObject(string name)
     {
-        var player = AddChild(new EffectPlayer(name)
+        var player = _game.AddChild(new EffectPlayer(name)
         {
             Library = _ctx.Host.Effects,
             AnimationNames = Art.BoardEffects.JumpAndBingoAnimations,
@@ -51,8 +85,8 @@ public sealed partial class Game
     {
         Action<Slot, PieceGround?> pushed = OnPushedSlotCallback;
         Action<int, IReadOnlyList<Slot>> check = OnCheckEliminatePieceCallback;
-        Subscribe(() => { OnPushedSlot += pushed; OnCheckEliminatePiece += check; },
-            () => { OnPushedSlot -= pushed; OnCheckEliminatePiece -= check; });
+        _game.Subscribe(() => { _game.OnPushedSlot += pushed; _game.OnCheckEliminatePiece += check; },
+            () => { _game.OnPushedSlot -= pushed; _game.OnCheckEliminatePiece -= check; });
     }
 
     /// <summary>After a drop (with the stack) or during a re-search (without): search and play the chain.</summary>
@@ -66,11 +100,11 @@ public sealed partial class Game
             foreach (var neighbour in cells)
                 neighbour.pieceGround!.TransformColor(_ctx.Map.MapConfig.transformPiece);
             cells.Add(slot);
-            canDrag -= cells.Count;
+            var holds = _game.DragHolds.Acquire("stacks turning colour", cells.Count);
             _ctx.Map.DelayedCall(TransformCheckDelay, () =>
             {
-                canDrag += cells.Count;
-                OnCheckEliminatePiece?.Invoke(1, cells);
+                holds.ForEach(h => h.Release());
+                _game.RaiseCheckEliminatePiece(1, cells);
             }, realTime: true);
             return;
         }
@@ -78,7 +112,7 @@ public sealed partial class Game
         BeginChain(slot, found =>
         {
             if (!found && !isSecondCehck)
-                OnNextOperation?.Invoke();
+                _game.RaiseNextOperation();
         });
     }
 
@@ -90,25 +124,28 @@ public sealed partial class Game
     /// </summary>
     private void BeginChain(Slot cell, Action<bool> then)
     {
-        canDrag--;
+        var hold = _game.DragHolds.Acquire("chain");
         var level = _levelStarts;
         comboCalculate.FindChain(cell, operations =>
         {
-            if (level != _levelStarts || IsDestroyed)
+            if (level != _levelStarts || _game.IsDestroyed)
                 return;
             if (operations.Count == 0)
             {
-                canDrag++;
+                hold.Release();
                 then(false);
                 return;
             }
             Log.Info("Game", $"开始移动, 总共 {operations.Count} 步");
+            _chainHolds[operations] = hold;
+            // the board plays the whole chain now; the cells then show it move by move
+            Chain.Play(cell.Board, operations.Select(op => new SearchMove(op.push.BoardCell, op.pop.BoardCell, op.count)));
             PlayAnimatePush(operations, 0);
             then(true);
         });
     }
 
-    /// <summary>Plays move <paramref name="index"/> of a chain, then the next; the chain is its own list.</summary>
+    /// <summary>Shows move <paramref name="index"/> of a chain the board has played, then the next; the chain is its own list.</summary>
     public void PlayAnimatePush(List<ComboCalculate.Operation> operations, int index)
     {
         if (index >= operations.Count)
@@ -117,12 +154,13 @@ public sealed partial class Game
             return;
         }
         var op = operations[index];
-        op.push.AnimatePush(op.pop, () => PlayAnimatePush(operations, index + 1));
+        op.push.AnimateMove(op.pop, op.count, () => PlayAnimatePush(operations, index + 1));
     }
 
     private void FinishChain(List<ComboCalculate.Operation> operations)
     {
-        canDrag++;
+        if (_chainHolds.Remove(operations, out var hold))
+            hold.Release();
         if (operations.Count > 1)
         {
             var name = operations.Count >= 8 ? "jump_max" : $"jump_{operations.Count}";
@@ -138,21 +176,21 @@ public sealed partial class Game
         foreach (var op in operations)
             if (!receivers.Contains(op.push))
                 receivers.Add(op.push);
-        CheckEliminatePiece(minEliminateCount, receivers);
+        _game.RaiseCheckEliminatePiece(minEliminateCount, receivers);
     }
 
-    public void CheckEliminatePiece(int threshold) => CheckEliminatePiece(threshold, comboCalculate.GetSlotPush());
-
-    private void CheckEliminatePiece(int threshold, IReadOnlyList<Slot> cells) => OnCheckEliminatePiece?.Invoke(threshold, cells);
+    public void CheckEliminatePiece(int threshold) => _game.RaiseCheckEliminatePiece(threshold, comboCalculate.GetSlotPush());
 
     /// <summary>Eliminates every top run of at least <paramref name="threshold"/> among the cells.</summary>
     public void OnCheckEliminatePieceCallback(int threshold, IReadOnlyList<Slot> cells)
     {
         eliminatePieceCount = 0;
         var started = 0;
-        foreach (var cell in cells)
+        // the board decides which top runs go; their stacks then play the elimination
+        var outcome = cells.Count == 0 ? null : cells[0].Board.FindElimination(cells.Select(c => c.BoardCell), threshold);
+        foreach (var part in outcome?.Cells ?? [])
         {
-            if (cell.UpdateEliminate(threshold))
+            if (cells[0].CellAt(part.Cell).UpdateEliminate(threshold))
             {
                 started++;
                 _ctx.GameData.ClearTimes++;
@@ -176,10 +214,13 @@ public sealed partial class Game
         EliminatePieceGoundCount++;
     }
 
+    /// <summary>The stacks eliminated so far no longer count toward a bingo (an operation ended, the board was cleared).</summary>
+    public void ResetStackEliminations() => EliminatePieceGoundCount = 0;
+
     public void SoonEliminatePieceCount(int count)
     {
-        if (CurrentScore + count >= CurrentTargetScore)
-            HideRestartBtn?.Invoke();
+        if (_game.CurrentScore + count >= _game.CurrentTargetScore)
+            _game.RaiseHideRestartBtn();
     }
 
     public void OnBeginEliminatePiece() => isEliminate++;
@@ -189,7 +230,7 @@ public sealed partial class Game
     public void StatisticsEliminatePiecesCount(int count)
     {
         eliminatePieceCount += count;
-        CurrentScore += count;
+        _game.CurrentScore += count;
     }
 
     /// <summary>The last running elimination closes the check: bingo, payout, then search again.</summary>
@@ -209,7 +250,7 @@ public sealed partial class Game
         }
         var sources = payoutSources.ToList();
         payoutSources.Clear();
-        PayoutDue?.Invoke(sources);
+        _game.RaisePayoutDue(sources);
         EliminatePieceGoundCount = 0;
         isSecondCehck = true;
 
@@ -235,7 +276,7 @@ public sealed partial class Game
             return;
         }
         Log.Info("Game", "没有任何可以销毁的");
-        OnEliminatedPiece?.Invoke();
+        _game.RaiseEliminatedPiece();
         EndCyclePath();
     }
 
@@ -255,7 +296,14 @@ public sealed partial class Game
             });
             return;
         }
-        OnNextOperation?.Invoke();
+        _game.RaiseNextOperation();
+    }
+
+    /// <summary>A level starts: no elimination runs any more, the searches still waiting and any answer still to come are dropped.</summary>
+    internal void ResetForLevel()
+    {
+        isEliminate = 0;
+        ClearPendingSearches();
     }
 
     /// <summary>Forgets the searches still waiting, and any answer still to come (a new level start).</summary>

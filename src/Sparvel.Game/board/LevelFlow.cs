@@ -6,38 +6,31 @@ using Sparvel.Game.PlayerData;
 
 namespace Sparvel.Game.Board;
 
-/// <summary>Level flow: waiting for the host, loading and placing a level, the next-operation step, pass and failure.</summary>
-public sealed partial class Game
+/// <summary>
+/// Level flow: waiting for the host, loading and placing a level, the next-operation step, pass and failure.
+/// Reached through <see cref="Game"/>, whose level state (round played, record, numbers, score) it moves on.
+/// </summary>
+public sealed class LevelFlow
 {
+    private readonly Game _game;
+    private readonly GameContext _ctx;
+
+    internal LevelFlow(Game game, GameContext ctx)
+    {
+        _game = game;
+        _ctx = ctx;
+    }
+
     /// <summary>The level cannot be played (no level records, no layout); the text says why.</summary>
     public event Action<string>? CannotStart;
 
-    public const float HostPollSeconds = 0.5f;
-    public const float TimeSaveSeconds = 3f;
-    public const float PassLevelCallDelay = 0.7f;
-    public const int NoEliminateInterval = 999;
-    public const string ClearPlacement = "clear";
-
-    public bool canOptions = true;
-    public bool isFristEnterGame = true;
-    public bool isLoadTutorial;
+    public bool canOptions { get; set; } = true;
+    public bool isFristEnterGame { get; set; } = true;
+    public bool isLoadTutorial { get; set; }
     private bool _appFocused = true;
     private bool _levelSubscribed;
 
-    /// <summary>The tray of the play scene; set when the scene creates it.</summary>
-    public Player? Player { get; set; }
-
-    /// <summary>Query layer mask of the board's cells.</summary>
-    public int MapLayer { get; set; } = SceneQuery.AllLayers;
-
     public bool CanOptions => canOptions;
-
-    /// <summary>The level driver's tray pick-up state, read through the tray.</summary>
-    public PieceGround? DragPiece => Player?.DragPiece;
-    public bool IsDragPieces => Player?.IsDragPieces ?? false;
-    public bool IsDragOpertion => Player?.IsDragOpertion ?? false;
-    public bool IsSlotPushAnimation => Player?.IsSlotPushAnimation ?? false;
-    public Slot? SelectSlot => Player?.SelectSlot;
 
     /// <summary>The HUD's level label and cash button: the 1-based level number.</summary>
     public event Action<int>? LevelNumberChanged;
@@ -72,8 +65,6 @@ public sealed partial class Game
     /// <summary>A saved board was refused and the level started fresh; the reason.</summary>
     public event Action<string>? SavedBoardDiscarded;
 
-    internal void RaiseHideRestartBtn() => HideRestartBtn?.Invoke();
-
     /// <summary>Subscribes the level handlers after the board's and the cycle's own.</summary>
     public void SubscribeLevel()
     {
@@ -84,23 +75,23 @@ public sealed partial class Game
         Action next = OnNextOperationCallback;
         Action pass = OnPassLevelCallback;
         Action failed = OnFailedLevelCallback;
-        Subscribe(() =>
+        _game.Subscribe(() =>
         {
-            OnEliminatedPiece += eliminated;
-            OnNextOperation += next;
-            OnPassLevel += pass;
-            OnFailedLevel += failed;
+            _game.OnEliminatedPiece += eliminated;
+            _game.OnNextOperation += next;
+            _game.OnPassLevel += pass;
+            _game.OnFailedLevel += failed;
         }, () =>
         {
-            OnEliminatedPiece -= eliminated;
-            OnNextOperation -= next;
-            OnPassLevel -= pass;
-            OnFailedLevel -= failed;
+            _game.OnEliminatedPiece -= eliminated;
+            _game.OnNextOperation -= next;
+            _game.OnPassLevel -= pass;
+            _game.OnFailedLevel -= failed;
         });
     }
 
     /// <summary>Starts the scene routine: waits for the board, then starts the saver and the first level.</summary>
-    public Routine StartScene() => StartRoutine(SceneStart());
+    public Routine StartScene() => _game.StartRoutine(SceneStart());
 
     private IEnumerable<Wait?> SceneStart()
     {
@@ -111,44 +102,43 @@ public sealed partial class Game
         // No tutorial controller exists yet: nothing to wait for.
         isLoadTutorial = true;
         yield return Wait.Seconds(0.1f);
-        ScheduleRepeating(TimeSaveSeconds, TimeSaveSeconds, SaveTimeConsume);
-        currentLevelNumber = _ctx.GameData.GetPlayLevelNumber();
-        currentLevelRound = _ctx.GameData.RecordPassLevelRound;
-        yield return Wait.ForRoutine(StartRoutine(InitGame()));
+        _game.ScheduleRepeating(Game.TimeSaveSeconds, Game.TimeSaveSeconds, SaveTimeConsume);
+        _game.currentLevelNumber = _ctx.GameData.GetPlayLevelNumber();
+        _game.currentLevelRound = _ctx.GameData.RecordPassLevelRound;
+        yield return Wait.ForRoutine(_game.StartRoutine(InitGame()));
     }
 
-    public void SaveTimeConsume() => _ctx.GameData.TimeConsume = (int)Math.Ceiling(timeConsume);
+    public void SaveTimeConsume() => _ctx.GameData.TimeConsume = (int)Math.Ceiling(_game.timeConsume);
 
     /// <summary>The level start: wait for the host's records, then load the record and its layout.</summary>
     public IEnumerable<Wait?> InitGame()
     {
-        Player?.ResetDragState();
-        isPlay = false;
-        canDrag = 0;
-        isEliminate = 0;
-        ClearPendingSearches();
-        RaiseHideRestartBtn();
+        _game.Player?.ResetDragState();
+        _game.isPlay = false;
+        _game.Gate.Reset();
+        _game.Cycle.ResetForLevel();
+        _game.RaiseHideRestartBtn();
 
         var server = _ctx.ServerData;
         while (server.levelRecordData == null)
         {
             Log.Info("Game", "等待 levelRecordData 初始化中...");
-            yield return Wait.Seconds(HostPollSeconds);
+            yield return Wait.Seconds(Game.HostPollSeconds);
         }
         while (server.levelRewardData == null)
         {
             Log.Info("Game", "等待 levelRewardData 初始化中...");
-            yield return Wait.Seconds(HostPollSeconds);
+            yield return Wait.Seconds(Game.HostPollSeconds);
         }
         while (_ctx.CallGame is not { isLevelTxRecordInit: true })
         {
             Log.Info("Game", "等待 levelTxRecordInit 初始化中...");
-            yield return Wait.Seconds(HostPollSeconds);
+            yield return Wait.Seconds(Game.HostPollSeconds);
         }
         while (_ctx.CallGame.isUserUpgrade == null)
         {
             Log.Info("Game", "等待 回传是否是老用户数据...");
-            yield return Wait.Seconds(HostPollSeconds);
+            yield return Wait.Seconds(Game.HostPollSeconds);
         }
         var data = _ctx.GameData;
         var firstEnter = data.GetInt(GameDataKeys.IsUserUpgradeFirstEnterGame, 1) == 1;
@@ -178,7 +168,7 @@ public sealed partial class Game
         yield return Wait.Until(() => layoutDone);
 
         var hadSaved = data.IsNotPassLevelNumber;
-        var record = data.GetPlayLevelJsonData(currentLevelRound, r => FindBoardFault(r, layout, _ctx.Map.MapConfig));
+        var record = data.GetPlayLevelJsonData(_game.currentLevelRound, r => FindBoardFault(r, layout, _ctx.Map.MapConfig));
         if (record == null)
         {
             Log.Error("Game", "没有可玩的关卡数据");
@@ -188,20 +178,20 @@ public sealed partial class Game
         if (hadSaved && !data.IsNotPassLevelNumber)
         {
             Log.Error("Game", "存档棋盘无法使用，重新开始本关");
-            currentLevelNumber = data.GetPlayLevelNumber();
+            _game.currentLevelNumber = data.GetPlayLevelNumber();
             SavedBoardDiscarded?.Invoke("saved board refused");
         }
-        levelJsonData = LevelJsonData.CreateByMap(record, record.PlaceJsonData, record.PlayerPieceGroundJsonData);
-        LevelNumberChanged?.Invoke(currentLevelNumber + 1);
-        Log.Info("Game", "当前关卡数据: " + levelJsonData.ToJson());
+        _game.levelJsonData = LevelJsonData.CreateByMap(record, record.PlaceJsonData, record.PlayerPieceGroundJsonData);
+        LevelNumberChanged?.Invoke(_game.currentLevelNumber + 1);
+        Log.Info("Game", "当前关卡数据: " + _game.levelJsonData.ToJson());
 
-        CurrentScore = 0;
-        EliminatePieceGoundCount = 0;
-        if (currentLevelNumber >= 1)
+        _game.CurrentScore = 0;
+        _game.Cycle.ResetStackEliminations();
+        if (_game.currentLevelNumber >= 1)
             BottomShown?.Invoke(true);
 
         _ctx.Map.SwitchTileMap(PlaceLevel);
-        timeConsume = data.TimeConsume;
+        _game.timeConsume = data.TimeConsume;
     }
 
     /// <summary>
@@ -233,7 +223,7 @@ public sealed partial class Game
     /// <summary>The layout is on the board: stand the stacks and play.</summary>
     private void PlaceLevel()
     {
-        var record = levelJsonData;
+        var record = _game.levelJsonData;
         if (record == null)
             return;
         if (record.PlaceJsonData is { Length: > 0 })
@@ -241,17 +231,17 @@ public sealed partial class Game
         else
             _ctx.Map.RandomPlace(3);
         // Set before the first save of PlayGame, so a resumed board keeps its score.
-        CurrentScore = _ctx.GameData.GetPlayLevelScore();
+        _game.CurrentScore = _ctx.GameData.GetPlayLevelScore();
         Log.Info("Game", $"纯色概率: {_ctx.Map.SolidColorRate}");
         PlayGame();
-        BottomShown?.Invoke(currentLevelNumber >= 1);
+        BottomShown?.Invoke(_game.currentLevelNumber >= 1);
     }
 
     public void PlayGame()
     {
-        isPlay = true;
-        if (levelJsonData?.PlayerPieceGroundJsonData is { Length: > 0 } tray)
-            Player?.Place(tray);
+        _game.isPlay = true;
+        if (_game.levelJsonData?.PlayerPieceGroundJsonData is { Length: > 0 } tray)
+            _game.Player?.Place(tray);
         MaskChanged?.Invoke(_ctx.Map.GetEmptySlotCount() < 4);
         LevelStarted?.Invoke();
         // The first operation step decides pass, play on or failure; a full board fails there, once.
@@ -268,7 +258,7 @@ public sealed partial class Game
     {
         canOptions = true;
         var data = _ctx.GameData;
-        if (CurrentScore >= CurrentTargetScore)
+        if (_game.CurrentScore >= _game.CurrentTargetScore)
         {
             if (data.GetInt(TutorialKeys.Second, 0) == 0)
                 data.SetInt(TutorialKeys.Second, 1);
@@ -278,7 +268,7 @@ public sealed partial class Game
                 data.EliminateRoundCount--;
                 Log.Info("Game", "[消除奖励] 本次通关满足消除次数 下一次消除出现弹窗");
             }
-            OnPassLevel?.Invoke();
+            _game.RaisePassLevel();
             if (data.EliminateRoundCount >= t)
             {
                 data.EliminateRoundCount = t - 1;
@@ -289,17 +279,17 @@ public sealed partial class Game
         {
             Log.Info("Game", "开始下一轮操作");
             MaskChanged?.Invoke(_ctx.Map.GetEmptySlotCount() < 4);
-            SaveMap();
-            if (Player != null && Player.IsEmpty() && CanCreatePieceGround())
-                Player.CreatePieceGrounds();
+            _game.SaveMap();
+            if (_game.Player != null && _game.Player.IsEmpty() && CanCreatePieceGround())
+                _game.Player.CreatePieceGrounds();
             ChekcShowEliminateReward();
         }
         else
         {
-            SaveMap();
-            OnFailedLevel?.Invoke();
+            _game.SaveMap();
+            _game.RaiseFailedLevel();
         }
-        EliminatePieceGoundCount = 0;
+        _game.Cycle.ResetStackEliminations();
     }
 
     /// <summary>Whether the next-level confirmation allows new candidates; no such dialog exists yet.</summary>
@@ -313,17 +303,17 @@ public sealed partial class Game
 
     public void ChekcShowEliminateReward()
     {
-        if (!isPlay)
+        if (!_game.isPlay)
             return;
         var data = _ctx.GameData;
         var e = data.EliminateRoundCount;
         var t = _ctx.ServerData.GetEliminateDialogShowTimes();
-        var level = currentLevelNumber;
+        var level = _game.currentLevelNumber;
         Log.Info("Game", $"[消除道具] 状态 {!data.IsUnlockAutoPushProp} - {level == 1} - {e == 1}");
         if (e > 0 && !_ctx.IsTutorialComplete(TutorialKeys.First))
         {
             data.SetInt(TutorialKeys.First, 1);
-            SaveMap();
+            _game.SaveMap();
             return;
         }
         if (e >= 2 && level == 0 && !IsNewPlayerRewardComplete())
@@ -354,38 +344,38 @@ public sealed partial class Game
             Log.Info("Game", "显示消除奖励弹窗");
         }
         data.EliminateRoundCount = 0;
-        RequestRewardOffer(ClearPlacement);
+        _game.RequestRewardOffer(Game.ClearPlacement);
     }
 
     public void OnPassLevelCallback()
     {
         var data = _ctx.GameData;
-        var record = levelJsonData;
+        var record = _game.levelJsonData;
         var n = record?.GetRoundCount() ?? 1;
         var r = data.RecordPassLevelRound;
         Log.Info("Game", "通关/轮");
-        PassLevelTitleChanged?.Invoke(currentLevelNumber + 1, r + 1, n);
-        var final = IsFinalRound;
+        PassLevelTitleChanged?.Invoke(_game.currentLevelNumber + 1, r + 1, n);
+        var final = _game.IsFinalRound;
         var rate = _ctx.Map.SolidColorRate;
         if (n > 1)
         {
-            Log.Info("Game", $"[通轮打点] 关卡:{currentLevelNumber + 1}-{r + 1}, 最终关:{final}, 耗时:{timeConsume}, 消除次数:{data.ClearTimes}, 复活次数:{data.RebornCount}, 道具使用:{data.PropsUseHammer + data.PropsUseMove + data.PropsUseReplace}, 纯色概率:{rate}");
-            LevelRoundReported?.Invoke(new LevelEventStats(currentLevelNumber + 1, final, timeConsume, data.ClearTimes, data.RebornCount,
+            Log.Info("Game", $"[通轮打点] 关卡:{_game.currentLevelNumber + 1}-{r + 1}, 最终关:{final}, 耗时:{_game.timeConsume}, 消除次数:{data.ClearTimes}, 复活次数:{data.RebornCount}, 道具使用:{data.PropsUseHammer + data.PropsUseMove + data.PropsUseReplace}, 纯色概率:{rate}");
+            LevelRoundReported?.Invoke(new LevelEventStats(_game.currentLevelNumber + 1, final, _game.timeConsume, data.ClearTimes, data.RebornCount,
                 data.PropsUseHammer, data.PropsUseMove, data.PropsUseReplace, rate), r + 1);
         }
-        data.AddLevelRoundToTotals(timeConsume);
+        data.AddLevelRoundToTotals(_game.timeConsume);
         var finished = r + 1 >= n;
         if (finished)
         {
-            Log.Info("Game", $"[通关打点] 关卡:{currentLevelNumber + 1}-{r + 1}, 最终关:{final}, 耗时:{data.LevelTotalTimeConsume}, 消除次数:{data.LevelTotalClearTimes}, 复活次数:{data.LevelTotalRebornCount}, 锤子:{data.LevelTotalPropsUseHammer}, 移动:{data.LevelTotalPropsUseMove}, 刷新:{data.LevelTotalPropsUseReplace}, 纯色概率:{rate}");
-            LevelOverReported?.Invoke(new LevelEventStats(currentLevelNumber + 1, final, data.LevelTotalTimeConsume, data.LevelTotalClearTimes,
+            Log.Info("Game", $"[通关打点] 关卡:{_game.currentLevelNumber + 1}-{r + 1}, 最终关:{final}, 耗时:{data.LevelTotalTimeConsume}, 消除次数:{data.LevelTotalClearTimes}, 复活次数:{data.LevelTotalRebornCount}, 锤子:{data.LevelTotalPropsUseHammer}, 移动:{data.LevelTotalPropsUseMove}, 刷新:{data.LevelTotalPropsUseReplace}, 纯色概率:{rate}");
+            LevelOverReported?.Invoke(new LevelEventStats(_game.currentLevelNumber + 1, final, data.LevelTotalTimeConsume, data.LevelTotalClearTimes,
                 data.LevelTotalRebornCount, data.LevelTotalPropsUseHammer, data.LevelTotalPropsUseMove, data.LevelTotalPropsUseReplace, rate));
         }
 
-        isPlay = false;
-        Player?.ClearPieceGrounds();
+        _game.isPlay = false;
+        _game.Player?.ClearPieceGrounds();
         data.RecordLevelRoundPassed();
-        if (currentLevelNumber == 0)
+        if (_game.currentLevelNumber == 0)
         {
             Log.Info("Game", "[检查消除] 第二关开始统计");
             data.EliminateRoundCount = 0;
@@ -394,39 +384,39 @@ public sealed partial class Game
 
         if (finished)
         {
-            data.RecordLevelFinished(currentLevelNumber);
-            currentLevelNumber = data.GetPlayLevelNumber();
-            var next = data.GetPlayLevelJsonData(currentLevelRound);
+            data.RecordLevelFinished(_game.currentLevelNumber);
+            _game.currentLevelNumber = data.GetPlayLevelNumber();
+            var next = data.GetPlayLevelJsonData(_game.currentLevelRound);
             if (next != null)
-                levelJsonData = next;
-            var newLevel = currentLevelNumber;
-            DelayedCall(PassLevelCallDelay, () => PassLevelReported?.Invoke(newLevel));
+                _game.levelJsonData = next;
+            var newLevel = _game.currentLevelNumber;
+            _game.DelayedCall(Game.PassLevelCallDelay, () => PassLevelReported?.Invoke(newLevel));
         }
         else
         {
-            DelayedCall(PassLevelCallDelay, () => PassLevelReported?.Invoke(-1));
+            _game.DelayedCall(Game.PassLevelCallDelay, () => PassLevelReported?.Invoke(-1));
         }
         ResetGameInfo();
-        RaiseHideRestartBtn();
+        _game.RaiseHideRestartBtn();
     }
 
     public void OnFailedLevelCallback()
     {
         Log.Info("Game", "失败");
-        isPlay = false;
+        _game.isPlay = false;
     }
 
     public void OnEliminatedPieceCallback()
     {
-        SaveMap();
-        Log.Info("Game", $"本次操作 消灭了 {eliminatePieceCount} 个");
+        _game.SaveMap();
+        Log.Info("Game", $"本次操作 消灭了 {_game.Cycle.eliminatePieceCount} 个");
     }
 
     /// <summary>The next level round or level (called by the pass dialogs).</summary>
     public Routine Next()
     {
-        currentLevelRound = _ctx.GameData.RecordPassLevelRound;
-        return StartRoutine(InitGame());
+        _game.currentLevelRound = _ctx.GameData.RecordPassLevelRound;
+        return _game.StartRoutine(InitGame());
     }
 
     /// <summary>Plays the level round again from a fresh board.</summary>
@@ -434,22 +424,20 @@ public sealed partial class Game
     {
         var data = _ctx.GameData;
         data.DeleteNotPassLevelJsonData();
-        levelJsonData = data.GetPlayLevelJsonData(currentLevelRound) ?? levelJsonData;
-        Player?.ClearPieceGrounds();
-        CurrentScore = 0;
+        _game.levelJsonData = data.GetPlayLevelJsonData(_game.currentLevelRound) ?? _game.levelJsonData;
+        _game.Player?.ClearPieceGrounds();
+        _game.CurrentScore = 0;
         data.EliminateRoundCount = 0;
-        var routine = StartRoutine(InitGame());
+        var routine = _game.StartRoutine(InitGame());
         data.ChallengeCount++;
         ResetGameInfo();
         return routine;
     }
 
-    public void EnterPieceGround() => Player?.CreatePieceGrounds();
-
     public void ResetGameInfo()
     {
         _ctx.GameData.ResetGameInfo();
-        timeConsume = 0f;
+        _game.timeConsume = 0f;
     }
 
     public void ResetTotalGameInfo() => _ctx.GameData.ResetTotalGameInfo();
@@ -462,9 +450,10 @@ public sealed partial class Game
             _ctx.ServerData.AdLimit.OnApplicationResume();
     }
 
-    public override void Update(FrameTime time)
+    /// <summary>Play time runs while the app has the focus and a round is played, unpaused.</summary>
+    internal void Update(FrameTime time)
     {
-        if (_appFocused && isPlay && !IsPause)
-            timeConsume += time.Delta;
+        if (_appFocused && _game.isPlay && !_game.IsPause)
+            _game.timeConsume += time.Delta;
     }
 }
