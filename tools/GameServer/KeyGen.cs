@@ -39,7 +39,7 @@ public static class KeyGen
         File.WriteAllText(Path.Combine(outDir, "public.pem"), publicPem + "\n");
         var settings = new JsonObject { ["BaseUrl"] = url, ["PublicKey"] = publicPem, ["framework"] = true };
         var settingsPath = Path.Combine(outDir, "game-settings.json");
-        File.WriteAllText(settingsPath, settings.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
+        File.WriteAllText(settingsPath, settings.ToJsonString(new JsonSerializerOptions { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }) + "\n");
         Console.WriteLine($"private key: {Path.GetFullPath(privatePath)}");
         Console.WriteLine($"game settings: {Path.GetFullPath(settingsPath)}");
         return 0;

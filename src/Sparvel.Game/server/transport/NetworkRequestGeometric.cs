@@ -223,6 +223,41 @@ public sealed class NetworkRequestGeometric
         onSuccess?.Invoke(record);
     }
 
+    /// <summary>
+    /// The device-identifier service's verdict on this device (the header record's <c>thirdId</c>), as the JSON
+    /// the server's device-user path takes: <c>cheat</c> and <c>deviceId</c>. Query values are escaped.
+    /// </summary>
+    public Task DeviceUserRequest(Action<string> onSuccess, Action<string>? onFailure)
+    {
+        var did = Header.Request.thirdId ?? string.Empty;
+        var url = app.DeviceIdBase + ServerApi.DeviceQuery + "?protocol=2&did=" + Uri.EscapeDataString(did) + "&pkg="
+                  + Uri.EscapeDataString(Header.Request.packageName ?? app.PackageName);
+        log.Info("[NetworkRequest] 请求 URL: " + app.DeviceIdBase + ServerApi.DeviceQuery);
+        return Get(url, body =>
+        {
+            Remote.DeviceUserData reply;
+            try
+            {
+                reply = HostJson.ParseObject<Remote.DeviceUserData>(body);
+            }
+            catch (JsonException e)
+            {
+                log.Error("[NetworkRequest] 请求异常: " + e.Message);
+                onFailure?.Invoke(e.Message);
+                return;
+            }
+            if (reply.err != 0)
+            {
+                log.Error("[NetworkRequest] 请求失败: " + reply.ErrorMessage());
+                onFailure?.Invoke(reply.ErrorMessage());
+                return;
+            }
+            var json = JsonSerializer.Serialize(new Dictionary<string, string> { ["cheat"] = reply.cheat_type ?? string.Empty, ["deviceId"] = did });
+            log.Info($"[NetworkRequest]: 上传服务器数盟设备用户数据: {json.Length} characters");
+            onSuccess(json);
+        }, onFailure);
+    }
+
     /// <summary>A GET to an outside service; the body or the failure reaches the main thread, once.</summary>
     public Task Get(string url, Action<string> onSuccess, Action<string>? onFailure)
     {
