@@ -1,7 +1,7 @@
 using Sparvel.Game.Frame;
 using Sparvel.Game.Tests.Server;
 
-namespace Sparvel.Game.Tests.Framework;
+namespace Sparvel.Game.Tests.Registries;
 
 public sealed class RegistryTests
 {
