@@ -196,4 +196,36 @@ public sealed class TransportTests(ReferenceServer server)
         Assert.Null(relays[1][0]);
         Assert.False(string.IsNullOrEmpty(relays[1][1]));
     }
+
+    public static TheoryData<string, bool, string> DeviceIds() => new()
+    {
+        { "3f2a9c", true, "3f2a9c" },
+        // unescaped, these would end the query early or add parameters of their own
+        { "id&protocol=1#tail", true, "id&protocol=1#tail" },
+        { "", false, "did不正确" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DeviceIds))]
+    public void The_device_user_lookup_escapes_its_query_and_reads_the_services_verdict(string did, bool success, string expected)
+    {
+        var client = Client();
+        client.App.DeviceIdUrl = server.BaseUrl;
+        client.Network.Header.Request.thirdId = did;
+        string? json = null, failure = null;
+
+        client.Pump(client.Network.DeviceUserRequest(text => json = text, why => failure = why));
+
+        if (success)
+        {
+            Assert.Null(failure);
+            var upload = JsonNode.Parse(json!)!;
+            Assert.Equal(("normal", expected), (upload["cheat"]!.GetValue<string>(), upload["deviceId"]!.GetValue<string>()));
+        }
+        else
+        {
+            Assert.Null(json);
+            Assert.Equal(expected, failure);
+        }
+    }
 }
