@@ -225,11 +225,18 @@ public sealed class NetworkRequestGeometric
 
     /// <summary>
     /// The device-identifier service's verdict on this device (the header record's <c>thirdId</c>), as the JSON
-    /// the server's device-user path takes: <c>cheat</c> and <c>deviceId</c>. Query values are escaped.
+    /// the server's device-user path takes: <c>cheat</c> and <c>deviceId</c>. Query values are escaped; without
+    /// an identifier from the host nothing is asked.
     /// </summary>
     public Task DeviceUserRequest(Action<string> onSuccess, Action<string>? onFailure)
     {
         var did = Header.Request.thirdId ?? string.Empty;
+        // The development record's identifier names no device: asking about it would report a fake device as real.
+        if (did == RequestRecord.PlaceholderId)
+        {
+            const string why = "no device identifier from the host";
+            return Finish(Outcome.Failed(ServerApi.DeviceQuery, why, 0, []), null, (message, _) => onFailure?.Invoke(message));
+        }
         var url = app.DeviceIdBase + ServerApi.DeviceQuery + "?protocol=2&did=" + Uri.EscapeDataString(did) + "&pkg="
                   + Uri.EscapeDataString(Header.Request.packageName ?? app.PackageName);
         log.Info("[NetworkRequest] 请求 URL: " + app.DeviceIdBase + ServerApi.DeviceQuery);

@@ -197,20 +197,24 @@ public sealed class TransportTests(ReferenceServer server)
         Assert.False(string.IsNullOrEmpty(relays[1][1]));
     }
 
-    public static TheoryData<string, bool, string> DeviceIds() => new()
+    public static TheoryData<string, string, bool, string> DeviceIds() => new()
     {
-        { "3f2a9c", true, "3f2a9c" },
+        { "3f2a9c", "com.sparvel.hexasort", true, "3f2a9c" },
         // unescaped, these would end the query early or add parameters of their own
-        { "id&protocol=1#tail", true, "id&protocol=1#tail" },
-        { "", false, "did不正确" },
+        { "id&protocol=1#tail", "com.sparvel.hexasort", true, "id&protocol=1#tail" },
+        { "", "com.sparvel.hexasort", false, "did不正确" },
+        { "3f2a9c", "", false, "包名不正确" },
+        // the development record's identifier is never asked about
+        { RequestRecord.PlaceholderId, "com.sparvel.hexasort", false, "no device identifier from the host" },
     };
 
     [Theory]
     [MemberData(nameof(DeviceIds))]
-    public void The_device_user_lookup_escapes_its_query_and_reads_the_services_verdict(string did, bool success, string expected)
+    public void The_device_user_lookup_escapes_its_query_and_reads_the_services_verdict(string did, string package, bool success, string expected)
     {
         var client = Client();
         client.App.DeviceIdUrl = server.BaseUrl;
+        client.App.PackageName = package;
         client.Network.Header.Request.thirdId = did;
         string? json = null, failure = null;
 
