@@ -16,7 +16,11 @@ public sealed class Framework
     {
         Frame = frame;
         Services = services;
+        Traces = services is null ? null : new RequestTraceLog(services.Network);
     }
+
+    /// <summary>The latest server exchanges, for the debug view; null while the framework is off.</summary>
+    public RequestTraceLog? Traces { get; }
 
     public AppFrame Frame { get; }
 

@@ -32,11 +32,13 @@ public sealed class NetworkRequestGeometric
     private readonly IMessageLog log;
     private readonly Action<Action> post;
     private readonly TimeSpan timeout;
+    private readonly TimeProvider clock;
 
     /// <param name="post">Runs an action on the main thread (the engine's queue); callbacks and log lines go through it.</param>
     public NetworkRequestGeometric(AppFacade app, RequestHeader header, IPreferenceStore store, ServerData server, IMessageLog log,
-        Action<Action> post, TimeSpan? timeout = null)
+        Action<Action> post, TimeSpan? timeout = null, TimeProvider? clock = null)
     {
+        this.clock = clock ?? TimeProvider.System;
         this.app = app;
         Header = header;
         this.store = store;
@@ -48,6 +50,9 @@ public sealed class NetworkRequestGeometric
 
     public RequestHeader Header { get; }
 
+    /// <summary>Raised on the main thread as each server request ends, before its callback.</summary>
+    public event Action<RequestTrace>? Traced;
+
     /// <summary>
     /// Sends <paramref name="json"/> (or no body) to <paramref name="api"/>. Call on the main thread. The task
     /// completes after the callback has been posted; it never faults, so nobody needs to await it.
@@ -55,13 +60,14 @@ public sealed class NetworkRequestGeometric
     public Task SendGeometricRequest(string api, string? json, Action<string?, int>? successAction, Action<string, int>? failAction)
     {
         var lines = new List<string>();
+        var sent = 0;
         var url = app.BaseUrl + api;
         lines.Add("[NetworkRequest]: url is " + url);
         HttpRequestMessage message;
         try
         {
             if (ServerAddress.Refusal(url) is { } refusal)
-                return Finish(Outcome.Failed(api, refusal, 0, lines), successAction, failAction);
+                return Finish(Outcome.Failed(api, refusal, 0, lines), successAction, failAction, sent);
 
             var head = Header.GetRequestHeader();
             var k = CipherNetUtilsInfoData.getRandomString(16);
@@ -77,22 +83,23 @@ public sealed class NetworkRequestGeometric
             if (json is not null)
             {
                 var body = CipherNetUtilsInfoData.Encrypt(json, k, false, app.PublicKey).data;
+                sent = body.Length;
                 message.Content = new StringContent(body, Encoding.UTF8, new MediaTypeHeaderValue(ServerHeaders.Format));
             }
         }
         catch (Exception e)
         {
-            return Finish(Outcome.Failed(api, e.Message, 0, lines), successAction, failAction);
+            return Finish(Outcome.Failed(api, e.Message, 0, lines), successAction, failAction, sent);
         }
 
         // Settings are read now, on the main thread; the exchange itself runs on the thread pool.
         var key = app.AppKey;
         var iv = app.AppIVector;
-        return Exchange(api, message, key, iv, lines, successAction, failAction);
+        return Exchange(api, message, key, iv, lines, successAction, failAction, sent);
     }
 
     private async Task Exchange(string api, HttpRequestMessage message, string key, string iv, List<string> lines,
-        Action<string?, int>? successAction, Action<string, int>? failAction)
+        Action<string?, int>? successAction, Action<string, int>? failAction, int sent)
     {
         Outcome outcome;
         using (message)
@@ -121,7 +128,7 @@ public sealed class NetworkRequestGeometric
                 outcome = Outcome.Failed(api, e.Message, 0, lines);
             }
         }
-        await Finish(outcome, successAction, failAction).ConfigureAwait(false);
+        await Finish(outcome, successAction, failAction, sent).ConfigureAwait(false);
     }
 
     private static Outcome ReadEnvelope(string api, string text, HttpStatusCode status, string key, string iv, List<string> lines)
@@ -144,14 +151,14 @@ public sealed class NetworkRequestGeometric
         return Outcome.Succeeded(api, payload, envelope.codeValue, lines);
     }
 
-    private Task Finish(Outcome outcome, Action<string?, int>? successAction, Action<string, int>? failAction)
+    private Task Finish(Outcome outcome, Action<string?, int>? successAction, Action<string, int>? failAction, int sent = 0)
     {
         var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         post(() =>
         {
             try
             {
-                Deliver(outcome, successAction, failAction);
+                Deliver(outcome, successAction, failAction, sent);
             }
             finally
             {
@@ -161,12 +168,14 @@ public sealed class NetworkRequestGeometric
         return done.Task;
     }
 
-    private void Deliver(Outcome outcome, Action<string?, int>? successAction, Action<string, int>? failAction)
+    private void Deliver(Outcome outcome, Action<string?, int>? successAction, Action<string, int>? failAction, int sent)
     {
         foreach (var line in outcome.Lines)
             log.Info(line);
         if (!outcome.Success)
             log.Error($"[NetworkRequest]: {outcome.Api} failed ({outcome.Code}): {outcome.Text}");
+        Traced?.Invoke(new RequestTrace(clock.GetUtcNow(), outcome.Api, outcome.Success, outcome.Code, sent,
+            outcome.Success ? Payload.TrimFiller(outcome.Text).Length : 0, outcome.Success ? null : outcome.Text));
 
         // A handler that throws is its own fault: it is logged, and the request does not also fail.
         try
@@ -195,7 +204,7 @@ public sealed class NetworkRequestGeometric
             ApplyGeo(cached, store: false, onSuccess, onFailure);
             return Task.CompletedTask;
         }
-        return Get(app.GeoIpBase + ServerApi.GeoIp, text => ApplyGeo(text, store: true, onSuccess, onFailure), onFailure);
+        return Get(ServerApi.GeoIp, app.GeoIpBase + ServerApi.GeoIp, text => ApplyGeo(text, store: true, onSuccess, onFailure), onFailure);
     }
 
     /// <summary>The preference holding the geolocation reply, so the lookup happens once per installation.</summary>
@@ -240,7 +249,7 @@ public sealed class NetworkRequestGeometric
         var url = app.DeviceIdBase + ServerApi.DeviceQuery + "?protocol=2&did=" + Uri.EscapeDataString(did) + "&pkg="
                   + Uri.EscapeDataString(Header.Request.packageName ?? app.PackageName);
         log.Info("[NetworkRequest] 请求 URL: " + app.DeviceIdBase + ServerApi.DeviceQuery);
-        return Get(url, body =>
+        return Get(ServerApi.DeviceQuery, url, body =>
         {
             Remote.DeviceUserData reply;
             try
@@ -265,68 +274,41 @@ public sealed class NetworkRequestGeometric
         }, onFailure);
     }
 
-    /// <summary>A GET to an outside service; the body or the failure reaches the main thread, once.</summary>
-    public Task Get(string url, Action<string> onSuccess, Action<string>? onFailure)
+    /// <summary>
+    /// A GET to an outside service; the body or the failure reaches the main thread, once. <paramref name="name"/>
+    /// names the exchange in the log and the trace (the service's path, without the query and its values).
+    /// </summary>
+    public Task Get(string name, string url, Action<string> onSuccess, Action<string>? onFailure)
     {
+        Action<string?, int> success = (body, _) => onSuccess(body ?? string.Empty);
+        Action<string, int> failure = (why, _) => onFailure?.Invoke(why);
         if (ServerAddress.Refusal(url) is { } refusal)
-        {
-            var refused = Outcome.Failed(url, refusal, 0, []);
-            return Finish(refused, null, (why, _) => onFailure?.Invoke(why));
-        }
-        return GetAsync(url, onSuccess, onFailure);
+            return Finish(Outcome.Failed(name, refusal, 0, []), success, failure);
+        return GetAsync(name, url, success, failure);
     }
 
-    private async Task GetAsync(string url, Action<string> onSuccess, Action<string>? onFailure)
+    private async Task GetAsync(string name, string url, Action<string?, int> success, Action<string, int> failure)
     {
-        string? body = null;
-        string? failure;
+        Outcome outcome;
         using (var limit = new CancellationTokenSource(timeout))
         {
             try
             {
                 using var response = await SharedClient.GetAsync(url, limit.Token).ConfigureAwait(false);
-                if (response.IsSuccessStatusCode)
-                {
-                    body = await response.Content.ReadAsStringAsync(limit.Token).ConfigureAwait(false);
-                    failure = null;
-                }
-                else
-                {
-                    failure = response.StatusCode.ToString();
-                }
+                outcome = response.IsSuccessStatusCode
+                    ? Outcome.Succeeded(name, await response.Content.ReadAsStringAsync(limit.Token).ConfigureAwait(false), (int)response.StatusCode, [])
+                    : Outcome.Failed(name, response.StatusCode.ToString(), (int)response.StatusCode, []);
             }
             catch (OperationCanceledException) when (limit.IsCancellationRequested)
             {
-                failure = $"no reply within {timeout.TotalSeconds:0.#} s";
+                outcome = Outcome.Failed(name, $"no reply within {timeout.TotalSeconds:0.#} s", 0, []);
             }
             catch (Exception e)
             {
-                failure = e.Message;
+                outcome = Outcome.Failed(name, e.Message, 0, []);
             }
         }
-        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        post(() =>
-        {
-            try
-            {
-                if (failure is null)
-                    onSuccess(body!);
-                else
-                {
-                    log.Error("[NetworkRequest] 请求失败: " + failure);
-                    onFailure?.Invoke(failure);
-                }
-            }
-            catch (Exception e)
-            {
-                log.Error("[NetworkRequest] handler failed: " + e.Message);
-            }
-            finally
-            {
-                done.SetResult();
-            }
-        });
-        await done.Task.ConfigureAwait(false);
+        await Finish(outcome, success, failure).ConfigureAwait(false);
     }
 
     private sealed record Outcome(string Api, bool Success, string? Text, int Code, IReadOnlyList<string> Lines)

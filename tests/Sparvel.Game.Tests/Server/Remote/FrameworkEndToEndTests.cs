@@ -16,12 +16,12 @@ public sealed class FrameworkEndToEndTests(ReferenceServer server)
 
     private sealed class Game : IDisposable
     {
-        public Game(ReferenceServer server, MemoryPreferenceStore store, bool framework)
+        public Game(ReferenceServer server, MemoryPreferenceStore store, bool framework, bool debug = false)
         {
             Store = store;
             Host = GameHost.CreateHeadless();
             Host.Assets.DataRoot = DataRoot;
-            Ctx = PlayScene.CreateContext(Host, Store, TimeProvider.System, new SystemRandom(7), Log);
+            Ctx = PlayScene.CreateContext(Host, Store, TimeProvider.System, new SystemRandom(7), Log, debug);
             Ctx.AppFacade!.framework = framework;
             Ctx.AppFacade.BaseUrl = server.BaseUrl;
             Ctx.AppFacade.PublicKey = server.PublicKey;
@@ -92,5 +92,33 @@ public sealed class FrameworkEndToEndTests(ReferenceServer server)
         Assert.Null(game.Ctx.ServerData.bigcash);
         Assert.False(game.Store.HasKey(NetworkRequestGeometric.IPRequestKey));
         Assert.DoesNotContain(game.Log.All, line => line.Contains("[NetworkRequest]"));
+    }
+
+    [Fact]
+    public void Under_debug_the_server_view_lists_each_exchange_by_path_and_outcome_never_its_contents()
+    {
+        using var game = new Game(server, new MemoryPreferenceStore(), framework: true, debug: true);
+        Assert.True(game.RunUntil(() => game.Ctx.ServerData.bigcash is not null), "the configuration never arrived");
+        var panel = game.Scene.Layers.Top.Children.OfType<ServerTracePanel>().Single();
+        Assert.True(game.RunUntil(() => panel.Lines().Count >= 3), "the exchanges never showed");
+
+        var input = game.Host.Headless!.Input;
+        input.Click(panel.WorldPosition + new System.Numerics.Vector2(100f, 30f));
+        game.Host.Step(4);
+
+        Assert.True(panel.IsOpen);
+        var lines = panel.Lines().Select(line => line.Text).ToList();
+        Assert.Contains(lines, line => line.Contains(ServerApi.FPV2 + "  ok 200"));
+        Assert.Contains(lines, line => line.Contains(ServerApi.GeoIp + "  ok 200"));
+        Assert.Contains(lines, line => line.Contains(ServerApi.DeviceQuery + "  failed 0  no device identifier from the host"));
+        Assert.DoesNotContain(lines, line => line.Contains("hexa_") || line.Contains("127.0.0.1"));
+    }
+
+    [Fact]
+    public void Without_debug_there_is_no_server_view()
+    {
+        using var game = new Game(server, new MemoryPreferenceStore(), framework: true);
+
+        Assert.Empty(game.Scene.Layers.Top.Children.OfType<ServerTracePanel>());
     }
 }
