@@ -33,7 +33,8 @@ public sealed class PlayScene : Scene
 
         Queue = new HostMessageQueue(log);
         IHostCallSink calls = host ?? (IHostCallSink)NoHostCalls.Instance;
-        var gate = new NativeHandy(host is not null, new DesktopNativeApi(calls), log);
+        var nativeApi = new DesktopNativeApi(calls);
+        var gate = new NativeHandy(host is not null, nativeApi, log);
         CallOC = new CallOC(new DesktopHostCalls(calls), gate, new NativeTest(ctx.IsDebug), log);
         ctx.CallOC = CallOC;
         ctx.CommonGlobal = new CommonGlobal(CallOC, ctx.ServerData, new LimitADTipDialogModel(ctx.ServerData, log), log);
@@ -74,7 +75,15 @@ public sealed class PlayScene : Scene
         var engineHost = ctx.Host;
         Action<bool> focus = Game.OnApplicationFocus;
         Subscribe(() => engineHost.FocusChanged += focus, () => engineHost.FocusChanged -= focus);
+
+        // The frame's models: none unless the settings switch the framework on.
+        Framework = Server.Models.Framework.Create(ctx, new Server.Transport.HostApi(host is not null, nativeApi), log);
+        Subscribe(Framework.Start, Framework.Stop);
+        if (ctx.IsDebug && Framework.Traces is { } traces)
+            Layers.Top.AddChild(new Server.Transport.ServerTracePanel(traces));
     }
+
+    public Server.Models.Framework Framework { get; }
 
     public GameContext Context { get; }
     public HostMessageQueue Queue { get; }

@@ -6,7 +6,7 @@ namespace Sparvel.Game.Server;
 /// The records the native host supplies, the face switch and the questions play asks of them.
 /// One instance per running game; every record is replaced whole on arrival.
 /// </summary>
-public sealed class ServerData
+public sealed partial class ServerData
 {
     /// <summary>Coins per unit of a withdrawal threshold.</summary>
     public const double CoinUnit = 10000;
