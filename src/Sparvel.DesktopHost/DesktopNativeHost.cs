@@ -1,9 +1,7 @@
 using System.Globalization;
-using System.Text.Json;
 using Sparvel.DesktopHost.Pages;
 using Sparvel.Engine;
-using Sparvel.Game.Bridge;
-using Sparvel.Game.Server;
+using Sparvel.Bridge;
 
 namespace Sparvel.DesktopHost;
 
@@ -118,7 +116,7 @@ public sealed class DesktopNativeHost : IPlayHost
     {
         log.Info(fromWindowClose ? "[DesktopHost] window close" : "[DesktopHost] back key");
         closeAsked |= fromWindowClose;
-        Post("onKeyDown", string.Empty);
+        Post(GameCallback.OnKeyDown, string.Empty);
     }
 
     private void Exit()
@@ -147,31 +145,31 @@ public sealed class DesktopNativeHost : IPlayHost
         {
             switch (methodName)
             {
-                case "showRewardAd":
+                case HostMethod.ShowRewardAd:
                     OfferReward(Argument(args, 0));
                     break;
-                case "watchRewardAd":
+                case HostMethod.WatchRewardAd:
                     ShowRewardedAdvert(Argument(args, 0));
                     break;
-                case "showInterAd":
+                case HostMethod.ShowInterAd:
                     ShowInterstitial();
                     break;
-                case "scoreGet":
-                    Post("scoreGetResult", Profile.NewUserRewardAllowed ? "1" : "0");
+                case HostMethod.ScoreGet:
+                    Post(GameCallback.ScoreGetResult, Profile.NewUserRewardAllowed ? "1" : "0");
                     break;
-                case "addLocalCoin":
+                case HostMethod.AddLocalCoin:
                     AddLocalCoin(Argument(args, 0));
                     break;
-                case "openWithDraw":
+                case HostMethod.OpenWithDraw:
                     OpenWithdraw();
                     break;
-                case "openLevel":
+                case HostMethod.OpenLevel:
                     OpenLevelCash(Argument(args, 0), Argument(args, 1));
                     break;
-                case "openMine":
+                case HostMethod.OpenMine:
                     OpenMine();
                     break;
-                case "exit":
+                case HostMethod.Exit:
                     Exit();
                     break;
                 case null or "":
@@ -193,22 +191,22 @@ public sealed class DesktopNativeHost : IPlayHost
     public IReadOnlyList<HostMessage> BuildStartupMessages()
     {
         var messages = new List<HostMessage>();
-        AddConfig(messages, ServerData.KeyTileReward, Profile.TileReward);
-        AddConfig(messages, ServerData.KeyLevelReward, Profile.LevelReward);
-        AddConfig(messages, ServerData.KeyAdTimesLimit, Profile.AdTimesLimit);
-        AddConfig(messages, ServerData.KeyWithdrawList, Profile.WithdrawList);
+        AddConfig(messages, ConfigKey.TileReward, Profile.TileReward);
+        AddConfig(messages, ConfigKey.LevelReward, Profile.LevelReward);
+        AddConfig(messages, ConfigKey.AdTimesLimit, Profile.AdTimesLimit);
+        AddConfig(messages, ConfigKey.WithdrawList, Profile.WithdrawList);
         if (Profile.LevelMapData is not null)
         {
-            messages.Add(ToGame("levelMapData", HostJson.ToJson(Profile.LevelMapData)));
+            messages.Add(ToGame(GameCallback.LevelMapData, HostJson.ToJson(Profile.LevelMapData)));
         }
 
         if (Profile.LevelTxRecord is not null)
         {
-            messages.Add(ToGame("levelTxRecord", HostJson.ToJson(Profile.LevelTxRecord)));
+            messages.Add(ToGame(GameCallback.LevelTxRecord, HostJson.ToJson(Profile.LevelTxRecord)));
         }
 
-        messages.Add(ToGame("userUpgrade", HostText.WriteFlag(Profile.UserUpgrade)));
-        messages.Add(ToGame("newUserReward", HostText.WriteNumber(Profile.NewUserReward)));
+        messages.Add(ToGame(GameCallback.UserUpgrade, HostText.WriteFlag(Profile.UserUpgrade)));
+        messages.Add(ToGame(GameCallback.NewUserReward, HostText.WriteNumber(Profile.NewUserReward)));
         return messages;
     }
 
@@ -237,10 +235,7 @@ public sealed class DesktopNativeHost : IPlayHost
 
     private static string? Argument(IReadOnlyList<string?> args, int position) => position < args.Count ? args[position] : null;
 
-    private static HostMessage ToGame(string method, string argument) => new(CallGame.ObjectName, method, argument);
-
-    private static string Members(string firstName, string firstValue, string secondName, string secondValue) =>
-        JsonSerializer.Serialize(new Dictionary<string, string> { [firstName] = firstValue, [secondName] = secondValue });
+    private static HostMessage ToGame(string method, string argument) => GameCallback.To(method, argument);
 
     private static void AddConfig<T>(List<HostMessage> messages, string key, T? record)
         where T : class
@@ -248,8 +243,7 @@ public sealed class DesktopNativeHost : IPlayHost
         // An absent record is not pushed: the game then runs without it (no advert limit, for one).
         if (record is not null)
         {
-            var beans = new DBBeans { key = key, data = HostJson.ToJson(record) };
-            messages.Add(ToGame("sendFP", HostJson.ToJson(beans)));
+            messages.Add(ToGame(GameCallback.SendFP, ConfigKey.Encode(key, record)));
         }
     }
 
@@ -286,7 +280,7 @@ public sealed class DesktopNativeHost : IPlayHost
         }
 
         lastRewardSlot = index!;
-        Post("sendAdReward", Members("index", index!, "reward", RewardOfferFor(index!)));
+        Post(GameCallback.SendAdReward, new AdRewardMessage(index!, RewardOfferFor(index!)).Encode());
     }
 
     private void ShowRewardedAdvert(string? index)
@@ -294,14 +288,14 @@ public sealed class DesktopNativeHost : IPlayHost
         if (!AdSlotName.IsName(index))
         {
             log.Error($"[DesktopHost] watchRewardAd: {index ?? "null"} is no advert slot; reported as failed");
-            Post("adFailed", index ?? string.Empty);
+            Post(GameCallback.AdFailed, index ?? string.Empty);
             return;
         }
 
         if (UiLayer is not { } layer)
         {
             log.Error($"[DesktopHost] watchRewardAd {index}: no window to show the advert in; reported as failed");
-            Post("adFailed", index!);
+            Post(GameCallback.AdFailed, index!);
             return;
         }
 
@@ -309,7 +303,7 @@ public sealed class DesktopNativeHost : IPlayHost
         {
             // one advert plays at a time, as with a phone's advert network
             log.Warning($"[DesktopHost] watchRewardAd {index} while {Advert.Index} is showing; reported as failed");
-            Post("adFailed", index!);
+            Post(GameCallback.AdFailed, index!);
             return;
         }
 
@@ -333,14 +327,14 @@ public sealed class DesktopNativeHost : IPlayHost
         switch (outcome)
         {
             case AdvertOutcome.Watched:
-                Post("adClose", Members("index", index, "addCoin", HostText.WriteNumber(GrantFor(index))));
+                Post(GameCallback.AdClose, new AdCloseMessage(index, HostText.WriteNumber(GrantFor(index))).Encode());
                 break;
             case AdvertOutcome.TimedOut:
-                Post("adTimeOut", index);
+                Post(GameCallback.AdTimeOut, index);
                 break;
             default:
                 // a skipped advert earns nothing: the game hears it as a failed one
-                Post("adFailed", index);
+                Post(GameCallback.AdFailed, index);
                 break;
         }
     }
@@ -352,7 +346,7 @@ public sealed class DesktopNativeHost : IPlayHost
         if (UiLayer is not { } layer)
         {
             log.Error("[DesktopHost] showInterAd: no window to show the interstitial in; closed at once");
-            Post("adInterClose", slot);
+            Post(GameCallback.AdInterClose, slot);
             return;
         }
 
@@ -371,7 +365,7 @@ public sealed class DesktopNativeHost : IPlayHost
                 Interstitial = null;
             }
 
-            Post("adInterClose", slot);
+            Post(GameCallback.AdInterClose, slot);
         };
     }
 
@@ -456,7 +450,7 @@ public sealed class DesktopNativeHost : IPlayHost
         log.Info($"[DesktopHost] withdrew {tier.Yuan} yuan ({tier.Coins} coins); balance {balance}");
         page.SetBalance(balance);
         page.ShowStatus("¥" + HostMoneyText.Cut2(tier.Yuan) + " is on its way to your wallet.", ok: true);
-        Post("sendCoin", HostText.WriteNumber(balance));
+        Post(GameCallback.SendCoin, HostText.WriteNumber(balance));
     }
 
     private void OpenLevelCash(string? coin, string? isGuide)
@@ -483,7 +477,7 @@ public sealed class DesktopNativeHost : IPlayHost
                 LevelCashPage = null;
             }
 
-            Post("closeLevel", string.Empty);
+            Post(GameCallback.CloseLevel, string.Empty);
         };
     }
 
@@ -515,7 +509,7 @@ public sealed class DesktopNativeHost : IPlayHost
             State.MusicOn = on;
             SaveState();
             page.SetSwitches(State.SoundOn, State.MusicOn, State.VibrationOn);
-            Post("switchSound", HostText.WriteFlag(on));
+            Post(GameCallback.SwitchSound, HostText.WriteFlag(on));
         };
         page.SoundChanged += sound;
         page.MusicChanged += sound;
@@ -523,18 +517,18 @@ public sealed class DesktopNativeHost : IPlayHost
         {
             State.VibrationOn = on;
             SaveState();
-            Post("switchShock", HostText.WriteFlag(on));
+            Post(GameCallback.SwitchShock, HostText.WriteFlag(on));
         };
         page.CleanConfirmed += () =>
         {
             log.Info("[DesktopHost] clearing the game's data");
-            Post("onClean", "{}");
+            Post(GameCallback.OnClean, "{}");
             page.ShowStatus("The game's data was cleared.", ok: true);
         };
         page.RestoreRequested += level =>
         {
             var text = level.ToString(CultureInfo.InvariantCulture);
-            Post("resetCurrLevel", text);
+            Post(GameCallback.ResetCurrLevel, text);
             page.ShowStatus("Progress restored to level " + text + ".", ok: true);
         };
         page.Closed += () =>
