@@ -7,18 +7,16 @@ namespace Sparvel.Game;
 
 /// <summary>
 /// What the player data store asks of the running game, answered from the game's context.
-/// The stores exist before the context does, so the context is attached afterwards.
 /// </summary>
-public sealed class PlayGameDataContext : IGameDataContext
+public sealed class PlayGameDataContext(GameContext context) : IGameDataContext
 {
-    public GameContext? Context { get; set; }
-
     /// <summary>The totals the host is to be told of (coins, cash), as text.</summary>
     public event Action<string>? TotalCoinReported;
 
     public event Action<string>? TotalGreenMoneyReported;
 
-    private ServerData? Server => Context?.ServerData;
+    // the player data is built first: the server data may not exist yet when it asks
+    private ServerData? Server => context.ServerData;
 
     public bool HasLevelMapData => Server?.levelMapData != null;
 
@@ -31,7 +29,7 @@ public sealed class PlayGameDataContext : IGameDataContext
     {
     }
 
-    public void SetMusicPlaying(bool playing) => Context?.GameManager.SetMusicPlaying(playing);
+    public void SetMusicPlaying(bool playing) => context.GameManager?.SetMusicPlaying(playing);
 
     public void ReportTotalCoin(string value) => TotalCoinReported?.Invoke(value);
 
@@ -39,25 +37,24 @@ public sealed class PlayGameDataContext : IGameDataContext
 }
 
 /// <summary>What the server data store asks of the level driver, the player data and the preference store.</summary>
-public sealed class PlayServerDataContext(IPreferenceStore store) : IServerDataContext
+public sealed class PlayServerDataContext(GameContext context, IPreferenceStore store) : IServerDataContext
 {
-    public GameContext? Context { get; set; }
+    private GameData Data => context.GameData;
 
-    private GameData? Data => Context?.GameData;
+    // the stores answer before the scene has built its level driver, too
+    private Board.Game? Game => context.HasGame ? context.Game : null;
 
-    private Board.Game? Game => Context?.Game;
-
-    public int CurrentLevelNumber => Game?.currentLevelNumber ?? Data?.GetPlayLevelNumber() ?? 0;
+    public int CurrentLevelNumber => Game?.currentLevelNumber ?? Data.GetPlayLevelNumber();
 
     public bool HasLevelRecord => Game?.levelJsonData != null;
 
     public int CurrentLevelRoundCount => Game?.levelJsonData?.GetRoundCount() ?? 1;
 
-    public double CoinCount => Data?.CoinCount ?? 0;
+    public double CoinCount => Data.CoinCount;
 
-    public int RecordPassLevelNumber => Data?.RecordPassLevelNumber ?? -1;
+    public int RecordPassLevelNumber => Data.RecordPassLevelNumber;
 
-    public int RecordPassLevelRound => Data?.RecordPassLevelRound ?? 0;
+    public int RecordPassLevelRound => Data.RecordPassLevelRound;
 
     public int GetInt(string key, int defaultValue) => store.GetInt(key, defaultValue);
 

@@ -19,7 +19,6 @@ public sealed partial class Game : Node
     public Game(GameContext ctx) : base("Game")
     {
         _ctx = ctx;
-        ctx.Game = this;
         // With a window, a search that outgrows a frame goes on off the main thread; without one
         // it goes on at once, so headless runs stay exactly repeatable.
         comboCalculate = new ComboCalculate { Background = ctx.Host.Backend.CanDraw ? ctx.Host.MainThread : null };

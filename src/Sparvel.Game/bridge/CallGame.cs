@@ -77,7 +77,6 @@ public sealed class CallGame : IHostMessageReceiver
         this.store = store;
         this.callOC = callOC;
         this.log = log;
-        callOC.Receiver = this;
         if (callOC.Gate.IsHostPlatform)
         {
             callOC.Debug.removeAD = false;
@@ -385,7 +384,7 @@ public sealed class CallGame : IHostMessageReceiver
     private void OfferAutoPush()
     {
         var data = Data;
-        var level = (context?.Game?.currentLevelNumber ?? data.GetPlayLevelNumber()) + 1;
+        var level = (context is { HasGame: true } ctx ? ctx.Game.currentLevelNumber : data.GetPlayLevelNumber()) + 1;
         var rounds = data.EliminateRoundCount;
         var unlocked = data.IsUnlockAutoPushProp;
         var free = level == 1 && !unlocked && rounds == 1;

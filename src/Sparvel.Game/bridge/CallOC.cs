@@ -34,7 +34,7 @@ public sealed class CallOC : Sparvel.Game.Frame.Ads.IRewardAdRequester
 
     public NativeHandy Gate => gate;
 
-    /// <summary>The receiver that the skipped-advert path completes through; set by the receiver itself.</summary>
+    /// <summary>The receiver that the skipped-advert path completes through; set when the bridge is built.</summary>
     public CallGame? Receiver { get; internal set; }
 
     /// <summary>The coin amount of the new player reward, as the host last sent it.</summary>

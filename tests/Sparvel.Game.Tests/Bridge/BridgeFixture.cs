@@ -12,12 +12,12 @@ internal sealed class BridgeFixture
     {
         var host = GameHost.CreateHeadless();
         host.Assets.DataRoot = Path.Combine(AppContext.BaseDirectory, "data");
-        Ctx = PlayScene.CreateContext(host, Store, TimeProvider.System, new SystemRandom(3), Log);
-        var gate = new NativeHandy(hostPlatform, new DesktopNativeApi(Sink), Log);
-        CallOC = new CallOC(new DesktopHostCalls(Sink), gate, new NativeTest(debug, removeAD: debug), Log);
-        CallGame = new CallGame(Ctx, Store, CallOC, Log);
-        Queue = new HostMessageQueue(Log);
-        Queue.Register(CallGame.ObjectName, CallGame);
+        Ctx = PlayScene.CreateContext(host, Store, TimeProvider.System, new SystemRandom(3), Log, debug);
+        var bridge = GameBridge.Create(Ctx, Sink, Log, hostPlatform, removeAd: debug);
+        Ctx.Attach(bridge);
+        CallOC = bridge.CallOC;
+        CallGame = bridge.CallGame;
+        Queue = bridge.Queue;
     }
 
     public MemoryPreferenceStore Store { get; } = new();

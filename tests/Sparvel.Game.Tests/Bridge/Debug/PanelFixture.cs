@@ -17,11 +17,10 @@ internal sealed class PanelFixture : IDisposable
         Host = GameHost.CreateHeadless();
         Host.Assets.DataRoot = Path.Combine(AppContext.BaseDirectory, "data");
         Ctx = PlayScene.CreateContext(Host, Store, TimeProvider.System, new SystemRandom(3), Log, debug);
-        var gate = new NativeHandy(true, new DesktopNativeApi(Sink), Log);
-        CallOC = new CallOC(new DesktopHostCalls(Sink), gate, new NativeTest(debug), Log);
-        CallGame = new CallGame(Ctx, Store, CallOC, Log);
-        Ctx.CallOC = CallOC;
-        Ctx.CallGame = CallGame;
+        var bridge = GameBridge.Create(Ctx, Sink, Log);
+        Ctx.Attach(bridge);
+        CallOC = bridge.CallOC;
+        CallGame = bridge.CallGame;
         // the receiver's wake-up call to the host is not what these tests look at
         Sink.Calls.Clear();
         if (debug)
