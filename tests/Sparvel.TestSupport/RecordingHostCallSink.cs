@@ -1,8 +1,7 @@
-using Sparvel.Game.Bridge;
+namespace Sparvel.TestSupport;
 
-namespace Sparvel.Game.Tests.Bridge;
-
-internal sealed class RecordingHostCallSink : IHostCallSink
+/// <summary>Keeps every call of the game to the host, in order, and answers none.</summary>
+public sealed class RecordingHostCallSink : IHostCallSink
 {
     public List<(string Method, string?[] Arguments)> Calls { get; } = [];
 
