@@ -417,7 +417,7 @@ public sealed class DesktopNativeHost : IPlayHost
 
     private void OpenWithdraw()
     {
-        if (WithdrawPage is { IsDestroyed: false } || !TryGetLayer("openWithDraw", out var layer))
+        if (WithdrawPage is { IsDestroyed: false } || !TryGetLayer(HostMethod.OpenWithDraw, out var layer))
         {
             return;
         }
@@ -455,7 +455,7 @@ public sealed class DesktopNativeHost : IPlayHost
 
     private void OpenLevelCash(string? coin, string? isGuide)
     {
-        if (LevelCashPage is { IsDestroyed: false } || !TryGetLayer("openLevel", out var layer))
+        if (LevelCashPage is { IsDestroyed: false } || !TryGetLayer(HostMethod.OpenLevel, out var layer))
         {
             return;
         }
@@ -494,7 +494,7 @@ public sealed class DesktopNativeHost : IPlayHost
 
     private void OpenMine()
     {
-        if (MinePage is { IsDestroyed: false } || !TryGetLayer("openMine", out var layer))
+        if (MinePage is { IsDestroyed: false } || !TryGetLayer(HostMethod.OpenMine, out var layer))
         {
             return;
         }
