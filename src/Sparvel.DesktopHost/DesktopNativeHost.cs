@@ -108,15 +108,46 @@ public sealed class DesktopNativeHost : IPlayHost
     public HostExit? ExitPage { get; private set; }
 
     /// <summary>
-    /// The back key (Escape) or the window's close button: the game hears either as "onKeyDown" and answers
-    /// with "exit". After the window's close button the host closes at once; after the back key it asks
-    /// first, as a phone's host does, and a second back key while it asks closes.
+    /// The back key (Escape) or the window's close button. A host page open on top takes the back key first,
+    /// as on a phone: it closes (an advert as its close button would). With no page open the game hears either
+    /// key as "onKeyDown" and answers with "exit". After the window's close button the host closes at once;
+    /// after the back key it asks first, as a phone's host does, and a second back key while it asks closes.
     /// </summary>
     public void KeyDown(bool fromWindowClose = false)
     {
         log.Info(fromWindowClose ? "[DesktopHost] window close" : "[DesktopHost] back key");
+        if (!fromWindowClose && PageTakesBackKey())
+        {
+            return;
+        }
+
         closeAsked |= fromWindowClose;
         Post(GameCallback.OnKeyDown, string.Empty);
+    }
+
+    private bool PageTakesBackKey()
+    {
+        var top = UiLayer?.Children.OfType<DialogNode>().LastOrDefault(page => !page.IsDestroyed);
+        switch (top)
+        {
+            // the exit question is the game's answer to the back key: a second one closes the game
+            case null or HostExit:
+                return false;
+            case HostPage page:
+                page.Back();
+                break;
+            case HostAdvert advert:
+                advert.Back();
+                break;
+            case HostInterstitial interstitial:
+                interstitial.Back();
+                break;
+            default:
+                return false;
+        }
+
+        log.Info($"[DesktopHost] the back key went to {top.DialogName}");
+        return true;
     }
 
     private void Exit()
@@ -350,9 +381,11 @@ public sealed class DesktopNativeHost : IPlayHost
             return;
         }
 
-        if (Interstitial is { IsDestroyed: false })
+        if (Interstitial is { IsDestroyed: false } showing)
         {
-            log.Warning("[DesktopHost] showInterAd while one is showing; ignored");
+            // every request is answered once: this one when the interstitial on screen closes
+            log.Warning("[DesktopHost] showInterAd while one is showing; answered when it closes");
+            showing.Closed += () => Post(GameCallback.AdInterClose, slot);
             return;
         }
 

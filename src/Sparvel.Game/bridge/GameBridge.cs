@@ -59,12 +59,25 @@ public sealed class GameBridge
                 ads.OnAdClosed(index, coin, counted: true);
         };
         callGame.OnAdCompletionCancelled += () => ads.OnAdClosed(AD_INDEX.ad_check, 0, counted: true);
-        callGame.OnAdFailed += (_, why) =>
+        callGame.OnAdFailed += (slot, why) =>
         {
+            // a report naming no slot the game knows ends the pending request
+            var known = AdIndexText.TryParse(slot, out var index);
             if (why == AdFailure.TimedOut)
-                ads.OnAdTimeOut();
+            {
+                if (known)
+                    ads.OnAdTimeOut(index);
+                else
+                    ads.OnAdTimeOut();
+            }
+            else if (known)
+            {
+                ads.OnAdFailed(index);
+            }
             else
+            {
                 ads.OnAdFailed();
+            }
         };
         callGame.OnInterAdClosed += ads.OnInterstitialClosed;
     }
