@@ -238,7 +238,36 @@ public sealed class DesktopNativeHost : IPlayHost
 
         messages.Add(ToGame(GameCallback.UserUpgrade, HostText.WriteFlag(Profile.UserUpgrade)));
         messages.Add(ToGame(GameCallback.NewUserReward, HostText.WriteNumber(Profile.NewUserReward)));
+        AddSwitches(messages);
+        if (IsDebug)
+        {
+            messages.Add(PlatformCallback.To(PlatformCallback.OnUpdateDebugState, HostText.WriteFlag(true)));
+        }
+
         return messages;
+    }
+
+    // The host's switches are the ones the player sets, so a new game behind the host (the first, or the
+    // one after its data was cleared, which starts with every switch on) is told each that differs. The
+    // game's sound callback sets its stored music switch along with its sound, and the music callback only
+    // starts or stops the music; so after the sound switch the game plays music exactly when sound is on,
+    // and the music callback follows only where the host's music switch differs from its sound switch.
+    private void AddSwitches(List<HostMessage> messages)
+    {
+        if (!State.SoundOn)
+        {
+            messages.Add(ToGame(GameCallback.SwitchSound, HostText.WriteFlag(false)));
+        }
+
+        if (State.MusicOn != State.SoundOn)
+        {
+            messages.Add(PlatformCallback.To(PlatformCallback.OnUpdateBGM, HostText.WriteFlag(State.MusicOn)));
+        }
+
+        if (!State.VibrationOn)
+        {
+            messages.Add(ToGame(GameCallback.SwitchShock, HostText.WriteFlag(false)));
+        }
     }
 
     /// <summary>
@@ -278,15 +307,17 @@ public sealed class DesktopNativeHost : IPlayHost
         }
     }
 
-    private void Post(string method, string argument)
+    private void Post(string method, string argument) => Post(ToGame(method, argument));
+
+    private void Post(HostMessage message)
     {
         if (sink is null)
         {
-            log.Error($"[DesktopHost] not started: {method} not sent");
+            log.Error($"[DesktopHost] not started: {message.MethodName} not sent");
             return;
         }
 
-        sink.Post(ToGame(method, argument));
+        sink.Post(message);
     }
 
     private void PushStartupMessages()
@@ -535,8 +566,9 @@ public sealed class DesktopNativeHost : IPlayHost
         var page = layer.AddChild(new HostMine(State.SoundOn, State.MusicOn, State.VibrationOn));
         MinePage = page;
 
-        // The game has one sound callback, which sets its sound and its music together, so the two switches move together.
-        Action<bool> sound = on =>
+        // The game's sound callback sets its sound and its music together, so the music switch follows the
+        // sound switch; the music switch alone only starts or stops the music, through the music callback.
+        page.SoundChanged += on =>
         {
             State.SoundOn = on;
             State.MusicOn = on;
@@ -544,8 +576,12 @@ public sealed class DesktopNativeHost : IPlayHost
             page.SetSwitches(State.SoundOn, State.MusicOn, State.VibrationOn);
             Post(GameCallback.SwitchSound, HostText.WriteFlag(on));
         };
-        page.SoundChanged += sound;
-        page.MusicChanged += sound;
+        page.MusicChanged += on =>
+        {
+            State.MusicOn = on;
+            SaveState();
+            Post(PlatformCallback.To(PlatformCallback.OnUpdateBGM, HostText.WriteFlag(on)));
+        };
         page.VibrationChanged += on =>
         {
             State.VibrationOn = on;

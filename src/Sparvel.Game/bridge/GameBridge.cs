@@ -4,7 +4,7 @@ namespace Sparvel.Game.Bridge;
 
 /// <summary>
 /// The host bridge of one running game, wired the one way play needs it: the queue the host posts into,
-/// the game's calls to the host, the receiver of the host's callbacks under its object name, and the
+/// the game's calls to the host, the receivers of the host's callbacks under their object names, and the
 /// shared rewarded-advert call that the receiver's advert reports complete or drop.
 /// </summary>
 public sealed class GameBridge
@@ -42,6 +42,7 @@ public sealed class GameBridge
         callOC.Receiver = callGame;
         var queue = new HostMessageQueue(log);
         queue.Register(CallGame.ObjectName, callGame);
+        queue.Register(PlatformCallback.ObjectName, new AndroidCallGame(ctx.GameManager, ctx.ServerData, log));
         WireAdverts(commonGlobal, callGame);
         return new GameBridge(queue, callOC, callGame, commonGlobal);
     }
