@@ -18,7 +18,7 @@ public sealed class GameContext
 {
     /// <summary>
     /// The stores over <paramref name="store"/>, each answering the other through this context: the player
-    /// data first, then the server data, whose advert limit reads the player data. Neither is loaded yet.
+    /// data first, then the server data, whose questions read the player data. Neither is loaded yet.
     /// </summary>
     public GameContext(GameHost host, Engine.Prefs.IPreferenceStore store, TimeProvider clock, IRandom random, IMessageLog log, bool debug = false)
     {
