@@ -1,6 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Sparvel.Game.Server;
+using Sparvel.Bridge;
 
 namespace Sparvel.DesktopHost;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Sparvel.Game.Server;
+using Sparvel.Bridge;
 
 namespace Sparvel.DesktopHost;
 

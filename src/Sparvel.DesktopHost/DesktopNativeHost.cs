@@ -1,9 +1,7 @@
 using System.Globalization;
-using System.Text.Json;
 using Sparvel.DesktopHost.Pages;
 using Sparvel.Engine;
-using Sparvel.Game.Bridge;
-using Sparvel.Game.Server;
+using Sparvel.Bridge;
 
 namespace Sparvel.DesktopHost;
 
@@ -110,15 +108,46 @@ public sealed class DesktopNativeHost : IPlayHost
     public HostExit? ExitPage { get; private set; }
 
     /// <summary>
-    /// The back key (Escape) or the window's close button: the game hears either as "onKeyDown" and answers
-    /// with "exit". After the window's close button the host closes at once; after the back key it asks
-    /// first, as a phone's host does, and a second back key while it asks closes.
+    /// The back key (Escape) or the window's close button. A host page open on top takes the back key first,
+    /// as on a phone: it closes (an advert as its close button would). With no page open the game hears either
+    /// key as "onKeyDown" and answers with "exit". After the window's close button the host closes at once;
+    /// after the back key it asks first, as a phone's host does, and a second back key while it asks closes.
     /// </summary>
     public void KeyDown(bool fromWindowClose = false)
     {
         log.Info(fromWindowClose ? "[DesktopHost] window close" : "[DesktopHost] back key");
+        if (!fromWindowClose && PageTakesBackKey())
+        {
+            return;
+        }
+
         closeAsked |= fromWindowClose;
-        Post("onKeyDown", string.Empty);
+        Post(GameCallback.OnKeyDown, string.Empty);
+    }
+
+    private bool PageTakesBackKey()
+    {
+        var top = UiLayer?.Children.OfType<DialogNode>().LastOrDefault(page => !page.IsDestroyed);
+        switch (top)
+        {
+            // the exit question is the game's answer to the back key: a second one closes the game
+            case null or HostExit:
+                return false;
+            case HostPage page:
+                page.Back();
+                break;
+            case HostAdvert advert:
+                advert.Back();
+                break;
+            case HostInterstitial interstitial:
+                interstitial.Back();
+                break;
+            default:
+                return false;
+        }
+
+        log.Info($"[DesktopHost] the back key went to {top.DialogName}");
+        return true;
     }
 
     private void Exit()
@@ -147,31 +176,31 @@ public sealed class DesktopNativeHost : IPlayHost
         {
             switch (methodName)
             {
-                case "showRewardAd":
+                case HostMethod.ShowRewardAd:
                     OfferReward(Argument(args, 0));
                     break;
-                case "watchRewardAd":
+                case HostMethod.WatchRewardAd:
                     ShowRewardedAdvert(Argument(args, 0));
                     break;
-                case "showInterAd":
+                case HostMethod.ShowInterAd:
                     ShowInterstitial();
                     break;
-                case "scoreGet":
-                    Post("scoreGetResult", Profile.NewUserRewardAllowed ? "1" : "0");
+                case HostMethod.ScoreGet:
+                    Post(GameCallback.ScoreGetResult, Profile.NewUserRewardAllowed ? "1" : "0");
                     break;
-                case "addLocalCoin":
+                case HostMethod.AddLocalCoin:
                     AddLocalCoin(Argument(args, 0));
                     break;
-                case "openWithDraw":
+                case HostMethod.OpenWithDraw:
                     OpenWithdraw();
                     break;
-                case "openLevel":
+                case HostMethod.OpenLevel:
                     OpenLevelCash(Argument(args, 0), Argument(args, 1));
                     break;
-                case "openMine":
+                case HostMethod.OpenMine:
                     OpenMine();
                     break;
-                case "exit":
+                case HostMethod.Exit:
                     Exit();
                     break;
                 case null or "":
@@ -193,23 +222,52 @@ public sealed class DesktopNativeHost : IPlayHost
     public IReadOnlyList<HostMessage> BuildStartupMessages()
     {
         var messages = new List<HostMessage>();
-        AddConfig(messages, ServerData.KeyTileReward, Profile.TileReward);
-        AddConfig(messages, ServerData.KeyLevelReward, Profile.LevelReward);
-        AddConfig(messages, ServerData.KeyAdTimesLimit, Profile.AdTimesLimit);
-        AddConfig(messages, ServerData.KeyWithdrawList, Profile.WithdrawList);
+        AddConfig(messages, ConfigKey.TileReward, Profile.TileReward);
+        AddConfig(messages, ConfigKey.LevelReward, Profile.LevelReward);
+        AddConfig(messages, ConfigKey.AdTimesLimit, Profile.AdTimesLimit);
+        AddConfig(messages, ConfigKey.WithdrawList, Profile.WithdrawList);
         if (Profile.LevelMapData is not null)
         {
-            messages.Add(ToGame("levelMapData", HostJson.ToJson(Profile.LevelMapData)));
+            messages.Add(ToGame(GameCallback.LevelMapData, HostJson.ToJson(Profile.LevelMapData)));
         }
 
         if (Profile.LevelTxRecord is not null)
         {
-            messages.Add(ToGame("levelTxRecord", HostJson.ToJson(Profile.LevelTxRecord)));
+            messages.Add(ToGame(GameCallback.LevelTxRecord, HostJson.ToJson(Profile.LevelTxRecord)));
         }
 
-        messages.Add(ToGame("userUpgrade", HostText.WriteFlag(Profile.UserUpgrade)));
-        messages.Add(ToGame("newUserReward", HostText.WriteNumber(Profile.NewUserReward)));
+        messages.Add(ToGame(GameCallback.UserUpgrade, HostText.WriteFlag(Profile.UserUpgrade)));
+        messages.Add(ToGame(GameCallback.NewUserReward, HostText.WriteNumber(Profile.NewUserReward)));
+        AddSwitches(messages);
+        if (IsDebug)
+        {
+            messages.Add(PlatformCallback.To(PlatformCallback.OnUpdateDebugState, HostText.WriteFlag(true)));
+        }
+
         return messages;
+    }
+
+    // The host's switches are the ones the player sets, so a new game behind the host (the first, or the
+    // one after its data was cleared, which starts with every switch on) is told each that differs. The
+    // game's sound callback sets its stored music switch along with its sound, and the music callback only
+    // starts or stops the music; so after the sound switch the game plays music exactly when sound is on,
+    // and the music callback follows only where the host's music switch differs from its sound switch.
+    private void AddSwitches(List<HostMessage> messages)
+    {
+        if (!State.SoundOn)
+        {
+            messages.Add(ToGame(GameCallback.SwitchSound, HostText.WriteFlag(false)));
+        }
+
+        if (State.MusicOn != State.SoundOn)
+        {
+            messages.Add(PlatformCallback.To(PlatformCallback.OnUpdateBGM, HostText.WriteFlag(State.MusicOn)));
+        }
+
+        if (!State.VibrationOn)
+        {
+            messages.Add(ToGame(GameCallback.SwitchShock, HostText.WriteFlag(false)));
+        }
     }
 
     /// <summary>
@@ -237,10 +295,7 @@ public sealed class DesktopNativeHost : IPlayHost
 
     private static string? Argument(IReadOnlyList<string?> args, int position) => position < args.Count ? args[position] : null;
 
-    private static HostMessage ToGame(string method, string argument) => new(CallGame.ObjectName, method, argument);
-
-    private static string Members(string firstName, string firstValue, string secondName, string secondValue) =>
-        JsonSerializer.Serialize(new Dictionary<string, string> { [firstName] = firstValue, [secondName] = secondValue });
+    private static HostMessage ToGame(string method, string argument) => GameCallback.To(method, argument);
 
     private static void AddConfig<T>(List<HostMessage> messages, string key, T? record)
         where T : class
@@ -248,20 +303,21 @@ public sealed class DesktopNativeHost : IPlayHost
         // An absent record is not pushed: the game then runs without it (no advert limit, for one).
         if (record is not null)
         {
-            var beans = new DBBeans { key = key, data = HostJson.ToJson(record) };
-            messages.Add(ToGame("sendFP", HostJson.ToJson(beans)));
+            messages.Add(ToGame(GameCallback.SendFP, ConfigKey.Encode(key, record)));
         }
     }
 
-    private void Post(string method, string argument)
+    private void Post(string method, string argument) => Post(ToGame(method, argument));
+
+    private void Post(HostMessage message)
     {
         if (sink is null)
         {
-            log.Error($"[DesktopHost] not started: {method} not sent");
+            log.Error($"[DesktopHost] not started: {message.MethodName} not sent");
             return;
         }
 
-        sink.Post(ToGame(method, argument));
+        sink.Post(message);
     }
 
     private void PushStartupMessages()
@@ -286,7 +342,7 @@ public sealed class DesktopNativeHost : IPlayHost
         }
 
         lastRewardSlot = index!;
-        Post("sendAdReward", Members("index", index!, "reward", RewardOfferFor(index!)));
+        Post(GameCallback.SendAdReward, new AdRewardMessage(index!, RewardOfferFor(index!)).Encode());
     }
 
     private void ShowRewardedAdvert(string? index)
@@ -294,14 +350,14 @@ public sealed class DesktopNativeHost : IPlayHost
         if (!AdSlotName.IsName(index))
         {
             log.Error($"[DesktopHost] watchRewardAd: {index ?? "null"} is no advert slot; reported as failed");
-            Post("adFailed", index ?? string.Empty);
+            Post(GameCallback.AdFailed, index ?? string.Empty);
             return;
         }
 
         if (UiLayer is not { } layer)
         {
             log.Error($"[DesktopHost] watchRewardAd {index}: no window to show the advert in; reported as failed");
-            Post("adFailed", index!);
+            Post(GameCallback.AdFailed, index!);
             return;
         }
 
@@ -309,7 +365,7 @@ public sealed class DesktopNativeHost : IPlayHost
         {
             // one advert plays at a time, as with a phone's advert network
             log.Warning($"[DesktopHost] watchRewardAd {index} while {Advert.Index} is showing; reported as failed");
-            Post("adFailed", index!);
+            Post(GameCallback.AdFailed, index!);
             return;
         }
 
@@ -333,14 +389,14 @@ public sealed class DesktopNativeHost : IPlayHost
         switch (outcome)
         {
             case AdvertOutcome.Watched:
-                Post("adClose", Members("index", index, "addCoin", HostText.WriteNumber(GrantFor(index))));
+                Post(GameCallback.AdClose, new AdCloseMessage(index, HostText.WriteNumber(GrantFor(index))).Encode());
                 break;
             case AdvertOutcome.TimedOut:
-                Post("adTimeOut", index);
+                Post(GameCallback.AdTimeOut, index);
                 break;
             default:
                 // a skipped advert earns nothing: the game hears it as a failed one
-                Post("adFailed", index);
+                Post(GameCallback.AdFailed, index);
                 break;
         }
     }
@@ -352,13 +408,15 @@ public sealed class DesktopNativeHost : IPlayHost
         if (UiLayer is not { } layer)
         {
             log.Error("[DesktopHost] showInterAd: no window to show the interstitial in; closed at once");
-            Post("adInterClose", slot);
+            Post(GameCallback.AdInterClose, slot);
             return;
         }
 
-        if (Interstitial is { IsDestroyed: false })
+        if (Interstitial is { IsDestroyed: false } showing)
         {
-            log.Warning("[DesktopHost] showInterAd while one is showing; ignored");
+            // every request is answered once: this one when the interstitial on screen closes
+            log.Warning("[DesktopHost] showInterAd while one is showing; answered when it closes");
+            showing.Closed += () => Post(GameCallback.AdInterClose, slot);
             return;
         }
 
@@ -371,7 +429,7 @@ public sealed class DesktopNativeHost : IPlayHost
                 Interstitial = null;
             }
 
-            Post("adInterClose", slot);
+            Post(GameCallback.AdInterClose, slot);
         };
     }
 
@@ -423,7 +481,7 @@ public sealed class DesktopNativeHost : IPlayHost
 
     private void OpenWithdraw()
     {
-        if (WithdrawPage is { IsDestroyed: false } || !TryGetLayer("openWithDraw", out var layer))
+        if (WithdrawPage is { IsDestroyed: false } || !TryGetLayer(HostMethod.OpenWithDraw, out var layer))
         {
             return;
         }
@@ -456,12 +514,12 @@ public sealed class DesktopNativeHost : IPlayHost
         log.Info($"[DesktopHost] withdrew {tier.Yuan} yuan ({tier.Coins} coins); balance {balance}");
         page.SetBalance(balance);
         page.ShowStatus("¥" + HostMoneyText.Cut2(tier.Yuan) + " is on its way to your wallet.", ok: true);
-        Post("sendCoin", HostText.WriteNumber(balance));
+        Post(GameCallback.SendCoin, HostText.WriteNumber(balance));
     }
 
     private void OpenLevelCash(string? coin, string? isGuide)
     {
-        if (LevelCashPage is { IsDestroyed: false } || !TryGetLayer("openLevel", out var layer))
+        if (LevelCashPage is { IsDestroyed: false } || !TryGetLayer(HostMethod.OpenLevel, out var layer))
         {
             return;
         }
@@ -483,7 +541,7 @@ public sealed class DesktopNativeHost : IPlayHost
                 LevelCashPage = null;
             }
 
-            Post("closeLevel", string.Empty);
+            Post(GameCallback.CloseLevel, string.Empty);
         };
     }
 
@@ -500,7 +558,7 @@ public sealed class DesktopNativeHost : IPlayHost
 
     private void OpenMine()
     {
-        if (MinePage is { IsDestroyed: false } || !TryGetLayer("openMine", out var layer))
+        if (MinePage is { IsDestroyed: false } || !TryGetLayer(HostMethod.OpenMine, out var layer))
         {
             return;
         }
@@ -508,33 +566,38 @@ public sealed class DesktopNativeHost : IPlayHost
         var page = layer.AddChild(new HostMine(State.SoundOn, State.MusicOn, State.VibrationOn));
         MinePage = page;
 
-        // The game has one sound callback, which sets its sound and its music together, so the two switches move together.
-        Action<bool> sound = on =>
+        // The game's sound callback sets its sound and its music together, so the music switch follows the
+        // sound switch; the music switch alone only starts or stops the music, through the music callback.
+        page.SoundChanged += on =>
         {
             State.SoundOn = on;
             State.MusicOn = on;
             SaveState();
             page.SetSwitches(State.SoundOn, State.MusicOn, State.VibrationOn);
-            Post("switchSound", HostText.WriteFlag(on));
+            Post(GameCallback.SwitchSound, HostText.WriteFlag(on));
         };
-        page.SoundChanged += sound;
-        page.MusicChanged += sound;
+        page.MusicChanged += on =>
+        {
+            State.MusicOn = on;
+            SaveState();
+            Post(PlatformCallback.To(PlatformCallback.OnUpdateBGM, HostText.WriteFlag(on)));
+        };
         page.VibrationChanged += on =>
         {
             State.VibrationOn = on;
             SaveState();
-            Post("switchShock", HostText.WriteFlag(on));
+            Post(GameCallback.SwitchShock, HostText.WriteFlag(on));
         };
         page.CleanConfirmed += () =>
         {
             log.Info("[DesktopHost] clearing the game's data");
-            Post("onClean", "{}");
+            Post(GameCallback.OnClean, "{}");
             page.ShowStatus("The game's data was cleared.", ok: true);
         };
         page.RestoreRequested += level =>
         {
             var text = level.ToString(CultureInfo.InvariantCulture);
-            Post("resetCurrLevel", text);
+            Post(GameCallback.ResetCurrLevel, text);
             page.ShowStatus("Progress restored to level " + text + ".", ok: true);
         };
         page.Closed += () =>

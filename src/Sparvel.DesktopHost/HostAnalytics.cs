@@ -2,8 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using Sparvel.Game.Bridge;
-using Sparvel.Game.Server;
+using Sparvel.Bridge;
 
 namespace Sparvel.DesktopHost;
 
@@ -19,10 +18,10 @@ public sealed class HostAnalytics
     // Arguments that are identifiers in plain text (not inside JSON), by method and position.
     private static readonly Dictionary<string, int[]> PlainIdentifiers = new(StringComparer.Ordinal)
     {
-        ["currentUserId"] = [0],
-        ["currentUserIp"] = [0],
-        ["onOpenPagsmileWebView"] = [1],
-        ["cashoutConfirmShow"] = [3, 5],
+        [HostMethod.CurrentUserId] = [0],
+        [HostMethod.CurrentUserIp] = [0],
+        [HostMethod.OnOpenPagsmileWebView] = [1],
+        [HostMethod.CashoutConfirmShow] = [3, 5],
     };
 
     private static readonly JsonWriterOptions WriterOptions = new()

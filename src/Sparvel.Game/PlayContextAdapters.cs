@@ -7,13 +7,11 @@ namespace Sparvel.Game;
 
 /// <summary>
 /// What the player data store asks of the running game, answered from the game's context.
-/// The stores exist before the context does, so the context is attached afterwards.
 /// </summary>
-public sealed class PlayGameDataContext : IGameDataContext
+public sealed class PlayGameDataContext(GameContext context) : IGameDataContext
 {
-    public GameContext? Context { get; set; }
-
-    private ServerData? Server => Context?.ServerData;
+    // the player data is built first: the server data may not exist yet when it asks
+    private ServerData? Server => context.ServerData;
 
     public bool HasLevelMapData => Server?.levelMapData != null;
 
@@ -26,34 +24,41 @@ public sealed class PlayGameDataContext : IGameDataContext
     {
     }
 
-    public void SetMusicPlaying(bool playing) => Context?.GameManager.SetMusicPlaying(playing);
+    public void SetMusicPlaying(bool playing) => context.GameManager?.SetMusicPlaying(playing);
 
     // The totals change only in play, when the host's gate exists.
-    public void ReportTotalCoin(string value) => Context?.CallOC?.Gate.TotalCoin(value);
+    public void ReportTotalCoin(string value)
+    {
+        if (context.HasBridge)
+            context.CallOC.Gate.TotalCoin(value);
+    }
 
-    public void ReportTotalGreenMoney(string value) => Context?.CallOC?.Gate.TotalGreenMoney(value);
+    public void ReportTotalGreenMoney(string value)
+    {
+        if (context.HasBridge)
+            context.CallOC.Gate.TotalGreenMoney(value);
+    }
 }
 
 /// <summary>What the server data store asks of the level driver, the player data and the preference store.</summary>
-public sealed class PlayServerDataContext(IPreferenceStore store) : IServerDataContext
+public sealed class PlayServerDataContext(GameContext context, IPreferenceStore store) : IServerDataContext
 {
-    public GameContext? Context { get; set; }
+    private GameData Data => context.GameData;
 
-    private GameData? Data => Context?.GameData;
+    // the stores answer before the scene has built its level driver, too
+    private Board.Game? Game => context.HasGame ? context.Game : null;
 
-    private Board.Game? Game => Context?.Game;
-
-    public int CurrentLevelNumber => Game?.currentLevelNumber ?? Data?.GetPlayLevelNumber() ?? 0;
+    public int CurrentLevelNumber => Game?.currentLevelNumber ?? Data.GetPlayLevelNumber();
 
     public bool HasLevelRecord => Game?.levelJsonData != null;
 
     public int CurrentLevelRoundCount => Game?.levelJsonData?.GetRoundCount() ?? 1;
 
-    public double CoinCount => Data?.CoinCount ?? 0;
+    public double CoinCount => Data.CoinCount;
 
-    public int RecordPassLevelNumber => Data?.RecordPassLevelNumber ?? -1;
+    public int RecordPassLevelNumber => Data.RecordPassLevelNumber;
 
-    public int RecordPassLevelRound => Data?.RecordPassLevelRound ?? 0;
+    public int RecordPassLevelRound => Data.RecordPassLevelRound;
 
     public int GetInt(string key, int defaultValue) => store.GetInt(key, defaultValue);
 

@@ -25,30 +25,28 @@ public sealed class PlayScene : Scene
 
     private readonly IPlayHost? _host;
 
+    /// <summary>
+    /// Builds the scene and fills <paramref name="ctx"/> with its parts, in the order its comment gives:
+    /// the bridge, the level driver, the board, the UI layers, the HUD.
+    /// </summary>
     public PlayScene(GameContext ctx, IMessageLog log, IPlayHost? host = null)
         : base(SceneName)
     {
         Context = ctx;
         _host = host;
 
-        Queue = new HostMessageQueue(log);
-        IHostCallSink calls = host ?? (IHostCallSink)NoHostCalls.Instance;
-        var nativeApi = new DesktopNativeApi(calls);
-        var gate = new NativeHandy(host is not null, nativeApi, log);
-        CallOC = new CallOC(new DesktopHostCalls(calls), gate, new NativeTest(ctx.IsDebug), log);
-        ctx.CallOC = CallOC;
-        ctx.CommonGlobal = new CommonGlobal(CallOC, ctx.ServerData, new LimitADTipDialogModel(ctx.ServerData, log), log);
-        CallGame = new CallGame(ctx, ctx.Store, CallOC, log);
-        Queue.Register(CallGame.ObjectName, CallGame);
-        ctx.CallGame = CallGame;
-        WireAdverts(ctx.CommonGlobal, CallGame);
+        Bridge = GameBridge.Create(ctx, host, log);
+        ctx.Attach(Bridge);
 
         if (!ctx.Host.Effects.Contains(BoardEffects.Xiaochu))
             BoardEffects.Register(ctx.Host.Effects);
+        ScreenEffects.Register(ctx.Host.Effects);
 
         // The board subscribes to the driver's events in its constructor, ahead of the driver's own handlers.
         Game = new Board.Game(ctx);
+        ctx.Attach(Game);
         Map = new Map(ctx);
+        ctx.Attach(Map);
         Game.SubscribeCycle();
         Game.SubscribeLevel();
         Player = new Player(ctx);
@@ -61,11 +59,14 @@ public sealed class PlayScene : Scene
         // a vibration shakes the board and the tray; the HUD stays still
         AddChild(new ScreenShake(ctx.GameManager, Map, Player));
         Layers = new UiLayers(this);
-        ctx.Layers = Layers;
+        ctx.Attach(Layers);
         host?.AttachUi(Layers.Host);
 
         WireHostCalls();
-        GameUI = GameUI.Create(ctx, Layers.Hud);
+        GameUI = new GameUI(ctx);
+        ctx.Attach(GameUI);
+        Layers.Hud.AddChild(GameUI);
+        GameUI.Attach();
 
         Game.CannotStart += ShowCannotStart;
         Map.LayoutFailed += ShowCannotStart;
@@ -77,7 +78,7 @@ public sealed class PlayScene : Scene
         Subscribe(() => engineHost.FocusChanged += focus, () => engineHost.FocusChanged -= focus);
 
         // The frame's models: none unless the settings switch the framework on.
-        Framework = Server.Models.Framework.Create(ctx, new Server.Transport.HostApi(host is not null, nativeApi), log);
+        Framework = Server.Models.Framework.Create(ctx, new Server.Transport.HostApi(host is not null, Bridge.NativeApi), log);
         Subscribe(Framework.Start, Framework.Stop);
         if (ctx.IsDebug && Framework.Traces is { } traces)
             Layers.Top.AddChild(new Server.Transport.ServerTracePanel(traces));
@@ -86,9 +87,10 @@ public sealed class PlayScene : Scene
     public Server.Models.Framework Framework { get; }
 
     public GameContext Context { get; }
-    public HostMessageQueue Queue { get; }
-    public CallOC CallOC { get; }
-    public CallGame CallGame { get; }
+    public GameBridge Bridge { get; }
+    public HostMessageQueue Queue => Bridge.Queue;
+    public CallOC CallOC => Bridge.CallOC;
+    public CallGame CallGame => Bridge.CallGame;
     public Board.Game Game { get; }
     public Map Map { get; }
     public Player Player { get; }
@@ -107,26 +109,6 @@ public sealed class PlayScene : Scene
             return;
         CannotStartReason = reason;
         Layers.Top.AddChild(new StartFailureNotice(reason));
-    }
-
-    // The host's advert reports complete or drop the one pending rewarded completion. The
-    // callback receiver has already counted a watched advert toward the limit.
-    private static void WireAdverts(CommonGlobal ads, CallGame callGame)
-    {
-        callGame.OnAdWatched += (slot, coin) =>
-        {
-            if (AdIndexText.TryParse(slot, out var index))
-                ads.OnAdClosed(index, coin, counted: true);
-        };
-        callGame.OnAdCompletionCancelled += () => ads.OnAdClosed(AD_INDEX.ad_check, 0, counted: true);
-        callGame.OnAdFailed += (_, why) =>
-        {
-            if (why == AdFailure.TimedOut)
-                ads.OnAdTimeOut();
-            else
-                ads.OnAdFailed();
-        };
-        callGame.OnInterAdClosed += ads.OnInterstitialClosed;
     }
 
     // What the board tells the host.
@@ -157,15 +139,8 @@ public sealed class PlayScene : Scene
     public static GameContext CreateContext(GameHost host, IPreferenceStore store, TimeProvider clock, IRandom random, IMessageLog log,
         bool debug = false, string? language = null)
     {
-        var dataContext = new PlayGameDataContext();
-        var serverContext = new PlayServerDataContext(store);
-        var gameData = new GameData(store, host.Assets.DataRoot, dataContext, line => Log.Info("GameData", line));
-        var serverData = new ServerData(serverContext, clock, log);
-        serverData.LevelMapChanged += gameData.RecountTotalRecordPassLevel;
-        var ctx = new GameContext(host, gameData, serverData, random) { Store = store, IsDebug = debug };
-        dataContext.Context = ctx;
-        serverContext.Context = ctx;
-        gameData.Init();
+        var ctx = new GameContext(host, store, clock, random, log, debug);
+        ctx.GameData.Init();
         LoadSettings(ctx, store, language, log);
         return ctx;
     }
@@ -180,11 +155,11 @@ public sealed class PlayScene : Scene
         var dataRoot = ctx.Host.Assets.DataRoot;
         try
         {
-            ctx.AppFacade = AppFacade.Load(dataRoot);
+            ctx.LoadedSettings(AppFacade.Load(dataRoot));
         }
         catch (AppSettingsException e)
         {
-            ctx.StartProblem = e.Message;
+            ctx.SettingsFailed(e.Message);
             log.Error(e.Message);
             return;
         }
@@ -215,14 +190,5 @@ public sealed class PlayScene : Scene
     {
         _host?.Update(time.RealDelta);
         Queue.Pump();
-    }
-
-    private sealed class NoHostCalls : IHostCallSink
-    {
-        public static readonly NoHostCalls Instance = new();
-
-        public void Call(string methodName, IReadOnlyList<string?> arguments)
-        {
-        }
     }
 }

@@ -49,10 +49,13 @@ public sealed class SandboxScene : Scene
 
         var scene = new SandboxScene(ctx, layoutAddress, fill);
         scene.AddChild(new Backdrop());
+        // the board subscribes to the driver's events as it is built, so the driver comes first
         var game = scene.AddChild(new Board.Game(ctx));
+        ctx.Attach(game);
         game.levelJsonData = new LevelJsonData { Level_ID = [1], Remove_numb = [int.MaxValue], type_pattern = [1, 2, 4, 5, 6] };
         game.currentLevelNumber = 1;
         var map = scene.AddChild(new Map(ctx));
+        ctx.Attach(map);
         game.SubscribeCycle();
         game.OnNextOperation += () => scene.Operations++;
         map.SlotPressed = slot => scene.Drop(slot);

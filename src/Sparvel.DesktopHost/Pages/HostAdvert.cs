@@ -66,6 +66,18 @@ public sealed class HostAdvert : DialogNode
     /// <summary>Raised once, when the advert ends, after it has been removed.</summary>
     public event Action<AdvertOutcome>? Finished;
 
+    /// <summary>The back key: as the close button, and while the skip question is asked, "keep watching".</summary>
+    public void Back()
+    {
+        if (confirm.IsShown)
+        {
+            confirm.Hide();
+            return;
+        }
+
+        OnClose();
+    }
+
     public override void Update(FrameTime time)
     {
         if (!finished && !confirm.IsShown && Remaining > 0)

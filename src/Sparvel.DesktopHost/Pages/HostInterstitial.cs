@@ -33,6 +33,15 @@ public sealed class HostInterstitial : DialogNode
     /// <summary>Raised once, when the interstitial is closed, after it has been removed.</summary>
     public event Action? Closed;
 
+    /// <summary>The back key closes the interstitial once it can be closed; before that the key does nothing.</summary>
+    public void Back()
+    {
+        if (CanClose)
+        {
+            Finish();
+        }
+    }
+
     public override void Update(FrameTime time)
     {
         if (finished || Remaining <= 0)

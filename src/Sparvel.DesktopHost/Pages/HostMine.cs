@@ -74,6 +74,18 @@ public sealed class HostMine : HostPage
         };
     }
 
+    /// <summary>The back key first puts the clearing question away, then closes the page.</summary>
+    public override void Back()
+    {
+        if (confirm.IsShown)
+        {
+            confirm.Hide();
+            return;
+        }
+
+        base.Back();
+    }
+
     public HostSwitch SoundSwitch { get; }
 
     public HostSwitch MusicSwitch { get; }

@@ -47,6 +47,9 @@ public abstract class HostPage : DialogNode
 
     protected float BodyRight => CardRect.Right - 56f;
 
+    /// <summary>The back key on this page: it closes, as its close button does.</summary>
+    public virtual void Back() => Close();
+
     public void Close()
     {
         if (closed)

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Sparvel.Engine;
-using Sparvel.Game.Bridge;
+using Sparvel.Bridge;
 
 namespace Sparvel.DesktopHost.Pages;
 

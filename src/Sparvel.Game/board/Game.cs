@@ -26,7 +26,6 @@ public sealed class Game : Node
     public Game(GameContext ctx) : base("Game")
     {
         _ctx = ctx;
-        ctx.Game = this;
         Gate = new DragGate();
         Cycle = new MergeCycle(this, ctx);
         Level = new LevelFlow(this, ctx);

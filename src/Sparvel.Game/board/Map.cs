@@ -32,7 +32,6 @@ public sealed class Map : Node
     public Map(GameContext ctx, MapConfig? mapConfig = null, PieceConfig? pieceConfig = null) : base("Map")
     {
         _ctx = ctx;
-        ctx.Map = this;
         this.mapConfig = mapConfig ?? MapConfig.Default;
         this.pieceConfig = pieceConfig ?? PieceConfig.Default;
         Position = BoardArea.Center;

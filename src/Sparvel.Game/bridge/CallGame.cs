@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using Sparvel.Engine.Prefs;
 using Sparvel.Game.PlayerData;
 using Sparvel.Game.Server;
@@ -14,11 +13,7 @@ namespace Sparvel.Game.Bridge;
 /// </summary>
 public sealed class CallGame : IHostMessageReceiver
 {
-    public const string ObjectName = "GameNative";
-
-    public const string DebugForceFinalLevel = "强制最终关";
-    public const string DebugRemoveAd = "免广告";
-    public const string DebugForceEliminateReward = "下一次放弃强制激励";
+    public const string ObjectName = GameCallback.ObjectName;
 
     public const string LuckyDrawOverKey = "Tutorial_wechatOver";
     public const string FirstTutorialKey = "Tutorial_1";
@@ -29,32 +24,32 @@ public sealed class CallGame : IHostMessageReceiver
     // One line per callback; a name missing here is logged and ignored.
     private static readonly Dictionary<string, Action<CallGame, string>> Handlers = new(StringComparer.Ordinal)
     {
-        ["sendFP"] = static (game, argument) => game.sendFP(argument),
-        ["levelTxRecord"] = static (game, argument) => game.levelTxRecord(argument),
-        ["levelMapData"] = static (game, argument) => game.levelMapData(argument),
-        ["userUpgrade"] = static (game, argument) => game.userUpgrade(argument),
-        ["newUserReward"] = static (game, argument) => game.newUserReward(argument),
-        ["onClean"] = static (game, argument) => game.onClean(argument),
-        ["onKeyDown"] = static (game, argument) => game.onKeyDown(argument),
-        ["sendCoin"] = static (game, argument) => game.sendCoin(argument),
-        ["adClose"] = static (game, argument) => game.adClose(argument),
-        ["adFailed"] = static (game, argument) => game.adFailed(argument),
-        ["adTimeOut"] = static (game, argument) => game.adTimeOut(argument),
-        ["adInterClose"] = static (game, argument) => game.adInterClose(argument),
-        ["sendAdReward"] = static (game, argument) => game.sendAdReward(argument),
-        ["switchSound"] = static (game, argument) => game.switchSound(argument),
-        ["switchShock"] = static (game, argument) => game.switchShock(argument),
-        ["resetCurrLevel"] = static (game, argument) => game.resetCurrLevel(argument),
-        ["closeLevel"] = static (game, _) => game.closeLevel(),
-        ["scoreGetResult"] = static (game, argument) => game.scoreGetResult(argument),
+        [GameCallback.SendFP] = static (game, argument) => game.sendFP(argument),
+        [GameCallback.LevelTxRecord] = static (game, argument) => game.levelTxRecord(argument),
+        [GameCallback.LevelMapData] = static (game, argument) => game.levelMapData(argument),
+        [GameCallback.UserUpgrade] = static (game, argument) => game.userUpgrade(argument),
+        [GameCallback.NewUserReward] = static (game, argument) => game.newUserReward(argument),
+        [GameCallback.OnClean] = static (game, argument) => game.onClean(argument),
+        [GameCallback.OnKeyDown] = static (game, argument) => game.onKeyDown(argument),
+        [GameCallback.SendCoin] = static (game, argument) => game.sendCoin(argument),
+        [GameCallback.AdClose] = static (game, argument) => game.adClose(argument),
+        [GameCallback.AdFailed] = static (game, argument) => game.adFailed(argument),
+        [GameCallback.AdTimeOut] = static (game, argument) => game.adTimeOut(argument),
+        [GameCallback.AdInterClose] = static (game, argument) => game.adInterClose(argument),
+        [GameCallback.SendAdReward] = static (game, argument) => game.sendAdReward(argument),
+        [GameCallback.SwitchSound] = static (game, argument) => game.switchSound(argument),
+        [GameCallback.SwitchShock] = static (game, argument) => game.switchShock(argument),
+        [GameCallback.ResetCurrLevel] = static (game, argument) => game.resetCurrLevel(argument),
+        [GameCallback.CloseLevel] = static (game, _) => game.closeLevel(),
+        [GameCallback.ScoreGetResult] = static (game, argument) => game.scoreGetResult(argument),
     };
 
     // Reachable only while the debug switches are enabled.
     private static readonly Dictionary<string, Action<CallGame, string>> DebugHandlers = new(StringComparer.Ordinal)
     {
-        [DebugForceFinalLevel] = static (game, _) => game.ToggleForceFinalLevel(),
-        [DebugRemoveAd] = static (game, _) => game.ToggleRemoveAd(),
-        [DebugForceEliminateReward] = static (game, _) => game.ForceNextEliminateReward(),
+        [GameCallback.DebugForceFinalLevel] = static (game, _) => game.ToggleForceFinalLevel(),
+        [GameCallback.DebugRemoveAd] = static (game, _) => game.ToggleRemoveAd(),
+        [GameCallback.DebugForceEliminateReward] = static (game, _) => game.ForceNextEliminateReward(),
     };
 
     private readonly ServerData serverData;
@@ -82,7 +77,6 @@ public sealed class CallGame : IHostMessageReceiver
         this.store = store;
         this.callOC = callOC;
         this.log = log;
-        callOC.Receiver = this;
         if (callOC.Gate.IsHostPlatform)
         {
             callOC.Debug.removeAD = false;
@@ -246,9 +240,9 @@ public sealed class CallGame : IHostMessageReceiver
     public void adClose(string json)
     {
         var data = Data;
-        var members = ReadMembers(json, "index", "addCoin");
-        var index = ReadSlot(members["index"]);
-        var addCoin = HostText.ReadDouble(members["addCoin"]);
+        var message = AdCloseMessage.Decode(json);
+        var index = ReadSlot(message.Index);
+        var addCoin = message.Amount;
 
         switch (index)
         {
@@ -285,14 +279,14 @@ public sealed class CallGame : IHostMessageReceiver
     public void sendAdReward(string json)
     {
         log.Info("[sendAdReward] " + json);
-        var members = ReadMembers(json, "index", "reward");
-        log.Info($"[sendAdReward] {members["index"]} {members["reward"]}");
-        var index = ReadSlot(members["index"]);
+        var offer = AdRewardMessage.Decode(json);
+        log.Info($"[sendAdReward] {offer.Index} {offer.Reward}");
+        var index = ReadSlot(offer.Index);
         switch (index)
         {
             case AdSlotName.clear:
             {
-                var reward = HostText.ReadDouble(members["reward"]);
+                var reward = offer.Amount;
                 log.Info("[消除奖励]" + reward.ToString(CultureInfo.InvariantCulture));
                 OnShowEliminateRewardDialog?.Invoke(reward);
                 break;
@@ -300,7 +294,7 @@ public sealed class CallGame : IHostMessageReceiver
 
             case AdSlotName.over:
             {
-                var reward = HostText.ReadDouble(members["reward"]);
+                var reward = offer.Amount;
                 log.Info("[过关奖励]" + reward.ToString(CultureInfo.InvariantCulture));
                 OnShowPassLevelDialog?.Invoke(reward);
                 break;
@@ -387,26 +381,10 @@ public sealed class CallGame : IHostMessageReceiver
     private static string ReadSlot(string index) =>
         AdSlotName.IsName(index) ? index : throw new FormatException($"{index} is no advert slot");
 
-    /// <summary>A flat JSON object of texts with the named members all present.</summary>
-    private static Dictionary<string, string> ReadMembers(string json, params string[] required)
-    {
-        var members = JsonSerializer.Deserialize<Dictionary<string, string>>(json)
-            ?? throw new FormatException("null instead of a JSON object");
-        foreach (var name in required)
-        {
-            if (!members.TryGetValue(name, out var value) || value is null)
-            {
-                throw new FormatException($"member {name} missing");
-            }
-        }
-
-        return members;
-    }
-
     private void OfferAutoPush()
     {
         var data = Data;
-        var level = (context?.Game?.currentLevelNumber ?? data.GetPlayLevelNumber()) + 1;
+        var level = (context is { HasGame: true } ctx ? ctx.Game.currentLevelNumber : data.GetPlayLevelNumber()) + 1;
         var rounds = data.EliminateRoundCount;
         var unlocked = data.IsUnlockAutoPushProp;
         var free = level == 1 && !unlocked && rounds == 1;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using Sparvel.Game.Server;
 
 namespace Sparvel.Game.Bridge;
@@ -35,7 +34,7 @@ public sealed class CallOC : Sparvel.Game.Frame.Ads.IRewardAdRequester
 
     public NativeHandy Gate => gate;
 
-    /// <summary>The receiver that the skipped-advert path completes through; set by the receiver itself.</summary>
+    /// <summary>The receiver that the skipped-advert path completes through; set when the bridge is built.</summary>
     public CallGame? Receiver { get; internal set; }
 
     /// <summary>The coin amount of the new player reward, as the host last sent it.</summary>
@@ -43,7 +42,7 @@ public sealed class CallOC : Sparvel.Game.Frame.Ads.IRewardAdRequester
 
     public void OnInitApp()
     {
-        Log("initApp");
+        Log(HostMethod.InitApp);
         if (gate.IsHostPlatform && !host.IsAvailable)
         {
             log.Error("调用Android - currentActivity 失败， className = " + host.GetType().Name);
@@ -53,21 +52,21 @@ public sealed class CallOC : Sparvel.Game.Frame.Ads.IRewardAdRequester
         gate.Call(host.initApp);
     }
 
-    public void Exit() => Run("exit", host.exit);
+    public void Exit() => Run(HostMethod.Exit, host.exit);
 
-    public void OpenMine() => Run("openMine", host.openMine);
+    public void OpenMine() => Run(HostMethod.OpenMine, host.openMine);
 
-    public void OpenWithDraw() => Run("openWithDraw", host.openWithDraw);
+    public void OpenWithDraw() => Run(HostMethod.OpenWithDraw, host.openWithDraw);
 
     public void OpenLevel(double coin, bool isGuide)
     {
         var text = HostMoneyText.Cut2(coin);
-        Run("openLevel", () => host.openLevel(text, isGuide), text, isGuide ? "true" : "false");
+        Run(HostMethod.OpenLevel, () => host.openLevel(text, isGuide), text, isGuide ? "true" : "false");
     }
 
-    public void UseItem() => Run("useItem", host.useItem);
+    public void UseItem() => Run(HostMethod.UseItem, host.useItem);
 
-    public void ShowRewardAd(string index) => Run("showRewardAd", () => host.showRewardAd(index), index);
+    public void ShowRewardAd(string index) => Run(HostMethod.ShowRewardAd, () => host.showRewardAd(index), index);
 
     /// <summary>
     /// Asks the host for a rewarded advert. With the debug skip on, no advert is asked for: the
@@ -78,34 +77,34 @@ public sealed class CallOC : Sparvel.Game.Frame.Ads.IRewardAdRequester
         if (Debug.removeAD && Receiver is { } receiver)
         {
             log.Info($"[CallOC] watchRewardAd {index} skipped (免广告)");
-            receiver.adClose(JsonSerializer.Serialize(new Dictionary<string, string> { ["index"] = index, ["addCoin"] = DebugAdCoin }));
+            receiver.adClose(new AdCloseMessage(index, DebugAdCoin).Encode());
             return;
         }
 
-        Run("watchRewardAd", () => host.watchRewardAd(index), index);
+        Run(HostMethod.WatchRewardAd, () => host.watchRewardAd(index), index);
     }
 
     public void NewUerGuideFinish(bool isFinish) =>
-        Run("newUerGuideFinish", () => host.newUerGuideFinish(isFinish), isFinish ? "true" : "false");
+        Run(HostMethod.NewUerGuideFinish, () => host.newUerGuideFinish(isFinish), isFinish ? "true" : "false");
 
-    public void EntryGameMain() => Run("entryGameMain", host.entryGameMain);
+    public void EntryGameMain() => Run(HostMethod.EntryGameMain, host.entryGameMain);
 
     /// <summary>The new level number after a level's last round, or -1 after an inner round.</summary>
-    public void PassLevel(int level) => Run("passLevel", () => host.passLevel(level), Number(level));
+    public void PassLevel(int level) => Run(HostMethod.PassLevel, () => host.passLevel(level), Number(level));
 
-    public void BottomHeight(int px) => Run("bottomHeight", () => host.bottomHeight(px), Number(px));
+    public void BottomHeight(int px) => Run(HostMethod.BottomHeight, () => host.bottomHeight(px), Number(px));
 
-    public void ShowInterAd() => Run("showInterAd", host.showInterAd);
+    public void ShowInterAd() => Run(HostMethod.ShowInterAd, host.showInterAd);
 
     /// <summary>The coins just paid, or a negative amount taken back.</summary>
     public void AddLocalCoin(double coin)
     {
         var text = HostMoneyText.Cut2(coin);
-        Run("addLocalCoin", () => host.addLocalCoin(text), text);
+        Run(HostMethod.AddLocalCoin, () => host.addLocalCoin(text), text);
     }
 
     /// <summary>Asks the host whether the new player reward may be taken; it answers with scoreGetResult.</summary>
-    public void ScoreGet() => Run("scoreGet", host.scoreGet);
+    public void ScoreGet() => Run(HostMethod.ScoreGet, host.scoreGet);
 
     public void GetNewPlayerRewardResult(bool result)
     {
@@ -185,7 +184,7 @@ public sealed class CallOC : Sparvel.Game.Frame.Ads.IRewardAdRequester
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     private void SsLog(string eventName, string? eventData) =>
-        Run("ssLog", () => host.ssLog(eventName, eventData), eventName, eventData ?? "null");
+        Run(HostMethod.SsLog, () => host.ssLog(eventName, eventData), eventName, eventData ?? "null");
 
     private void Run(string method, Action call, params string[] arguments)
     {

@@ -11,11 +11,11 @@ public sealed partial class ServerData
     /// <summary>Coins per unit of a withdrawal threshold.</summary>
     public const double CoinUnit = 10000;
 
-    public const string KeyTileReward = "fp_tileReward";
-    public const string KeyLevelReward = "fp_levelReward";
-    public const string KeyAdTimesLimit = "ad_times_limit";
-    public const string KeyWithdrawList = "withdraw_list";
-    public const string KeyLevelMapData = "levelMapData";
+    public const string KeyTileReward = ConfigKey.TileReward;
+    public const string KeyLevelReward = ConfigKey.LevelReward;
+    public const string KeyAdTimesLimit = ConfigKey.AdTimesLimit;
+    public const string KeyWithdrawList = ConfigKey.WithdrawList;
+    public const string KeyLevelMapData = ConfigKey.LevelMapData;
 
     private readonly IServerDataContext context;
     private readonly IMessageLog log;
@@ -259,7 +259,7 @@ public sealed partial class ServerData
         }
 
         levelRecordData = records;
-        log.Info("[FP] 提现记录 " + Bridge.LogMask.Json(HostJson.ToJson(levelRecordData)));
+        log.Info("[FP] 提现记录 " + LogMask.Json(HostJson.ToJson(levelRecordData)));
         levelRewardData = rewards;
         log.Info("[FP] 过关奖励 " + HostJson.ToJson(levelRewardData));
         LevelRecordChanged?.Invoke();

@@ -11,20 +11,29 @@ internal sealed class AudioFixture : IDisposable
 {
     public AudioFixture(bool sound = true, bool music = true, bool vibrate = true, IRandom? random = null)
     {
-        Store = new MemoryPreferenceStore();
-        Store.SetInt(GameDataKeys.IsSound, sound ? 1 : 0);
-        Store.SetInt(GameDataKeys.IsMusic, music ? 1 : 0);
-        Store.SetInt(GameDataKeys.IsVibrate, vibrate ? 1 : 0);
-        Host = new GameHost(new AudioTestBackend(Audio));
-        Host.Assets.DataRoot = PlayFixture.ShippedDataRoot;
-        Ctx = PlayScene.CreateContext(Host, Store, TimeProvider.System, random ?? new SystemRandom(3), NullMessageLog.Instance);
+        game = new TestGame
+        {
+            TutorialsDone = false,
+            Prepare = store =>
+            {
+                store.SetInt(GameDataKeys.IsSound, sound ? 1 : 0);
+                store.SetInt(GameDataKeys.IsMusic, music ? 1 : 0);
+                store.SetInt(GameDataKeys.IsVibrate, vibrate ? 1 : 0);
+            },
+            CreateEngine = () => new GameHost(new AudioTestBackend(Audio)),
+            Random = random ?? new SystemRandom(3),
+        };
+        // the context starts its audio as it is built, before any test step
+        _ = game.Context;
     }
 
+    private readonly TestGame game;
+
     public RecordingAudioService Audio { get; } = new();
-    public MemoryPreferenceStore Store { get; }
-    public GameHost Host { get; }
-    public GameContext Ctx { get; }
+    public MemoryPreferenceStore Store => game.Store;
+    public GameHost Host => game.Engine;
+    public GameContext Ctx => game.Context;
     public Frame.GameManager Manager => Ctx.GameManager;
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose() => game.Dispose();
 }

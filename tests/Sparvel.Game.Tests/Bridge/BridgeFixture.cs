@@ -10,20 +10,19 @@ internal sealed class BridgeFixture
 {
     public BridgeFixture(bool debug = false, bool hostPlatform = true)
     {
-        var host = GameHost.CreateHeadless();
-        host.Assets.DataRoot = Path.Combine(AppContext.BaseDirectory, "data");
-        Ctx = PlayScene.CreateContext(host, Store, TimeProvider.System, new SystemRandom(3), Log);
-        var gate = new NativeHandy(hostPlatform, new DesktopNativeApi(Sink), Log);
-        CallOC = new CallOC(new DesktopHostCalls(Sink), gate, new NativeTest(debug, removeAD: debug), Log);
-        CallGame = new CallGame(Ctx, Store, CallOC, Log);
-        Queue = new HostMessageQueue(Log);
-        Queue.Register(CallGame.ObjectName, CallGame);
+        game = new TestGame { TutorialsDone = false, Seed = 3, Log = Log, Debug = debug };
+        var bridge = game.Bridge(Sink, hostPlatform, removeAd: debug);
+        CallOC = bridge.CallOC;
+        CallGame = bridge.CallGame;
+        Queue = bridge.Queue;
     }
 
-    public MemoryPreferenceStore Store { get; } = new();
+    private readonly TestGame game;
+
+    public MemoryPreferenceStore Store => game.Store;
     public RecordingLog Log { get; } = new();
     public RecordingHostCallSink Sink { get; } = new();
-    public GameContext Ctx { get; }
+    public GameContext Ctx => game.Context;
     public CallOC CallOC { get; }
     public CallGame CallGame { get; }
     public HostMessageQueue Queue { get; }

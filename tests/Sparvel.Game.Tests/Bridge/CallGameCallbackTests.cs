@@ -265,9 +265,9 @@ public sealed class CallGameCallbackTests
     }
 
     [Theory]
-    [InlineData(CallGame.DebugForceFinalLevel)]
-    [InlineData(CallGame.DebugRemoveAd)]
-    [InlineData(CallGame.DebugForceEliminateReward)]
+    [InlineData(GameCallback.DebugForceFinalLevel)]
+    [InlineData(GameCallback.DebugRemoveAd)]
+    [InlineData(GameCallback.DebugForceEliminateReward)]
     public void Debug_methods_do_not_exist_without_the_debug_switch(string method)
     {
         fx.Ctx.ServerData.ApplyConfigPush(ServerFixture.Beans("fp_tileReward", """[{"start":1,"end":80,"show":2,"reward":4}]"""));
@@ -287,9 +287,9 @@ public sealed class CallGameCallbackTests
         debug.Ctx.ServerData.ApplyConfigPush(ServerFixture.Beans("fp_tileReward", """[{"start":1,"end":80,"show":2,"reward":4}]"""));
         Assert.False(debug.CallOC.Debug.removeAD);
 
-        debug.Deliver(CallGame.DebugForceFinalLevel, "");
-        debug.Deliver(CallGame.DebugRemoveAd, "");
-        debug.Deliver(CallGame.DebugForceEliminateReward, "");
+        debug.Deliver(GameCallback.DebugForceFinalLevel, "");
+        debug.Deliver(GameCallback.DebugRemoveAd, "");
+        debug.Deliver(GameCallback.DebugForceEliminateReward, "");
 
         Assert.True(debug.Ctx.ServerData.isForceFinalLevel);
         Assert.True(debug.CallOC.Debug.removeAD);

@@ -119,7 +119,8 @@ public sealed class HostInPlayTests
         fx.Press(page, "vibration");
         Assert.Equal((false, false, false), (fx.Data.IsSound, fx.Data.IsMusic, fx.Data.IsVibrate));
         fx.Press(page, "music");
-        Assert.Equal((true, true, false), (fx.Data.IsSound, fx.Data.IsMusic, fx.Data.IsVibrate));
+        // the music switch starts the music and leaves the stored switches as the sound switch set them
+        Assert.Equal((false, false, false), (fx.Data.IsSound, fx.Data.IsMusic, fx.Data.IsVibrate));
 
         fx.Engine.Headless!.Input.Click(page.LevelField.WorldPosition).TypeText("7");
         fx.Engine.Step(4);

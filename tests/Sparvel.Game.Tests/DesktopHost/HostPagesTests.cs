@@ -150,7 +150,7 @@ public sealed class HostPagesTests
 
     [Theory]
     [InlineData("sound", "switchSound")]
-    [InlineData("music", "switchSound")]
+    [InlineData("music", "OnUpdateBGM")]
     [InlineData("vibration", "switchShock")]
     public void Each_settings_switch_sends_its_flag_off_then_on_and_is_remembered(string button, string method)
     {
@@ -177,18 +177,21 @@ public sealed class HostPagesTests
     }
 
     [Fact]
-    public void Sound_and_music_move_together_because_the_game_sets_both_from_one_flag()
+    public void The_sound_switch_moves_the_music_with_it_and_the_music_switch_moves_only_the_music()
     {
         using var harness = new HostHarness();
         harness.Call("openMine");
         var page = harness.Open<HostMine>();
 
         harness.Press(page, "music");
+        Assert.Equal((true, false, true), (page.SoundSwitch.IsOn, page.MusicSwitch.IsOn, page.VibrationSwitch.IsOn));
+        harness.Press(page, "music");
+        harness.Press(page, "sound");
+        Assert.Equal((false, false, true), (page.SoundSwitch.IsOn, page.MusicSwitch.IsOn, page.VibrationSwitch.IsOn));
 
-        Assert.False(page.SoundSwitch.IsOn);
-        Assert.False(page.MusicSwitch.IsOn);
-        Assert.True(page.VibrationSwitch.IsOn);
-        Assert.Equal(["switchSound"], harness.Sink.Messages.Select(m => m.MethodName));
+        Assert.Equal(
+            [(PlatformCallback.ObjectName, "OnUpdateBGM", "0"), (PlatformCallback.ObjectName, "OnUpdateBGM", "1"), ("GameNative", "switchSound", "0")],
+            harness.Sink.Messages.Select(m => (m.ObjectName, m.MethodName, m.Argument)));
     }
 
     [Fact]

@@ -14,33 +14,27 @@ internal sealed class HostPlayFixture : IDisposable
 {
     public HostPlayFixture(Action<DesktopHostProfile>? adjust = null, bool debug = false)
     {
-        var dataRoot = HostHarness.ShippedDataRoot;
-        Store.SetInt(TutorialKeys.First, 1);
-        Store.SetInt(TutorialKeys.Second, 1);
-        Engine = GameHost.CreateHeadless();
-        Engine.Assets.DataRoot = dataRoot;
-        Ctx = PlayScene.CreateContext(Engine, Store, TimeProvider.System, new SystemRandom(7), Log);
-        var profile = DesktopHostProfile.TryLoadFile(Path.Combine(dataRoot, "host", "profile.json"), Log)!;
-        adjust?.Invoke(profile);
-        Host = new DesktopNativeHost(profile, Log, PlayerDir.Path, debug);
-        Scene = new PlayScene(Ctx, Log, Host);
-        Engine.LoadScene(Scene);
+        _game = new TestGame { Log = Log };
+        Host = _game.DesktopHost(adjust, PlayerDir.Path, debug);
+        _game.Play(Host);
         Assert.True(Engine.RunUntil(() => Scene.CallGame.IsLevelStartReady, 600), "the host never pushed its records");
     }
+
+    private readonly TestGame _game;
 
     public RecordingLog Log { get; } = new();
 
     public TempFolder PlayerDir { get; } = new();
 
-    public MemoryPreferenceStore Store { get; } = new();
+    public MemoryPreferenceStore Store => _game.Store;
 
-    public GameHost Engine { get; }
+    public GameHost Engine => _game.Engine;
 
-    public GameContext Ctx { get; }
+    public GameContext Ctx => _game.Context;
 
     public DesktopNativeHost Host { get; }
 
-    public PlayScene Scene { get; }
+    public PlayScene Scene => _game.Scene;
 
     public GameData Data => Ctx.GameData;
 
@@ -56,7 +50,7 @@ internal sealed class HostPlayFixture : IDisposable
 
     public void Dispose()
     {
-        Engine.Dispose();
+        _game.Dispose();
         PlayerDir.Dispose();
     }
 }

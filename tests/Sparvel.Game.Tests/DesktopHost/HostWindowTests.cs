@@ -91,16 +91,11 @@ public sealed class HostWindowTests(ITestOutputHelper output) : IDisposable
     private (RaylibBackend Backend, GameHost Host, PlayScene Scene, DesktopNativeHost NativeHost) OpenPlayWindow()
     {
         var backend = new RaylibBackend(new RaylibOptions { Title = "desktop host", Width = 720, Height = 1280, FontCharacters = "¥", OpenAudio = false });
-        var host = new GameHost(backend);
-        host.Assets.DataRoot = HostHarness.ShippedDataRoot;
-        var store = new Sparvel.Engine.Prefs.MemoryPreferenceStore();
-        store.SetInt(TutorialKeys.First, 1);
-        store.SetInt(TutorialKeys.Second, 1);
-        var ctx = PlayScene.CreateContext(host, store, TimeProvider.System, new SystemRandom(3), NullMessageLog.Instance);
-        var profile = DesktopHostProfile.TryLoadFile(Path.Combine(HostHarness.ShippedDataRoot, "host", "profile.json"), NullMessageLog.Instance)!;
-        var nativeHost = new DesktopNativeHost(profile, NullMessageLog.Instance, playerDir.Path, debug: true);
-        var scene = new PlayScene(ctx, NullMessageLog.Instance, nativeHost);
-        host.LoadScene(scene);
+        // the caller disposes the window's engine
+        var game = new TestGame { CreateEngine = () => new GameHost(backend), Seed = 3 };
+        var host = game.Engine;
+        var nativeHost = game.DesktopHost(playerDir: playerDir.Path, debug: true);
+        var scene = game.Play(nativeHost);
         Assert.True(host.RunUntil(() => scene.Game.isPlay, 1200), "the level never started");
         host.Advance(0.5);
         return (backend, host, scene, nativeHost);

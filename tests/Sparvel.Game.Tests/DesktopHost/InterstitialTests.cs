@@ -24,9 +24,8 @@ public sealed class InterstitialTests
         harness.Engine.Advance(0.6);
         harness.Press(interstitial, "close");
 
-        // the second request found one already showing, so one interstitial closes once
-        var message = Assert.Single(harness.Sink.Messages);
-        Assert.Equal(("adInterClose", "clear"), (message.MethodName, message.Argument));
+        // the second request found one already showing, so one interstitial closes and answers both requests
+        Assert.Equal([("adInterClose", "clear"), ("adInterClose", "clear")], harness.Sink.Messages.Select(m => (m.MethodName, m.Argument)));
         Assert.Empty(harness.OpenDialogs);
     }
 

@@ -10,15 +10,19 @@ public sealed class StartupLanguageTests
 {
     private static readonly string DataRoot = Path.Combine(AppContext.BaseDirectory, "data");
 
-    private static GameContext Create(string? language, string? storedCountry, string? dataRoot = null)
-    {
-        var host = GameHost.CreateHeadless();
-        host.Assets.DataRoot = dataRoot ?? DataRoot;
-        var store = new MemoryPreferenceStore();
-        if (storedCountry != null)
-            store.SetString(PlayScene.CountryKey, storedCountry);
-        return PlayScene.CreateContext(host, store, TimeProvider.System, new SystemRandom(1), NullMessageLog.Instance, language: language);
-    }
+    private static GameContext Create(string? language, string? storedCountry, string? dataRoot = null) =>
+        new TestGame
+        {
+            DataRoot = dataRoot ?? DataRoot,
+            TutorialsDone = false,
+            Seed = 1,
+            Language = language,
+            Prepare = store =>
+            {
+                if (storedCountry != null)
+                    store.SetString(PlayScene.CountryKey, storedCountry);
+            },
+        }.Context;
 
     [Theory]
     [InlineData(null, null, Country.en, "Level {0}")]

@@ -13,43 +13,31 @@ namespace Sparvel.Game.Tests.Play;
 /// <summary>One headless play scene over a memory store and the shipped data, driven by the shipped host profile.</summary>
 internal sealed class PlayFixture : IDisposable
 {
-    public static string ShippedDataRoot => Path.Combine(AppContext.BaseDirectory, "data");
+    public static string ShippedDataRoot => TestGame.ShippedDataRoot;
 
     public string DataRoot { get; }
 
     public PlayFixture(LevelJsonData? savedBoard = null, int savedScore = 0, bool tutorialsDone = true, int seed = 7, string? dataRoot = null)
     {
         DataRoot = dataRoot ?? ShippedDataRoot;
-        Store = new MemoryPreferenceStore();
-        if (tutorialsDone)
+        _game = new TestGame { DataRoot = DataRoot, TutorialsDone = tutorialsDone, SavedBoard = savedBoard, SavedScore = savedScore, Seed = seed };
+        NativeHost = _game.DesktopHost();
+        _game.Play(NativeHost, scene =>
         {
-            Store.SetInt(TutorialKeys.First, 1);
-            Store.SetInt(TutorialKeys.Second, 1);
-        }
-        if (savedBoard != null)
-        {
-            Store.SetInt(GameDataKeys.NotPassLevelNumber, 0);
-            Store.SetInt(GameDataKeys.NotPassLevelScore, savedScore);
-            Store.SetString(GameDataKeys.NotPassLevelJsonData, savedBoard.ToJson());
-        }
-        Host = GameHost.CreateHeadless();
-        Host.Assets.DataRoot = DataRoot;
-        Ctx = PlayScene.CreateContext(Host, Store, TimeProvider.System, new SystemRandom(seed), NullMessageLog.Instance);
-        var profile = DesktopHostProfile.TryLoadFile(Path.Combine(DataRoot, "host", "profile.json"), NullMessageLog.Instance)!;
-        NativeHost = new DesktopNativeHost(profile, NullMessageLog.Instance);
-        Scene = new PlayScene(Ctx, NullMessageLog.Instance, NativeHost);
-        Game.OnPushSlot += (slot, _) => Pushes.Add(slot.index);
-        Game.OnPassLevel += () => Passes++;
-        Game.OnFailedLevel += () => Failures++;
-        Game.OnEndDragPieceGround += _ => EndDrags++;
-        Host.LoadScene(Scene);
+            scene.Game.OnPushSlot += (slot, _) => Pushes.Add(slot.index);
+            scene.Game.OnPassLevel += () => Passes++;
+            scene.Game.OnFailedLevel += () => Failures++;
+            scene.Game.OnEndDragPieceGround += _ => EndDrags++;
+        });
     }
 
-    public MemoryPreferenceStore Store { get; }
-    public GameHost Host { get; }
-    public GameContext Ctx { get; }
+    private readonly TestGame _game;
+
+    public MemoryPreferenceStore Store => _game.Store;
+    public GameHost Host => _game.Engine;
+    public GameContext Ctx => _game.Context;
     public DesktopNativeHost NativeHost { get; }
-    public PlayScene Scene { get; }
+    public PlayScene Scene => _game.Scene;
     public Board.Game Game => Scene.Game;
     public Map Map => Scene.Map;
     public Player Player => Scene.Player;
@@ -105,5 +93,5 @@ internal sealed class PlayFixture : IDisposable
         RoundCount = 1,
     };
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose() => _game.Dispose();
 }

@@ -19,30 +19,30 @@ internal sealed class ScreenFixture : IDisposable
 {
     public ScreenFixture(MemoryPreferenceStore? store = null, bool bFace = true, bool debug = false, Action<MemoryPreferenceStore>? prepare = null, int seed = 7, GameHost? host = null)
     {
-        Store = store ?? new MemoryPreferenceStore();
-        if (store == null)
+        _game = new TestGame
         {
-            Store.SetInt(TutorialKeys.First, 1);
-            Store.SetInt(TutorialKeys.Second, 1);
-        }
-        prepare?.Invoke(Store);
-        Host = host ?? GameHost.CreateHeadless();
-        Host.Assets.DataRoot = Play.PlayFixture.ShippedDataRoot;
-        // the shipped table in Chinese, where every text reads as its key
-        Ctx = PlayScene.CreateContext(Host, Store, TimeProvider.System, new SystemRandom(seed), NullMessageLog.Instance, debug, language: "zh");
-        Ctx.ServerData.giftSwitch = bFace;
-        var profile = DesktopHostProfile.TryLoadFile(Path.Combine(Host.Assets.DataRoot, "host", "profile.json"), NullMessageLog.Instance)!;
-        HostCalls = new RecordingPlayHost(new DesktopNativeHost(profile, NullMessageLog.Instance));
-        Scene = new PlayScene(Ctx, NullMessageLog.Instance, HostCalls);
-        UI.PropRequested += (prop, dialog) => PropRequests.Add((prop, dialog));
-        Host.LoadScene(Scene);
+            Store = store ?? new MemoryPreferenceStore(),
+            // a shared store is a restart of the app: it keeps what the earlier game left
+            TutorialsDone = store == null,
+            Prepare = prepare,
+            CreateEngine = host == null ? null : () => host,
+            Seed = seed,
+            Debug = debug,
+            // the shipped table in Chinese, where every text reads as its key
+            Language = "zh",
+            BFace = bFace,
+        };
+        HostCalls = _game.RecordingHost();
+        _game.Play(HostCalls, scene => scene.GameUI.PropRequested += (prop, dialog) => PropRequests.Add((prop, dialog)));
     }
 
-    public MemoryPreferenceStore Store { get; }
-    public GameHost Host { get; }
-    public GameContext Ctx { get; }
+    private readonly TestGame _game;
+
+    public MemoryPreferenceStore Store => _game.Store;
+    public GameHost Host => _game.Engine;
+    public GameContext Ctx => _game.Context;
     public RecordingPlayHost HostCalls { get; }
-    public PlayScene Scene { get; }
+    public PlayScene Scene => _game.Scene;
     public GameUI UI => Scene.GameUI;
     public Board.Game Game => Scene.Game;
     public Map Map => Scene.Map;
@@ -101,32 +101,5 @@ internal sealed class ScreenFixture : IDisposable
 
     public bool IsOpen(string dialog) => Scene.OpenDialogs.Any(d => d.DialogName == dialog);
 
-    public void Dispose() => Host.Dispose();
-}
-
-/// <summary>
-/// The native host of the fixture: the desktop host's start-up pushes, with every call of the game recorded
-/// and none answered; the tests answer as the host would, one message at a time.
-/// </summary>
-internal sealed class RecordingPlayHost(DesktopNativeHost inner) : IPlayHost
-{
-    public List<(string Method, IReadOnlyList<string?> Arguments)> Calls { get; } = [];
-
-    public int Count(string method, string? firstArgument = null) =>
-        Calls.Count(c => c.Method == method && (firstArgument == null || (c.Arguments.Count > 0 && c.Arguments[0] == firstArgument)));
-
-    public IEnumerable<IReadOnlyList<string?>> ArgumentsOf(string method) => Calls.Where(c => c.Method == method).Select(c => c.Arguments);
-
-    public void Call(string methodName, IReadOnlyList<string?> arguments)
-    {
-        Calls.Add((methodName, arguments.ToList()));
-    }
-
-    public void Start(IHostMessageSink sink) => inner.Start(sink);
-
-    public void Update(double realDeltaSeconds) => inner.Update(realDeltaSeconds);
-
-    public void AttachUi(Node hostLayer)
-    {
-    }
+    public void Dispose() => _game.Dispose();
 }

@@ -67,16 +67,6 @@ public sealed partial class GameUI : Node
         WireHost();
     }
 
-    /// <summary>The HUD builds its dialogs as it starts; a scene adds it to its HUD layer and calls this.</summary>
-    public static GameUI Create(GameContext ctx, Node hudLayer)
-    {
-        ScreenEffects.Register(ctx.Host.Effects);
-        var ui = hudLayer.AddChild(new GameUI(ctx));
-        ctx.GameUI = ui;
-        ui.Attach();
-        return ui;
-    }
-
     public Node topUI { get; }
     public Node propUI { get; }
     public BoardMask mask { get; }

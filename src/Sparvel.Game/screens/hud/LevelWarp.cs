@@ -114,7 +114,7 @@ public sealed class LevelWarp : Node
     }
 
     /// <summary>The first level reward at or after <paramref name="currlevel"/> (1-based), or none.</summary>
-    public Server.LevelRewardData? GetNextLevelReward(int currlevel) => _ctx.ServerData.GetNextLevelReward(currlevel);
+    public LevelRewardData? GetNextLevelReward(int currlevel) => _ctx.ServerData.GetNextLevelReward(currlevel);
 
     public void UpdateLevelRewardState()
     {

@@ -31,7 +31,8 @@ public sealed class Framework
 
     public static Framework Create(GameContext ctx, HostApi host, IMessageLog log)
     {
-        if (ctx.AppFacade is not { framework: true } app)
+        // broken settings stop the game with a notice; the framework then stays off
+        if (ctx.StartProblem is not null || ctx.AppFacade is not { framework: true } app)
             return new Framework(AppFrame.Empty(log), null);
 
         var header = new RequestHeader(app, ctx.Store, ctx.ServerData, host, log, TimeProvider.System);

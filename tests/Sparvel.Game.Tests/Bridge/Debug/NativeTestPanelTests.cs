@@ -222,9 +222,9 @@ public sealed class NativeTestPanelTests : IDisposable
     {
         var before = fx.CallOC.Debug.removeAD;
 
-        fx.Press("game." + CallGame.DebugRemoveAd);
+        fx.Press("game." + GameCallback.DebugRemoveAd);
         Assert.Equal(!before, fx.CallOC.Debug.removeAD);
-        fx.Press("game." + CallGame.DebugForceFinalLevel);
+        fx.Press("game." + GameCallback.DebugForceFinalLevel);
 
         Assert.True(fx.Ctx.ServerData.isForceFinalLevel);
         Assert.Equal(2, fx.Log.Infos.Count(l => l == "无参数Invoke"));

@@ -16,13 +16,11 @@ public sealed class NativeTestPanelWindowTests(ITestOutputHelper output)
     public void The_open_panel_covers_the_play_scene_with_both_lists_and_the_form()
     {
         var backend = new RaylibBackend(new RaylibOptions { Title = "debug panel", OpenAudio = false });
-        using var host = new GameHost(backend);
-        host.Assets.DataRoot = Path.Combine(AppContext.BaseDirectory, "data");
         var log = new RecordingLog();
-        var ctx = PlayScene.CreateContext(host, new MemoryPreferenceStore(), TimeProvider.System, new SystemRandom(5), log, debug: true);
-        var scene = new PlayScene(ctx, log);
-        var panel = scene.AddChild(new NativeTestPanel(ctx, log));
-        host.LoadScene(scene);
+        using var game = new TestGame { CreateEngine = () => new GameHost(backend), TutorialsDone = false, Seed = 5, Log = log, Debug = true };
+        var host = game.Engine;
+        NativeTestPanel panel = null!;
+        game.Play(null, scene => panel = scene.AddChild(new NativeTestPanel(game.Context, log)));
         host.Step(10);
 
         panel.Open();

@@ -14,14 +14,10 @@ internal sealed class PanelFixture : IDisposable
 {
     public PanelFixture(bool debug = true)
     {
-        Host = GameHost.CreateHeadless();
-        Host.Assets.DataRoot = Path.Combine(AppContext.BaseDirectory, "data");
-        Ctx = PlayScene.CreateContext(Host, Store, TimeProvider.System, new SystemRandom(3), Log, debug);
-        var gate = new NativeHandy(true, new DesktopNativeApi(Sink), Log);
-        CallOC = new CallOC(new DesktopHostCalls(Sink), gate, new NativeTest(debug), Log);
-        CallGame = new CallGame(Ctx, Store, CallOC, Log);
-        Ctx.CallOC = CallOC;
-        Ctx.CallGame = CallGame;
+        game = new TestGame { TutorialsDone = false, Seed = 3, Log = Log, Debug = debug };
+        var bridge = game.Bridge(Sink);
+        CallOC = bridge.CallOC;
+        CallGame = bridge.CallGame;
         // the receiver's wake-up call to the host is not what these tests look at
         Sink.Calls.Clear();
         if (debug)
@@ -30,11 +26,13 @@ internal sealed class PanelFixture : IDisposable
         }
     }
 
-    public MemoryPreferenceStore Store { get; } = new();
+    private readonly TestGame game;
+
+    public MemoryPreferenceStore Store => game.Store;
     public RecordingLog Log { get; } = new();
     public RecordingHostCallSink Sink { get; } = new();
-    public GameHost Host { get; }
-    public GameContext Ctx { get; }
+    public GameHost Host => game.Engine;
+    public GameContext Ctx => game.Context;
     public CallOC CallOC { get; }
     public CallGame CallGame { get; }
     public NativeTestPanel Panel { get; } = null!;
@@ -83,5 +81,5 @@ internal sealed class PanelFixture : IDisposable
         }
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose() => game.Dispose();
 }
