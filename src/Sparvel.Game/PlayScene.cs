@@ -65,6 +65,8 @@ public sealed class PlayScene : Scene
 
         WireHostCalls();
         GameUI = GameUI.Create(ctx, Layers.Hud);
+        if (ctx.Store?.TakeMovedAside() is not null)
+            GameUI.Toast(GameData.SetAsideNotice);
 
         Game.CannotStart += ShowCannotStart;
         Map.LayoutFailed += ShowCannotStart;

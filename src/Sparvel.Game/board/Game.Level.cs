@@ -145,18 +145,24 @@ public sealed partial class Game
         }
         var data = _ctx.GameData;
         var firstEnter = data.GetInt(GameDataKeys.IsUserUpgradeFirstEnterGame, 1) == 1;
-        data.IsUserUpgradeFirstEnterGame = _ctx.CallGame.isUserUpgrade == true && firstEnter;
-        data.SetInt(GameDataKeys.IsUserUpgradeFirstEnterGame, 0);
+        using (data.BeginBatch())
+        {
+            data.IsUserUpgradeFirstEnterGame = _ctx.CallGame.isUserUpgrade == true && firstEnter;
+            data.SetInt(GameDataKeys.IsUserUpgradeFirstEnterGame, 0);
+        }
         yield return null;
 
         Log.Info("Game", "==关卡加载完成==");
         if (data.IsUserUpgradeFirstEnterGame && !data.IsUserUpgradeDeleteMap)
         {
             Log.Info("Game", "[老用户升级，清除地图数据 - 开始]");
-            data.IsUserUpgradeDeleteMap = true;
-            data.DeleteNotPassLevelJsonData();
-            ResetGameInfo();
-            ResetTotalGameInfo();
+            using (data.BeginBatch())
+            {
+                data.IsUserUpgradeDeleteMap = true;
+                data.DeleteNotPassLevelJsonData();
+                ResetGameInfo();
+                ResetTotalGameInfo();
+            }
             Log.Info("Game", "[老用户升级，清除地图数据 - 结束]");
         }
 
@@ -262,6 +268,8 @@ public sealed partial class Game
     {
         canOptions = true;
         var data = _ctx.GameData;
+        // the operation's outcome (saved board and score, or the pass and its bookkeeping) is one commit
+        using var batch = data.BeginBatch();
         if (CurrentScore >= CurrentTargetScore)
         {
             if (data.GetInt(TutorialKeys.Second, 0) == 0)
@@ -419,6 +427,7 @@ public sealed partial class Game
     public Routine ReStart()
     {
         var data = _ctx.GameData;
+        using var batch = data.BeginBatch();
         data.DeleteNotPassLevelJsonData();
         levelJsonData = data.GetPlayLevelJsonData(currentLevelRound) ?? levelJsonData;
         Player?.ClearPieceGrounds();

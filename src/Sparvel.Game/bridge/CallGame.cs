@@ -249,6 +249,8 @@ public sealed class CallGame : IHostMessageReceiver
         var members = ReadMembers(json, "index", "addCoin");
         var index = ReadSlot(members["index"]);
         var addCoin = HostText.ReadDouble(members["addCoin"]);
+        // the advert's count and what its completion pays are one commit
+        using var batch = data.BeginBatch();
 
         switch (index)
         {
