@@ -16,7 +16,6 @@ public sealed class LogMaskJsonTests
         { """{"key":"x","data":"{\"deviceId\":\"abcdef-123456\",\"userId\":9876543210}"}""", "9876543210", "\\\"userId\\\":\\\"******3210\\\"" },
         { """{"email":"a\\b\\cdefgh\u00e9"}""", "cdefgh", "\"email\":\"*******fgh\\u00e9\"" },
         // shown by characters, the tail would start with a lone backslash: "\xyz" is no JSON escape
-        // shown by characters, the tail would start with a lone backslash ("\xyz" is no JSON escape)
         { """{"token":"abcd\\\\xyz"}""", "abcd", "\"token\":\"*****\\\\xyz\"" },
     };
 
