@@ -35,6 +35,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private readonly Dictionary<string, PreferenceEntry> cache = new(StringComparer.Ordinal);
     private readonly Action<string> log;
     private readonly TimeProvider time;
+    private readonly CommitJournal? journal;
     private SqliteConnection? connection;
     private SqliteCommand? upsert;
     private SqliteCommand? delete;
@@ -49,6 +50,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         FilePath = Path.GetFullPath(filePath);
         this.log = log ?? (_ => { });
         this.time = time ?? TimeProvider.System;
+        journal = CommitJournal.FromEnvironment();
         OpenOrRecover();
     }
 
@@ -139,6 +141,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             {
                 delete!.Parameters["$key"].Value = key;
                 delete.ExecuteNonQuery();
+                journal?.Deleted(key);
             });
         }
     }
@@ -149,7 +152,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         {
             ThrowIfDisposed();
             cache.Clear();
-            Persist(() => Exec("DELETE FROM prefs;"));
+            Persist(() =>
+            {
+                Exec("DELETE FROM prefs;");
+                journal?.Cleared();
+            });
         }
     }
 
@@ -203,6 +210,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
             disposed = true;
             CloseConnection();
+            journal?.Dispose();
         }
     }
 
@@ -250,10 +258,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         try
         {
             Exec("COMMIT;");
+            journal?.Committed();
         }
         catch (SqliteException ex)
         {
             log($"[Prefs] commit to {Name} failed: {ex.Message}");
+            journal?.Dropped();
             TryRollback();
             HealIfDamaged(ex);
         }
@@ -285,7 +295,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         {
             ThrowIfDisposed();
             cache[key] = entry;
-            Persist(() => WriteRow(key, entry));
+            Persist(() =>
+            {
+                WriteRow(key, entry);
+                journal?.Wrote(key, entry);
+            });
         }
     }
 
@@ -316,10 +330,19 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         try
         {
             write();
+            if (!inTransaction)
+            {
+                journal?.Committed();
+            }
         }
         catch (SqliteException ex)
         {
             log($"[Prefs] write to {Name} failed: {ex.Message}");
+            if (!inTransaction)
+            {
+                journal?.Dropped();
+            }
+
             HealIfDamaged(ex);
         }
     }
@@ -347,6 +370,13 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             }
 
             Exec("COMMIT;");
+            journal?.Cleared();
+            foreach (var (key, entry) in kept)
+            {
+                journal?.Wrote(key, entry);
+            }
+
+            journal?.Committed();
             if (depth > 0)
             {
                 BeginTransaction();

@@ -154,6 +154,11 @@ public sealed class GameData
     /// <summary>Groups the writes until the scope ends into one commit of the store; reads see each write at once.</summary>
     public PreferenceBatch BeginBatch() => store.BeginBatch();
 
+    /// <summary>Holds the commit of a reward being paid until its <paramref name="coin"/> and <paramref name="wxCoin"/> have landed.</summary>
+    /// <param name="owner">The node whose flights credit the amounts; the hold ends with it.</param>
+    public CreditHold HoldUntilCredited(Engine.Node owner, double coin, double wxCoin) =>
+        new(store.BeginBatch(), owner, CreditHold.Flights(coin, wxCoin));
+
     // ---- Progress -------------------------------------------------------------------
 
     /// <summary>Highest 0-based level whose rounds are all passed; -1 for none. Setting it recomputes <see cref="TotalRecordPassLevel"/>.</summary>
