@@ -3,9 +3,10 @@ using Sparvel.Game.PlayerData;
 namespace Sparvel.Tools.CrashTest;
 
 /// <summary>
-/// What must hold of every store a single commit of the game leaves: the saved board with its score,
-/// a round's board gone only with its pass (or a restart), the rounds passed inside the level's rounds,
-/// and an advert counted only together with the reward it paid.
+/// What must hold of every store a single commit of the game leaves: an elimination counted only with
+/// the board its operation saved, the saved board with its score, a round's board gone only with its
+/// pass (or a restart), the rounds passed inside the level's rounds, and an advert counted only together
+/// with the reward it paid.
 /// </summary>
 public sealed class StoreRules(CommitHistory history, Func<int, int> roundsOfLevel)
 {
@@ -14,6 +15,7 @@ public sealed class StoreRules(CommitHistory history, Func<int, int> roundsOfLev
     {
         var faults = new List<string>();
         var state = history.States[k];
+        CheckOperation(k, faults);
         CheckBoard(k, state, faults);
         CheckRounds(state, faults);
         CheckReward(k, faults);
@@ -31,6 +33,18 @@ public sealed class StoreRules(CommitHistory history, Func<int, int> roundsOfLev
 
     private static (long Level, long Score, string Board) SavedBoard(IReadOnlyDictionary<string, StoredEntry> s) =>
         (Int(s, GameDataKeys.NotPassLevelNumber, -1), Int(s, GameDataKeys.NotPassLevelScore, -1), Text(s, GameDataKeys.NotPassLevelJsonData));
+
+    // The eliminations of a drop are counted in the commit that saves the board the drop left (or passes).
+    private void CheckOperation(int k, List<string> faults)
+    {
+        if (k == 0 || history.Commit(k).Wrote(GameDataKeys.NotPassLevelJsonData))
+            return;
+        foreach (var key in new[] { GameDataKeys.ClearTimes, GameDataKeys.EliminateRoundCount })
+        {
+            if (Int(history.States[k], key, 0) > Int(history.States[k - 1], key, 0))
+                faults.Add($"{key} counted an elimination (commit {k}) without the board its operation left");
+        }
+    }
 
     private void CheckBoard(int k, IReadOnlyDictionary<string, StoredEntry> state, List<string> faults)
     {

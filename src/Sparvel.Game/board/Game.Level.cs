@@ -115,6 +115,7 @@ public sealed partial class Game
     /// <summary>The level start: wait for the host's records, then load the record and its layout.</summary>
     public IEnumerable<Wait?> InitGame()
     {
+        EndOperationCommit();
         Player?.ResetDragState();
         isPlay = false;
         canDrag = 0;
@@ -302,6 +303,7 @@ public sealed partial class Game
             OnFailedLevel?.Invoke();
         }
         EliminatePieceGoundCount = 0;
+        EndOperationCommit();
     }
 
     /// <summary>Whether the next-level confirmation allows new candidates; no such dialog exists yet.</summary>

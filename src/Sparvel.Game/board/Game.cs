@@ -99,8 +99,13 @@ public sealed partial class Game : Node
     /// <summary>The bottom prop bar is to be hidden (after a failure).</summary>
     public event Action? HideBottom;
 
+    // Held from a drop to the end of its operation (or the next level start): the drop, its merges,
+    // eliminations and the save that ends the operation reach the store as one commit.
+    private PlayerData.HeldCommit? _operationCommit;
+
     public void RaisePushSlot(Slot slot, PieceGround? ground)
     {
+        _operationCommit ??= _ctx.GameData.HoldCommit(this);
         OnPushSlot?.Invoke(slot, ground);
         OnPushedSlot?.Invoke(slot, ground);
     }
@@ -141,6 +146,12 @@ public sealed partial class Game : Node
         var json = record.ToJson();
         _ctx.GameData.SaveNotPassLevelJsonData(currentLevelNumber, CurrentScore, json);
         Saved?.Invoke(json);
+    }
+
+    private void EndOperationCommit()
+    {
+        _operationCommit?.Release();
+        _operationCommit = null;
     }
 
     /// <summary>Raised after every save with the stored JSON.</summary>

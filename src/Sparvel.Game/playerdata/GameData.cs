@@ -156,8 +156,11 @@ public sealed class GameData
 
     /// <summary>Holds the commit of a reward being paid until its <paramref name="coin"/> and <paramref name="wxCoin"/> have landed.</summary>
     /// <param name="owner">The node whose flights credit the amounts; the hold ends with it.</param>
-    public CreditHold HoldUntilCredited(Engine.Node owner, double coin, double wxCoin) =>
-        new(store.BeginBatch(), owner, CreditHold.Flights(coin, wxCoin));
+    public HeldCommit HoldUntilCredited(Engine.Node owner, double coin, double wxCoin) =>
+        new(store.BeginBatch(), owner, HeldCommit.Flights(coin, wxCoin));
+
+    /// <summary>Holds the commit until <see cref="HeldCommit.Release"/> or until <paramref name="owner"/> goes.</summary>
+    public HeldCommit HoldCommit(Engine.Node owner) => new(store.BeginBatch(), owner, 1);
 
     // ---- Progress -------------------------------------------------------------------
 

@@ -4,22 +4,23 @@ using Sparvel.Engine.Prefs;
 namespace Sparvel.Game.PlayerData;
 
 /// <summary>
-/// Keeps the store's commit open from a reward's payment (the advert counted toward the limit, the
-/// amounts settled) until its coins have landed in the balances, so a killed process leaves neither
-/// an advert counted without its coins nor coins without their advert. Released when the last flight
-/// has landed, at once when nothing flies, and when its owner (the HUD that flies the coins) goes.
+/// Keeps the store's commit open over frames, for writes that belong together but happen apart: a
+/// drop and the merges, eliminations and save that follow it; a reward's payment (the advert counted
+/// toward the limit) and its coins landing in the balances. A killed process then leaves all of them
+/// or none. Released when the last thing it waits for is done (<see cref="Then"/>), by
+/// <see cref="Release"/>, and when its owner (the node whose work it waits for) goes.
 /// </summary>
-public sealed class CreditHold
+public sealed class HeldCommit
 {
     private readonly Node owner;
     private PreferenceBatch? batch;
     private int owed;
 
-    internal CreditHold(PreferenceBatch batch, Node owner, int flights)
+    internal HeldCommit(PreferenceBatch batch, Node owner, int awaited)
     {
         this.batch = batch;
         this.owner = owner;
-        owed = flights;
+        owed = awaited;
         owner.Destroyed += OnOwnerGone;
         if (owed == 0)
         {
@@ -32,7 +33,7 @@ public sealed class CreditHold
     /// <summary>Amounts the collector flies (and credits on landing): positive and finite.</summary>
     public static int Flights(params double[] amounts) => amounts.Count(a => a > 0 && double.IsFinite(a));
 
-    /// <summary>A flight's completion: it has landed; the last one releases the hold before <paramref name="next"/> runs.</summary>
+    /// <summary>One awaited thing is done (a flight has landed); the last one releases the hold before <paramref name="next"/> runs.</summary>
     public Action Then(Action? next) => () =>
     {
         if (--owed <= 0)

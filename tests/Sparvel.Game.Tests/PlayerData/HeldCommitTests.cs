@@ -5,13 +5,13 @@ using Sparvel.Game.PlayerData;
 namespace Sparvel.Game.Tests.PlayerData;
 
 /// <summary>A reward's commit waits for its flights to land, and never outlives the HUD that flies them.</summary>
-public sealed class CreditHoldTests
+public sealed class HeldCommitTests
 {
     private readonly MemoryPreferenceStore store = new();
     private readonly GameData data;
     private readonly Node hud = new("hud");
 
-    public CreditHoldTests()
+    public HeldCommitTests()
     {
         data = new GameData(store, DataRoot.Shipped);
         data.Init();
@@ -22,7 +22,7 @@ public sealed class CreditHoldTests
     {
         var commits = store.CommitCount;
         var ran = new List<string>();
-        CreditHold hold;
+        HeldCommit hold;
         using (data.BeginBatch())
         {
             data.WatchADCount += 1;
