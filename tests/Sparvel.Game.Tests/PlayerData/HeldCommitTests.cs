@@ -4,7 +4,7 @@ using Sparvel.Game.PlayerData;
 
 namespace Sparvel.Game.Tests.PlayerData;
 
-/// <summary>A reward's commit waits for its flights to land, and never outlives the HUD that flies them.</summary>
+/// <summary>A held commit waits for what it holds for (an operation, a reward's flights), and never outlives its owner.</summary>
 public sealed class HeldCommitTests
 {
     private readonly MemoryPreferenceStore store = new();
@@ -43,6 +43,25 @@ public sealed class HeldCommitTests
         Assert.False(store.InBatch);
         Assert.Equal(commits + 1, store.CommitCount);
         Assert.Equal(["coin", "cash"], ran);
+    }
+
+    [Fact]
+    public void An_operation_hold_takes_every_write_until_it_is_released_once()
+    {
+        var commits = store.CommitCount;
+        var hold = data.HoldCommit(hud);
+        data.ClearTimes++;
+        data.EliminateRoundCount++;
+        data.SaveNotPassLevelJsonData(0, 12, "{}");
+        Assert.Equal(commits, store.CommitCount);
+        Assert.Equal(12, data.GetPlayLevelScore());
+
+        hold.Release();
+        hold.Release();
+
+        Assert.Equal(commits + 1, store.CommitCount);
+        data.ClearTimes++;
+        Assert.Equal(commits + 2, store.CommitCount);
     }
 
     [Theory]
