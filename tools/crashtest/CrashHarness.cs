@@ -12,8 +12,8 @@ namespace Sparvel.Tools.CrashTest;
 public sealed record CrashOptions(string App, string Work, int Seed = 27182, int Operations = 40, IReadOnlyList<int>? KillPoints = null,
     int? Spread = null);
 
-/// <summary>What a crash run found: the fsyncs of the run, the kills made, and every fault with where it was found.</summary>
-public sealed record CrashReport(int Fsyncs, int Commits, int Kills, IReadOnlyList<string> Faults);
+/// <summary>What a crash run found: the fsyncs and commits of the run, the levels it passed and adverts it counted, the kills made, and every fault with where it was found.</summary>
+public sealed record CrashReport(int Fsyncs, int Commits, int LevelsPassed, int AdvertsCounted, int Kills, IReadOnlyList<string> Faults);
 
 /// <summary>
 /// Plays a seeded autoplay run once whole, with the store's commit journal, and checks the store after
@@ -72,8 +72,16 @@ public static class CrashHarness
             Directory.Delete(folder, recursive: true);
         }
 
-        return new CrashReport(fsyncs, history.Commits.Count, points.Count, faults);
+        return new CrashReport(fsyncs, history.Commits.Count, Raises(history, Sparvel.Game.PlayerData.GameDataKeys.RecordPassLevelNumber),
+            Raises(history, Sparvel.Game.PlayerData.GameDataKeys.WatchADCount), points.Count, faults);
     }
+
+    // How many commits raised the integer under key.
+    private static int Raises(CommitHistory history, string key) =>
+        Enumerable.Range(1, history.Commits.Count).Count(i => Value(history.States[i], key) > Value(history.States[i - 1], key));
+
+    private static long Value(IReadOnlyDictionary<string, StoredEntry> state, string key) =>
+        state.TryGetValue(key, out var e) && e.Kind == 1 ? e.Integer : -1;
 
     private static List<string> CheckLeftBehind(string folder, CommitHistory history, StoreRules rules)
     {

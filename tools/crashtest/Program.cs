@@ -34,5 +34,6 @@ var options = new CrashOptions(Path.GetFullPath(app), work, seed, operations, ki
 var report = CrashHarness.Run(options, Console.WriteLine);
 foreach (var fault in report.Faults)
     Console.WriteLine("FAULT " + fault);
-Console.WriteLine($"{{\"seed\":{seed},\"operations\":{operations},\"fsyncs\":{report.Fsyncs},\"commits\":{report.Commits},\"kills\":{report.Kills},\"faults\":{report.Faults.Count}}}");
+Console.WriteLine($"{{\"seed\":{seed},\"operations\":{operations},\"fsyncs\":{report.Fsyncs},\"commits\":{report.Commits}," +
+                  $"\"levelsPassed\":{report.LevelsPassed},\"advertsCounted\":{report.AdvertsCounted},\"kills\":{report.Kills},\"faults\":{report.Faults.Count}}}");
 return report.Faults.Count == 0 ? 0 : 1;

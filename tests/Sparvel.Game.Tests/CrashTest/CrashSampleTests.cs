@@ -19,7 +19,9 @@ public sealed class CrashSampleTests(ITestOutputHelper output)
         {
             var report = CrashHarness.Run(new CrashOptions(SparvelProcess.Executable, work, Operations: 40, Spread: 6), output.WriteLine);
 
-            Assert.True(report.Commits > 100, $"the run made only {report.Commits} commits");
+            // the sample passes levels and takes their advert rewards, where the commits that belong together are
+            Assert.True(report.LevelsPassed >= 3, $"the run passed {report.LevelsPassed} levels");
+            Assert.True(report.AdvertsCounted >= 3, $"the run counted {report.AdvertsCounted} adverts");
             Assert.Equal(6, report.Kills);
             Assert.Empty(report.Faults);
         }
