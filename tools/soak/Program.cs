@@ -1,46 +1,28 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Sparvel.Tools;
 
 // sparvel-soak [--app PATH] [--work DIR] [--seed N] [--operations N]
 // The bot plays N operations headless in a fresh data folder whose host profile sets no advert limit
 // (so rewards never stop play); the game's memory (VmRSS) is sampled every second. The last line is
 // {"operations":…,"violations":…,"rssStartMb":…,"rssPeakMb":…,"rssEndMb":…,"wallSeconds":…}.
-var app = Path.Combine("src", "Sparvel.App", "bin", "Release", "net10.0", "Sparvel.dll");
-var work = Path.Combine(Path.GetTempPath(), "sparvel-soak");
-int seed = 27182, operations = 100_000;
-for (var i = 0; i + 1 < args.Length; i += 2)
-{
-    var value = args[i + 1];
-    switch (args[i])
-    {
-        case "--app": app = value; break;
-        case "--work": work = value; break;
-        case "--seed": seed = int.Parse(value, CultureInfo.InvariantCulture); break;
-        case "--operations": operations = int.Parse(value, CultureInfo.InvariantCulture); break;
-        default:
-            Console.Error.WriteLine($"unknown option {args[i]}");
-            return 2;
-    }
-}
-
-if (!File.Exists(app))
-{
-    Console.Error.WriteLine($"no game at {app}: build it first (dotnet build Sparvel.sln -c Release) or give --app");
+var run = RunArguments.Parse(args, Path.Combine(Path.GetTempPath(), "sparvel-soak"), 100_000);
+if (run is null)
     return 2;
-}
+var (app, work, seed, operations) = (run.App, run.Work, run.Seed, run.Operations);
 
 if (Directory.Exists(work))
     Directory.Delete(work, recursive: true);
 var profilePath = Path.Combine(work, "host", "profile.json");
 Directory.CreateDirectory(Path.GetDirectoryName(profilePath)!);
-var profile = JsonNode.Parse(File.ReadAllText(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(app))!, "data", "host", "profile.json")))!.AsObject();
+var profile = JsonNode.Parse(File.ReadAllText(Path.Combine(Path.GetDirectoryName(app)!, "data", "host", "profile.json")))!.AsObject();
 // without ad_times_limit the host pushes no limit, so the bot's rewarded adverts never run into one
 profile.Remove("ad_times_limit");
 File.WriteAllText(profilePath, profile.ToJsonString());
 
 var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-foreach (var a in new[] { Path.GetFullPath(app), "autoplay", "--seed", $"{seed}", "--operations", $"{operations}", "--skip-tutorials", "--data-dir", work })
+foreach (var a in new[] { app, "autoplay", "--seed", $"{seed}", "--operations", $"{operations}", "--skip-tutorials", "--data-dir", work })
     info.ArgumentList.Add(a);
 var clock = Stopwatch.StartNew();
 using var game = Process.Start(info)!;
