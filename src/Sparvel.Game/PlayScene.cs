@@ -67,6 +67,8 @@ public sealed class PlayScene : Scene
         ctx.Attach(GameUI);
         Layers.Hud.AddChild(GameUI);
         GameUI.Attach();
+        if (ctx.Store?.TakeMovedAside() is not null)
+            GameUI.Toast(GameData.SetAsideNotice);
 
         Game.CannotStart += ShowCannotStart;
         Map.LayoutFailed += ShowCannotStart;

@@ -226,10 +226,33 @@ public sealed class PlaySession : IScriptableGame, IDisposable
     public void Screenshot(string path, Action<bool> done)
     {
         ArgumentNullException.ThrowIfNull(done);
-        if (Host.Backend is RaylibBackend raylib)
-            raylib.Screenshot(path, done);
-        else
+        if (Host.Backend is not RaylibBackend raylib)
+        {
             done(false);
+            return;
+        }
+        // written beside the target and moved over it, so the target is whole or untouched
+        var temp = RegularFileTarget.TempBeside(path);
+        raylib.Screenshot(temp, ok =>
+        {
+            if (!ok)
+            {
+                RegularFileTarget.TryDelete(temp);
+                done(false);
+                return;
+            }
+            try
+            {
+                RegularFileTarget.MoveOver(temp, path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warn("Script", $"the screenshot {path} was not written: {e.Message}");
+                done(false);
+                return;
+            }
+            done(true);
+        });
     }
 
     private static IReadOnlyList<int> Colours(PieceGround? ground) =>

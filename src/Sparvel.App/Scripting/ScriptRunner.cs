@@ -167,6 +167,8 @@ public sealed class ScriptRunner : Node
             Log.Info("Script", $"{command.Where}: screenshots need a window, skipped in headless mode");
             return null;
         }
+        if (RegularFileTarget.FindRefusal(command.Path) is { } refusal)
+            return refusal;
         // the game may answer at once, on a later frame, or from another thread
         var outcome = 0; // 0 pending, 1 written, -1 failed
         _game.Screenshot(Path.GetFullPath(command.Path), ok => Volatile.Write(ref outcome, ok ? 1 : -1));

@@ -23,30 +23,29 @@ public static class StateSnapshotWriter
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    /// <summary>Throws <see cref="IOException"/> when the file cannot be written, <see cref="InvalidOperationException"/> when the snapshot cannot be written as JSON.</summary>
+    /// <summary>
+    /// Throws <see cref="IOException"/> when the file cannot be written or the target is no regular file (a link,
+    /// a device, a pipe), <see cref="InvalidOperationException"/> when the snapshot cannot be written as JSON.
+    /// </summary>
     public static void Write(string path, StateSnapshot snapshot)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         var bytes = ToUtf8(snapshot);
-        var full = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder))
-            Directory.CreateDirectory(folder);
-        var temp = Path.Combine(folder ?? "", $".{Path.GetFileName(full)}.{Guid.NewGuid():N}.tmp");
+        if (RegularFileTarget.FindRefusal(path) is { } refusal)
+            throw new IOException(refusal);
+        var temp = RegularFileTarget.TempBeside(path);
         try
         {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, full, overwrite: true);
+            using var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
         }
         catch
         {
-            TryDelete(temp);
+            RegularFileTarget.TryDelete(temp);
             throw;
         }
+        RegularFileTarget.MoveOver(temp, path);
     }
 
     public static string ToJson(StateSnapshot snapshot) => System.Text.Encoding.UTF8.GetString(ToUtf8(snapshot));
@@ -151,15 +150,4 @@ public static class StateSnapshotWriter
     private static InvalidOperationException NotFinite(string name, double value) =>
         new($"state field \"{name}\" is {value.ToString(System.Globalization.CultureInfo.InvariantCulture)}, not a finite number");
 
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warn("Script", $"could not remove {path}: {e.Message}");
-        }
-    }
 }

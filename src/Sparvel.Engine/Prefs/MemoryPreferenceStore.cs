@@ -1,12 +1,20 @@
 namespace Sparvel.Engine.Prefs;
 
-/// <summary>A preference store that lives only in memory, with the same read rules as the file store.</summary>
+/// <summary>A preference store that lives only in memory, with the same read and batch rules as the file store.</summary>
 public sealed class MemoryPreferenceStore : IPreferenceStore
 {
     private readonly Dictionary<string, PreferenceEntry> entries = new(StringComparer.Ordinal);
+    private int batchDepth;
+    private bool batchWrote;
 
     /// <summary>Number of writes (sets and deletes) since creation; lets callers check that nothing was written.</summary>
     public int WriteCount { get; private set; }
+
+    /// <summary>Number of commits: one per write outside a batch, one per outermost batch that wrote.</summary>
+    public int CommitCount { get; private set; }
+
+    /// <summary>True while a batch is open.</summary>
+    public bool InBatch => batchDepth > 0;
 
     public IReadOnlyCollection<string> Keys => entries.Keys;
 
@@ -31,26 +39,63 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
 
     public bool HasKey(string key) => entries.ContainsKey(CheckKey(key));
 
+    public bool TryGetKind(string key, out PreferenceKind kind)
+    {
+        var found = entries.TryGetValue(CheckKey(key), out var e);
+        kind = e.Kind;
+        return found;
+    }
+
     public void DeleteKey(string key)
     {
         entries.Remove(CheckKey(key));
-        WriteCount++;
+        Wrote();
     }
 
     public void DeleteAll()
     {
         entries.Clear();
-        WriteCount++;
+        Wrote();
     }
 
     public void Save()
     {
     }
 
+    public PreferenceBatch BeginBatch()
+    {
+        batchDepth++;
+        return new PreferenceBatch(() =>
+        {
+            if (--batchDepth > 0 || !batchWrote)
+            {
+                return;
+            }
+
+            batchWrote = false;
+            CommitCount++;
+        });
+    }
+
+    public string? TakeMovedAside() => null;
+
     private void Write(string key, PreferenceEntry entry)
     {
         entries[CheckKey(key)] = entry;
+        Wrote();
+    }
+
+    private void Wrote()
+    {
         WriteCount++;
+        if (batchDepth > 0)
+        {
+            batchWrote = true;
+        }
+        else
+        {
+            CommitCount++;
+        }
     }
 
     private static string CheckKey(string key)

@@ -5,21 +5,43 @@ namespace Sparvel.Engine.Prefs;
 
 /// <summary>
 /// Preference store kept in one SQLite file. Reads come from a cache filled at open;
-/// every write is its own committed statement with synchronous=FULL, so a killed
-/// process loses nothing that a Set already returned from.
-/// A file that cannot be read as a preference database is renamed aside with a
-/// timestamp suffix and replaced by an empty one; if even that fails the store
-/// keeps working in memory and says so through <see cref="IsPersistent"/>.
+/// every write outside a batch is its own committed statement with synchronous=FULL, so a
+/// killed process loses nothing that a Set already returned from; a batch is one transaction.
+/// A file that is not one this store writes (no database, a damaged one, another schema, rows
+/// the store never writes) is renamed aside with a timestamp suffix and replaced by an empty one;
+/// damage found while running is healed the same way, with the values in memory written to the
+/// new file. If even that fails the store keeps working in memory and says so through
+/// <see cref="IsPersistent"/>. Log lines name the files by their names in the store's folder.
 /// </summary>
 public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 {
+    /// <summary>The one table of the file, as this store creates it.</summary>
+    private const string TableSql =
+        "CREATE TABLE IF NOT EXISTS prefs (" +
+        "key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, " +
+        "text_value TEXT, int_value INTEGER, real_value REAL) WITHOUT ROWID;";
+
+    // Column name, declared type, not null, primary key: the shape TableSql gives.
+    private static readonly (string Name, string Type, bool NotNull, bool Key)[] Columns =
+    [
+        ("key", "TEXT", true, true),
+        ("kind", "INTEGER", true, false),
+        ("text_value", "TEXT", false, false),
+        ("int_value", "INTEGER", false, false),
+        ("real_value", "REAL", false, false),
+    ];
+
     private readonly object gate = new();
     private readonly Dictionary<string, PreferenceEntry> cache = new(StringComparer.Ordinal);
     private readonly Action<string> log;
     private readonly TimeProvider time;
+    private readonly CommitJournal? journal;
     private SqliteConnection? connection;
     private SqliteCommand? upsert;
     private SqliteCommand? delete;
+    private int batchDepth;
+    private bool inTransaction;
+    private string? unreportedAside;
     private bool disposed;
 
     public SqlitePreferenceStore(string filePath, Action<string>? log = null, TimeProvider? time = null)
@@ -28,6 +50,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         FilePath = Path.GetFullPath(filePath);
         this.log = log ?? (_ => { });
         this.time = time ?? TimeProvider.System;
+        journal = CommitJournal.FromEnvironment();
         OpenOrRecover();
     }
 
@@ -45,8 +68,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
-    /// <summary>Where a damaged file was moved at open, or null when the file was sound.</summary>
+    /// <summary>Where a damaged file was last moved (at open or while running), or null when the file was sound.</summary>
     public string? MovedAsidePath { get; private set; }
+
+    // The file's name as log lines give it: the folder is the player's data folder.
+    private string Name => Path.GetFileName(FilePath);
 
     public string GetString(string key, string defaultValue = "")
     {
@@ -90,6 +116,16 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
+    public bool TryGetKind(string key, out PreferenceKind kind)
+    {
+        lock (gate)
+        {
+            var found = Find(key, out var e);
+            kind = e.Kind;
+            return found;
+        }
+    }
+
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -105,6 +141,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             {
                 delete!.Parameters["$key"].Value = key;
                 delete.ExecuteNonQuery();
+                journal?.Deleted(key);
             });
         }
     }
@@ -117,19 +154,42 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             cache.Clear();
             Persist(() =>
             {
-                using var cmd = connection!.CreateCommand();
-                cmd.CommandText = "DELETE FROM prefs;";
-                cmd.ExecuteNonQuery();
+                Exec("DELETE FROM prefs;");
+                journal?.Cleared();
             });
         }
     }
 
-    /// <summary>Every write is committed when it returns, so there is nothing left to flush.</summary>
+    /// <summary>Every write outside a batch is committed when it returns, so there is nothing left to flush.</summary>
     public void Save()
     {
         lock (gate)
         {
             ThrowIfDisposed();
+        }
+    }
+
+    public PreferenceBatch BeginBatch()
+    {
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            if (batchDepth++ == 0)
+            {
+                BeginTransaction();
+            }
+        }
+
+        return new PreferenceBatch(EndBatch);
+    }
+
+    public string? TakeMovedAside()
+    {
+        lock (gate)
+        {
+            var aside = unreportedAside;
+            unreportedAside = null;
+            return aside;
         }
     }
 
@@ -142,8 +202,82 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                 return;
             }
 
+            // A batch left open still holds writes the game made: they are kept, not dropped.
+            if (inTransaction)
+            {
+                Commit();
+            }
+
             disposed = true;
             CloseConnection();
+            journal?.Dispose();
+        }
+    }
+
+    private void EndBatch()
+    {
+        lock (gate)
+        {
+            if (batchDepth == 0 || --batchDepth > 0 || disposed)
+            {
+                return;
+            }
+
+            Commit();
+        }
+    }
+
+    private void BeginTransaction()
+    {
+        if (connection is null)
+        {
+            return;
+        }
+
+        try
+        {
+            Exec("BEGIN IMMEDIATE;");
+            inTransaction = true;
+        }
+        catch (SqliteException ex)
+        {
+            // The writes of this batch then commit one by one, as outside a batch.
+            log($"[Prefs] cannot begin a batch in {Name}: {ex.Message}");
+        }
+    }
+
+    private void Commit()
+    {
+        if (!inTransaction || connection is null)
+        {
+            inTransaction = false;
+            return;
+        }
+
+        inTransaction = false;
+        try
+        {
+            Exec("COMMIT;");
+            journal?.Committed();
+        }
+        catch (SqliteException ex)
+        {
+            log($"[Prefs] commit to {Name} failed: {ex.Message}");
+            journal?.Dropped();
+            TryRollback();
+            HealIfDamaged(ex);
+        }
+    }
+
+    private void TryRollback()
+    {
+        try
+        {
+            Exec("ROLLBACK;");
+        }
+        catch (SqliteException)
+        {
+            // SQLite has rolled the transaction back itself.
         }
     }
 
@@ -161,7 +295,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         {
             ThrowIfDisposed();
             cache[key] = entry;
-            Persist(() => WriteRow(key, entry));
+            Persist(() =>
+            {
+                WriteRow(key, entry);
+                journal?.Wrote(key, entry);
+            });
         }
     }
 
@@ -178,9 +316,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     }
 
     /// <summary>
-    /// Runs one write against the file. A failure (disk full, file made read-only, damage
-    /// found mid-run) is logged and the value stays in memory; a damaged file is moved
-    /// aside at the next open.
+    /// Runs one write against the file. A failure (disk full, file made read-only) is logged and
+    /// the value stays in memory; damage found mid-run moves the file aside and writes the values
+    /// in memory to a fresh one, so the store goes on saving.
     /// </summary>
     private void Persist(Action write)
     {
@@ -192,10 +330,64 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         try
         {
             write();
+            if (!inTransaction)
+            {
+                journal?.Committed();
+            }
         }
         catch (SqliteException ex)
         {
-            log($"[Prefs] write to {FilePath} failed: {ex.Message}");
+            log($"[Prefs] write to {Name} failed: {ex.Message}");
+            if (!inTransaction)
+            {
+                journal?.Dropped();
+            }
+
+            HealIfDamaged(ex);
+        }
+    }
+
+    private void HealIfDamaged(SqliteException ex)
+    {
+        const int corrupt = 11, notADatabase = 26;
+        if (ex.SqliteErrorCode is not (corrupt or notADatabase) || connection is null)
+        {
+            return;
+        }
+
+        var kept = cache.ToList();
+        var depth = batchDepth;
+        CloseConnection();
+        inTransaction = false;
+        try
+        {
+            MoveAside();
+            OpenFile();
+            Exec("BEGIN IMMEDIATE;");
+            foreach (var (key, entry) in kept)
+            {
+                WriteRow(key, entry);
+            }
+
+            Exec("COMMIT;");
+            journal?.Cleared();
+            foreach (var (key, entry) in kept)
+            {
+                journal?.Wrote(key, entry);
+            }
+
+            journal?.Committed();
+            if (depth > 0)
+            {
+                BeginTransaction();
+            }
+
+            log($"[Prefs] {Name} was damaged while running; the values in memory were written to a fresh file");
+        }
+        catch (Exception again) when (again is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            log($"[Prefs] cannot replace {Name}: {again.Message}; values are kept in memory only");
+            CloseConnection();
         }
     }
 
@@ -211,7 +403,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log($"[Prefs] cannot create folder for {FilePath}: {ex.Message}; values are kept in memory only");
+            log($"[Prefs] cannot create the folder of {Name}: {ex.Message}; values are kept in memory only");
             return;
         }
 
@@ -223,7 +415,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
         catch (Exception ex) when (ex is SqliteException or InvalidDataException or IOException)
         {
-            log($"[Prefs] cannot read preference file {FilePath}: {ex.Message}; moving it aside and starting empty");
+            log($"[Prefs] cannot read preference file {Name}: {ex.Message}; moving it aside and starting empty");
             CloseConnection();
             cache.Clear();
         }
@@ -231,12 +423,15 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         try
         {
             MoveAside();
+            // What the player had is gone from play: the game tells them once (a file healed while
+            // running keeps every value, so only this path reports).
+            unreportedAside = MovedAsidePath;
             OpenFile();
             LoadCache();
         }
         catch (Exception ex) when (ex is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            log($"[Prefs] cannot create preference file {FilePath}: {ex.Message}; values are kept in memory only");
+            log($"[Prefs] cannot create preference file {Name}: {ex.Message}; values are kept in memory only");
             CloseConnection();
             cache.Clear();
         }
@@ -265,9 +460,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             }
         }
 
-        Exec("CREATE TABLE IF NOT EXISTS prefs (" +
-             "key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, " +
-             "text_value TEXT, int_value INTEGER, real_value REAL) WITHOUT ROWID;");
+        CheckSchema();
+        Exec(TableSql);
 
         upsert = connection.CreateCommand();
         upsert.CommandText =
@@ -284,34 +478,85 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         delete.Parameters.Add(new SqliteParameter("$key", DBNull.Value));
     }
 
+    /// <summary>
+    /// The file holds nothing but the prefs table as this store creates it (or nothing at all): a
+    /// view, a trigger, another table or another shape of prefs would make writes fail or go astray.
+    /// </summary>
+    private void CheckSchema()
+    {
+        var objects = new List<(string Type, string Name)>();
+        using (var cmd = connection!.CreateCommand())
+        {
+            cmd.CommandText = "SELECT type, name FROM sqlite_master;";
+            using var reader = cmd.ExecuteReader();
+            while (reader.Read())
+            {
+                objects.Add((reader.IsDBNull(0) ? "" : reader.GetString(0), reader.IsDBNull(1) ? "" : reader.GetString(1)));
+            }
+        }
+
+        if (objects.Count == 0)
+        {
+            return;
+        }
+
+        if (objects.Count != 1 || objects[0] != ("table", "prefs"))
+        {
+            throw new InvalidDataException(
+                "the file holds " + string.Join(", ", objects.Select(o => $"{o.Type} {o.Name}")) + ", not the prefs table alone");
+        }
+
+        var found = new List<(string, string, bool, bool)>();
+        using (var cmd = connection.CreateCommand())
+        {
+            cmd.CommandText = "PRAGMA table_info(prefs);";
+            using var reader = cmd.ExecuteReader();
+            while (reader.Read())
+            {
+                found.Add((reader.GetString(1), reader.GetString(2).ToUpperInvariant(), reader.GetInt64(3) != 0, reader.GetInt64(5) != 0));
+            }
+        }
+
+        if (!found.SequenceEqual(Columns))
+        {
+            throw new InvalidDataException(
+                "the prefs table has the columns " + string.Join(", ", found.Select(c => c.Item1 + " " + c.Item2)) + ", not the store's");
+        }
+    }
+
+    /// <summary>Reads every row; a row this store could never have written is damage, and the file is moved aside.</summary>
     private void LoadCache()
     {
         cache.Clear();
         using var cmd = connection!.CreateCommand();
-        cmd.CommandText = "SELECT key, kind, text_value, int_value, real_value FROM prefs;";
+        cmd.CommandText =
+            "SELECT key, kind, text_value, int_value, real_value, typeof(key), typeof(kind), typeof(text_value), " +
+            "typeof(int_value), typeof(real_value) FROM prefs;";
         using var reader = cmd.ExecuteReader();
         while (reader.Read())
         {
-            var key = reader.GetString(0);
-            var kind = reader.GetInt32(1);
-            PreferenceEntry? entry = kind switch
+            var types = Enumerable.Range(5, 5).Select(reader.GetString).ToArray();
+            if (types[0] != "text" || types[1] != "integer")
             {
-                (int)PreferenceKind.String => PreferenceEntry.OfString(reader.IsDBNull(2) ? "" : reader.GetString(2)),
-                (int)PreferenceKind.Int when !reader.IsDBNull(3) =>
+                throw new InvalidDataException($"a row has a key of type {types[0]} and a kind of type {types[1]}");
+            }
+
+            var key = reader.GetString(0);
+            var kind = reader.GetInt64(1);
+            // Each kind fills its own column (a float may be NULL: NaN) and leaves the others NULL.
+            var shape = (types[2], types[3], types[4]);
+            PreferenceEntry? entry = (kind, shape) switch
+            {
+                ((int)PreferenceKind.String, ("text", "null", "null")) => PreferenceEntry.OfString(reader.GetString(2)),
+                ((int)PreferenceKind.Int, ("null", "integer", "null")) =>
                     new PreferenceEntry(PreferenceKind.Int, null, reader.GetInt64(3), 0),
                 // SQLite stores NaN as NULL; reading it back as NaN keeps the round trip.
-                (int)PreferenceKind.Float => new PreferenceEntry(PreferenceKind.Float, null, 0,
+                ((int)PreferenceKind.Float, ("null", "null", "real" or "null")) => new PreferenceEntry(PreferenceKind.Float, null, 0,
                     reader.IsDBNull(4) ? double.NaN : reader.GetDouble(4)),
                 _ => null,
             };
-            if (entry is { } e)
-            {
-                cache[key] = e;
-            }
-            else
-            {
-                log($"[Prefs] ignoring unreadable entry '{key}' (kind {kind})");
-            }
+            cache[key] = entry ?? throw new InvalidDataException(
+                $"the row '{key}' (kind {kind}, values {shape.Item1}/{shape.Item2}/{shape.Item3}) is not one the store writes");
         }
     }
 
@@ -339,7 +584,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
 
         MovedAsidePath = target;
-        log($"[Prefs] moved damaged preference file to {target}");
+        log($"[Prefs] moved damaged preference file to {Path.GetFileName(target)}");
     }
 
     private void Exec(string sql)

@@ -129,8 +129,13 @@ public sealed class Game : Node
     /// <summary>Raised after every save with the stored JSON.</summary>
     public event Action<string>? Saved;
 
+    // Held from a drop to the end of its operation (or the next level start): the drop, its merges,
+    // eliminations and the save that ends the operation reach the store as one commit.
+    private PlayerData.HeldCommit? _operationCommit;
+
     public void RaisePushSlot(Slot slot, PieceGround? ground)
     {
+        _operationCommit ??= _ctx.GameData.HoldCommit(this);
         OnPushSlot?.Invoke(slot, ground);
         OnPushedSlot?.Invoke(slot, ground);
     }
@@ -315,6 +320,13 @@ public sealed class Game : Node
     public void ResetGameInfo() => Level.ResetGameInfo();
     public void ResetTotalGameInfo() => Level.ResetTotalGameInfo();
     public void OnApplicationFocus(bool focused) => Level.OnApplicationFocus(focused);
+
+    /// <summary>The operation has ended (or a level starts): its writes reach the store as one commit.</summary>
+    internal void EndOperationCommit()
+    {
+        _operationCommit?.Release();
+        _operationCommit = null;
+    }
 }
 
 /// <summary>A prop the player has switched on: it acts on the next drop or stack press.</summary>

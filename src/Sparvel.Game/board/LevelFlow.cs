@@ -113,6 +113,7 @@ public sealed class LevelFlow
     /// <summary>The level start: wait for the host's records, then load the record and its layout.</summary>
     public IEnumerable<Wait?> InitGame()
     {
+        _game.EndOperationCommit();
         _game.Player?.ResetDragState();
         _game.isPlay = false;
         _game.Gate.Reset();
@@ -142,18 +143,24 @@ public sealed class LevelFlow
         }
         var data = _ctx.GameData;
         var firstEnter = data.GetInt(GameDataKeys.IsUserUpgradeFirstEnterGame, 1) == 1;
-        data.IsUserUpgradeFirstEnterGame = _ctx.CallGame.isUserUpgrade == true && firstEnter;
-        data.SetInt(GameDataKeys.IsUserUpgradeFirstEnterGame, 0);
+        using (data.BeginBatch())
+        {
+            data.IsUserUpgradeFirstEnterGame = _ctx.CallGame.isUserUpgrade == true && firstEnter;
+            data.SetInt(GameDataKeys.IsUserUpgradeFirstEnterGame, 0);
+        }
         yield return null;
 
         Log.Info("Game", "==关卡加载完成==");
         if (data.IsUserUpgradeFirstEnterGame && !data.IsUserUpgradeDeleteMap)
         {
             Log.Info("Game", "[老用户升级，清除地图数据 - 开始]");
-            data.IsUserUpgradeDeleteMap = true;
-            data.DeleteNotPassLevelJsonData();
-            ResetGameInfo();
-            ResetTotalGameInfo();
+            using (data.BeginBatch())
+            {
+                data.IsUserUpgradeDeleteMap = true;
+                data.DeleteNotPassLevelJsonData();
+                ResetGameInfo();
+                ResetTotalGameInfo();
+            }
             Log.Info("Game", "[老用户升级，清除地图数据 - 结束]");
         }
 
@@ -258,6 +265,8 @@ public sealed class LevelFlow
     {
         canOptions = true;
         var data = _ctx.GameData;
+        // the operation's outcome (saved board and score, or the pass and its bookkeeping) is one commit
+        using var batch = data.BeginBatch();
         if (_game.CurrentScore >= _game.CurrentTargetScore)
         {
             if (data.GetInt(TutorialKeys.Second, 0) == 0)
@@ -290,6 +299,7 @@ public sealed class LevelFlow
             _game.RaiseFailedLevel();
         }
         _game.Cycle.ResetStackEliminations();
+        _game.EndOperationCommit();
     }
 
     /// <summary>Whether the next-level confirmation allows new candidates; no such dialog exists yet.</summary>
@@ -423,6 +433,7 @@ public sealed class LevelFlow
     public Routine ReStart()
     {
         var data = _ctx.GameData;
+        using var batch = data.BeginBatch();
         data.DeleteNotPassLevelJsonData();
         _game.levelJsonData = data.GetPlayLevelJsonData(_game.currentLevelRound) ?? _game.levelJsonData;
         _game.Player?.ClearPieceGrounds();

@@ -243,6 +243,8 @@ public sealed class CallGame : IHostMessageReceiver
         var message = AdCloseMessage.Decode(json);
         var index = ReadSlot(message.Index);
         var addCoin = message.Amount;
+        // the advert's count and what its completion pays are one commit
+        using var batch = data.BeginBatch();
 
         switch (index)
         {

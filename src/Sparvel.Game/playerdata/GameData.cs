@@ -1,15 +1,16 @@
 using System.Globalization;
-using System.Text.Json;
 using Sparvel.Engine.Prefs;
 using Sparvel.Game.Board.Records;
 
 namespace Sparvel.Game.PlayerData;
 
 /// <summary>
-/// Everything the player keeps between launches: progress, the saved unfinished board,
-/// balances, settings and per-level statistics, plus the shipped level files.
-/// Each property holds an in-memory copy; setting it writes its key and flushes at once.
-/// One instance per running game.
+/// Everything the player keeps between launches: progress, the saved unfinished board, balances,
+/// settings and per-level statistics. Each value is a <see cref="StoredValue{T}"/>: an in-memory copy
+/// written through to its key at once. Writes that belong together run in one batch of the store
+/// (<see cref="BeginBatch"/>), so a killed process leaves the store before or after them, never between.
+/// The shipped files are the <see cref="Catalogue"/>'s; their members are repeated here for the callers
+/// that know the player data by them. One instance per running game.
 /// </summary>
 public sealed class GameData
 {
@@ -17,44 +18,44 @@ public sealed class GameData
     private readonly IGameDataContext context;
     private readonly Action<string> log;
 
-    private int recordPassLevelNumber = -1;
-    private int recordPassLevelRound;
-    private int totalRecordPassLevel;
-    private int notPassLevelNumber = -1;
-    private int notPassLevelScore = -1;
-    private string notPassLevelJsonData = "";
-    private int generateLevelCount;
-    private double coinCount;
-    private double wxCoinCount;
-    private bool isSound = true;
-    private bool isMusic = true;
-    private bool isVibrate = true;
-    private bool isUnlockAutoPushProp;
-    private float totalCoin;
-    private float totalGreenMoney;
-    private int eliminateRoundCount;
-    private int challengeCount = 1;
-    private int timeConsume;
-    private int clearTimes;
-    private int propsUse;
-    private int propsUseNormal;
-    private int propsUseHammer;
-    private int propsUseMove;
-    private int propsUseReplace;
-    private int rebornCount;
-    private float levelTotalTimeConsume;
-    private int levelTotalClearTimes;
-    private int levelTotalPropsUseHammer;
-    private int levelTotalPropsUseMove;
-    private int levelTotalPropsUseReplace;
-    private int levelTotalRebornCount;
-    private int clickAbandonCount;
-    private bool isUserUpgradeFirstEnterGame;
-    private bool isUserUpgradeDeleteMap;
+    private readonly StoredValue<int> recordPassLevelNumber;
+    private readonly StoredValue<int> recordPassLevelRound;
+    private readonly StoredValue<int> totalRecordPassLevel;
+    private readonly StoredValue<int> notPassLevelNumber;
+    private readonly StoredValue<int> notPassLevelScore;
+    private readonly StoredValue<string> notPassLevelJsonData;
+    private readonly StoredValue<int> generateLevelCount;
+    private readonly StoredValue<double> coinCount;
+    private readonly StoredValue<double> wxCoinCount;
+    private readonly StoredValue<bool> isSound;
+    private readonly StoredValue<bool> isMusic;
+    private readonly StoredValue<bool> isVibrate;
+    private readonly StoredValue<bool> isUnlockAutoPushProp;
+    private readonly StoredValue<float> totalCoin;
+    private readonly StoredValue<float> totalGreenMoney;
+    private readonly StoredValue<int> eliminateRoundCount;
+    private readonly StoredValue<int> challengeCount;
+    private readonly StoredValue<int> timeConsume;
+    private readonly StoredValue<int> clearTimes;
+    private readonly StoredValue<int> propsUse;
+    private readonly StoredValue<int> propsUseNormal;
+    private readonly StoredValue<int> propsUseHammer;
+    private readonly StoredValue<int> propsUseMove;
+    private readonly StoredValue<int> propsUseReplace;
+    private readonly StoredValue<int> rebornCount;
+    private readonly StoredValue<float> levelTotalTimeConsume;
+    private readonly StoredValue<int> levelTotalClearTimes;
+    private readonly StoredValue<int> levelTotalPropsUseHammer;
+    private readonly StoredValue<int> levelTotalPropsUseMove;
+    private readonly StoredValue<int> levelTotalPropsUseReplace;
+    private readonly StoredValue<int> levelTotalRebornCount;
+    private readonly StoredValue<int> watchADCount;
+    private readonly StoredValue<int> clickAbandonCount;
+    private readonly StoredValue<bool> isUserUpgradeFirstEnterGame;
+    private readonly StoredValue<bool> isUserUpgradeDeleteMap;
 
-    private IReadOnlyList<LevelJsonData> levelJsonDatas = [];
-    private IReadOnlyList<MapJsondata> mapJsonDatas = [];
-    private IReadOnlyDictionary<int, IReadOnlyList<NotifyData>> notifyDataDic = EmptyNotifyTable();
+    /// <summary>The values <see cref="Init"/> reads, in the order it reads them (sound and music go through their setters after).</summary>
+    private readonly IReadOnlyList<Action> loads;
 
     /// <param name="dataRoot">The shipped data folder; files are read from <c>Json/</c> below it.</param>
     /// <param name="context">The rest of the game; null for a store attached to nothing.</param>
@@ -62,85 +63,134 @@ public sealed class GameData
     public GameData(IPreferenceStore store, string dataRoot, IGameDataContext? context = null, Action<string>? log = null)
     {
         this.store = store ?? throw new ArgumentNullException(nameof(store));
-        DataRoot = dataRoot ?? throw new ArgumentNullException(nameof(dataRoot));
         this.context = context ?? DetachedGameDataContext.Instance;
         this.log = log ?? (_ => { });
+        Catalogue = new LevelCatalogue(dataRoot, this.log);
+
+        StoredValue<int> Int(string key, int defaultValue, Func<int, string?>? check = null) =>
+            new(store, key, defaultValue, StoredFormats.Int, this.log, check);
+        StoredValue<bool> Switch(string key, bool defaultValue) => new(store, key, defaultValue, StoredFormats.Switch, this.log);
+        StoredValue<float> Float(string key, Func<float, string?>? check = null) => new(store, key, 0f, StoredFormats.Float, this.log, check);
+        StoredValue<double> Balance(string key) => new(store, key, 0, StoredFormats.Decimal, this.log, StoredRange.Balance);
+
+        recordPassLevelNumber = Int(GameDataKeys.RecordPassLevelNumber, -1, StoredRange.Level);
+        recordPassLevelRound = Int(GameDataKeys.RecordPassLevelRound, 0, StoredRange.Rounds);
+        totalRecordPassLevel = Int(GameDataKeys.TotalRecordPassLevel, 0);
+        notPassLevelNumber = Int(GameDataKeys.NotPassLevelNumber, -1, StoredRange.Level);
+        notPassLevelScore = Int(GameDataKeys.NotPassLevelScore, -1, StoredRange.Between(-1, int.MaxValue));
+        notPassLevelJsonData = new(store, GameDataKeys.NotPassLevelJsonData, "", StoredFormats.Text, this.log);
+        generateLevelCount = Int(GameDataKeys.GenerateLevelCount, 0, StoredRange.Count);
+        coinCount = Balance(GameDataKeys.CoinCount);
+        wxCoinCount = Balance(GameDataKeys.WxCoinCount);
+        isSound = Switch(GameDataKeys.IsSound, true);
+        isMusic = Switch(GameDataKeys.IsMusic, true);
+        isVibrate = Switch(GameDataKeys.IsVibrate, true);
+        isUnlockAutoPushProp = Switch(GameDataKeys.IsUnlockAutoPushProp, false);
+        totalCoin = Float(GameDataKeys.TotalCoin);
+        totalGreenMoney = Float(GameDataKeys.TotalGreenMoney);
+        // Lowered below zero when the host's reward interval is 0, so any number is the game's.
+        eliminateRoundCount = Int(GameDataKeys.EliminateRoundCount, 0);
+        challengeCount = Int(GameDataKeys.ChallengeCount, 1, StoredRange.Count);
+        timeConsume = Int(GameDataKeys.TimeConsume, 0, StoredRange.Count);
+        clearTimes = Int(GameDataKeys.ClearTimes, 0, StoredRange.Count);
+        propsUse = Int(GameDataKeys.PropsUse, 0, StoredRange.Count);
+        propsUseNormal = Int(GameDataKeys.PropsUseNormal, 0, StoredRange.Count);
+        propsUseHammer = Int(GameDataKeys.PropsUseHammer, 0, StoredRange.Count);
+        propsUseMove = Int(GameDataKeys.PropsUseMove, 0, StoredRange.Count);
+        propsUseReplace = Int(GameDataKeys.PropsUseReplace, 0, StoredRange.Count);
+        rebornCount = Int(GameDataKeys.RebornCount, 0, StoredRange.Count);
+        levelTotalTimeConsume = Float(GameDataKeys.LevelTotalTimeConsume, StoredRange.Seconds);
+        levelTotalClearTimes = Int(GameDataKeys.LevelTotalClearTimes, 0, StoredRange.Count);
+        levelTotalPropsUseHammer = Int(GameDataKeys.LevelTotalPropsUseHammer, 0, StoredRange.Count);
+        levelTotalPropsUseMove = Int(GameDataKeys.LevelTotalPropsUseMove, 0, StoredRange.Count);
+        levelTotalPropsUseReplace = Int(GameDataKeys.LevelTotalPropsUseReplace, 0, StoredRange.Count);
+        levelTotalRebornCount = Int(GameDataKeys.LevelTotalRebornCount, 0, StoredRange.Count);
+        watchADCount = Int(GameDataKeys.WatchADCount, 0, StoredRange.Count);
+        clickAbandonCount = Int(GameDataKeys.ClickAbandonCount, 0, StoredRange.Count);
+        isUserUpgradeFirstEnterGame = Switch(GameDataKeys.IsUserUpgradeFirstEnterGame, false);
+        isUserUpgradeDeleteMap = Switch(GameDataKeys.IsUserUpgradeDeleteMap, false);
+
+        // Loaded here as well as by the HUD, so a credit that lands before the HUD starts
+        // adds to the stored balance instead of replacing it.
+        loads =
+        [
+            recordPassLevelNumber.Load, recordPassLevelRound.Load, notPassLevelNumber.Load, notPassLevelScore.Load,
+            notPassLevelJsonData.Load, generateLevelCount.Load, coinCount.Load, wxCoinCount.Load, isSound.Load,
+            isMusic.Load, isVibrate.Load, isUnlockAutoPushProp.Load, eliminateRoundCount.Load, challengeCount.Load,
+            timeConsume.Load, clearTimes.Load, propsUse.Load, propsUseNormal.Load, propsUseHammer.Load, propsUseMove.Load,
+            propsUseReplace.Load, rebornCount.Load, levelTotalTimeConsume.Load, levelTotalClearTimes.Load,
+            levelTotalPropsUseHammer.Load, levelTotalPropsUseMove.Load, levelTotalPropsUseReplace.Load,
+            levelTotalRebornCount.Load, watchADCount.Load, clickAbandonCount.Load, isUserUpgradeDeleteMap.Load,
+        ];
     }
+
+    /// <summary>Told to the player once when the store could not read the saved game and moved its file aside.</summary>
+    public const string SetAsideNotice = "Your saved game could not be read. It was kept aside and a new game started.";
 
     public event Action<double> OnCoin = _ => { };
 
     public event Action<double> OnWxCoin = _ => { };
 
-    public string DataRoot { get; }
+    /// <summary>The shipped level records, lock lists, configuration and ticker lines.</summary>
+    public LevelCatalogue Catalogue { get; }
 
-    public IReadOnlyList<LevelJsonData> LevelJsonDatas => levelJsonDatas;
+    public string DataRoot => Catalogue.DataRoot;
 
-    public IReadOnlyList<MapJsondata> MapJsonDatas => mapJsonDatas;
+    public IReadOnlyList<LevelJsonData> LevelJsonDatas => Catalogue.LevelJsonDatas;
 
-    public GameConfigJsonData? GameConfigJsonData { get; private set; }
+    public IReadOnlyList<MapJsondata> MapJsonDatas => Catalogue.MapJsonDatas;
 
-    /// <summary>Notification lines: list 0 the type-0 lines, list 1 all others. Both lists always exist.</summary>
-    public IReadOnlyDictionary<int, IReadOnlyList<NotifyData>> NotifyDataDic => notifyDataDic;
+    public GameConfigJsonData? GameConfigJsonData => Catalogue.GameConfigJsonData;
 
-    /// <summary>Why the level list is empty, or null when it loaded. The game cannot start without levels.</summary>
-    public string? LevelsLoadError { get; private set; }
+    /// <inheritdoc cref="LevelCatalogue.NotifyDataDic"/>
+    public IReadOnlyDictionary<int, IReadOnlyList<NotifyData>> NotifyDataDic => Catalogue.NotifyDataDic;
 
-    /// <summary>Why the lock lists are empty, or null when they loaded. Levels then start without locked cells.</summary>
-    public string? MapLoadError { get; private set; }
+    /// <inheritdoc cref="LevelCatalogue.LevelsLoadError"/>
+    public string? LevelsLoadError => Catalogue.LevelsLoadError;
+
+    /// <inheritdoc cref="LevelCatalogue.MapLoadError"/>
+    public string? MapLoadError => Catalogue.MapLoadError;
+
+    /// <summary>Groups the writes until the scope ends into one commit of the store; reads see each write at once.</summary>
+    public PreferenceBatch BeginBatch() => store.BeginBatch();
+
+    /// <summary>Holds the commit of a reward being paid until its <paramref name="coin"/> and <paramref name="wxCoin"/> have landed.</summary>
+    /// <param name="owner">The node whose flights credit the amounts; the hold ends with it.</param>
+    public HeldCommit HoldUntilCredited(Engine.Node owner, double coin, double wxCoin) =>
+        new(store.BeginBatch(), owner, HeldCommit.Flights(coin, wxCoin));
+
+    /// <summary>Holds the commit until <see cref="HeldCommit.Release"/> or until <paramref name="owner"/> goes.</summary>
+    public HeldCommit HoldCommit(Engine.Node owner) => new(store.BeginBatch(), owner, 1);
 
     // ---- Progress -------------------------------------------------------------------
 
     /// <summary>Highest 0-based level whose rounds are all passed; -1 for none. Setting it recomputes <see cref="TotalRecordPassLevel"/>.</summary>
     public int RecordPassLevelNumber
     {
-        get => recordPassLevelNumber;
+        get => recordPassLevelNumber.Value;
         set
         {
+            using var batch = store.BeginBatch();
             TotalRecordPassLevel = CalcTotalRecordPassLevel(value);
-            recordPassLevelNumber = value;
-            WriteInt(GameDataKeys.RecordPassLevelNumber, value);
+            recordPassLevelNumber.Value = value;
         }
     }
 
     /// <summary>Level rounds passed in the level being played.</summary>
-    public int RecordPassLevelRound
-    {
-        get => recordPassLevelRound;
-        set => WriteInt(GameDataKeys.RecordPassLevelRound, recordPassLevelRound = value);
-    }
+    public int RecordPassLevelRound { get => recordPassLevelRound.Value; set => recordPassLevelRound.Value = value; }
 
     /// <summary>Level rounds passed in all finished levels; the board layout follows it.</summary>
-    public int TotalRecordPassLevel
-    {
-        get => totalRecordPassLevel;
-        set => WriteInt(GameDataKeys.TotalRecordPassLevel, totalRecordPassLevel = value);
-    }
+    public int TotalRecordPassLevel { get => totalRecordPassLevel.Value; set => totalRecordPassLevel.Value = value; }
 
     /// <summary>Level of the saved unfinished board; -1 for none.</summary>
-    public int NotPassLevelNumber
-    {
-        get => notPassLevelNumber;
-        set => WriteInt(GameDataKeys.NotPassLevelNumber, notPassLevelNumber = value);
-    }
+    public int NotPassLevelNumber { get => notPassLevelNumber.Value; set => notPassLevelNumber.Value = value; }
 
-    public int NotPassLevelScore
-    {
-        get => notPassLevelScore;
-        set => WriteInt(GameDataKeys.NotPassLevelScore, notPassLevelScore = value);
-    }
+    public int NotPassLevelScore { get => notPassLevelScore.Value; set => notPassLevelScore.Value = value; }
 
     /// <summary>The saved board as level record JSON.</summary>
-    public string NotPassLevelJsonData
-    {
-        get => notPassLevelJsonData;
-        set => WriteString(GameDataKeys.NotPassLevelJsonData, notPassLevelJsonData = value ?? "");
-    }
+    public string NotPassLevelJsonData { get => notPassLevelJsonData.Value; set => notPassLevelJsonData.Value = value ?? ""; }
 
-    public int GenerateLevelCount
-    {
-        get => generateLevelCount;
-        set => WriteInt(GameDataKeys.GenerateLevelCount, generateLevelCount = value);
-    }
+    public int GenerateLevelCount { get => generateLevelCount.Value; set => generateLevelCount.Value = value; }
 
     public bool IsNotPassLevelNumber => NotPassLevelNumber >= 0;
 
@@ -148,205 +198,120 @@ public sealed class GameData
 
     public double CoinCount
     {
-        get => coinCount;
+        get => coinCount.Value;
         set
         {
-            coinCount = value;
-            WriteString(GameDataKeys.CoinCount, DecimalText.Format(value));
-            OnCoin(value);
+            coinCount.Value = value;
+            OnCoin(coinCount.Value);
         }
     }
 
     /// <summary>The cash balance in yuan.</summary>
     public double WxCoinCount
     {
-        get => wxCoinCount;
+        get => wxCoinCount.Value;
         set
         {
-            wxCoinCount = value;
-            WriteString(GameDataKeys.WxCoinCount, DecimalText.Format(value));
-            OnWxCoin(value);
+            wxCoinCount.Value = value;
+            OnWxCoin(wxCoinCount.Value);
         }
     }
 
     /// <summary>Coins added by the main screen's rewards since launch; a change is told to the native host.</summary>
     public float TotalCoin
     {
-        get => totalCoin;
-        set
-        {
-            if (value.Equals(totalCoin))
-            {
-                return;
-            }
-
-            totalCoin = value;
-            WriteFloat(GameDataKeys.TotalCoin, value);
-            var text = value.ToString(CultureInfo.InvariantCulture);
-            context.ReportTotalCoin(text);
-            log($"记录观看视频获得金币总数量 {text}");
-        }
+        get => totalCoin.Value;
+        set => SetTotal(totalCoin, value, context.ReportTotalCoin, "记录观看视频获得金币总数量");
     }
 
     /// <summary>Cash added by the main screen's rewards since launch; a change is told to the native host.</summary>
     public float TotalGreenMoney
     {
-        get => totalGreenMoney;
-        set
-        {
-            if (value.Equals(totalGreenMoney))
-            {
-                return;
-            }
+        get => totalGreenMoney.Value;
+        set => SetTotal(totalGreenMoney, value, context.ReportTotalGreenMoney, "记录观看视频获得绿钞总数量");
+    }
 
-            totalGreenMoney = value;
-            WriteFloat(GameDataKeys.TotalGreenMoney, value);
-            var text = value.ToString(CultureInfo.InvariantCulture);
-            context.ReportTotalGreenMoney(text);
-            log($"记录观看视频获得绿钞总数量 {text}");
+    private void SetTotal(StoredValue<float> total, float value, Action<string> report, string logText)
+    {
+        if (value.Equals(total.Value))
+        {
+            return;
         }
+
+        total.Value = value;
+        var text = value.ToString(CultureInfo.InvariantCulture);
+        report(text);
+        log($"{logText} {text}");
     }
 
     // ---- Settings ---------------------------------------------------------------------
 
-    public bool IsSound
-    {
-        get => isSound;
-        set => WriteBool(GameDataKeys.IsSound, isSound = value);
-    }
+    public bool IsSound { get => isSound.Value; set => isSound.Value = value; }
 
     /// <summary>Background music on; setting it starts or stops the music at once.</summary>
     public bool IsMusic
     {
-        get => isMusic;
+        get => isMusic.Value;
         set
         {
-            WriteBool(GameDataKeys.IsMusic, isMusic = value);
+            isMusic.Value = value;
             context.SetMusicPlaying(value);
         }
     }
 
-    public bool IsVibrate
-    {
-        get => isVibrate;
-        set => WriteBool(GameDataKeys.IsVibrate, isVibrate = value);
-    }
+    public bool IsVibrate { get => isVibrate.Value; set => isVibrate.Value = value; }
 
     public bool IsUnlockAutoPushProp
     {
-        get => isUnlockAutoPushProp;
+        get => isUnlockAutoPushProp.Value;
         set
         {
             log($"修改解锁道具状态{value}");
-            WriteBool(GameDataKeys.IsUnlockAutoPushProp, isUnlockAutoPushProp = value);
+            isUnlockAutoPushProp.Value = value;
         }
     }
 
     // ---- Counters and statistics ------------------------------------------------------
 
     /// <summary>Stack eliminations since the last elimination reward.</summary>
-    public int EliminateRoundCount
-    {
-        get => eliminateRoundCount;
-        set => WriteInt(GameDataKeys.EliminateRoundCount, eliminateRoundCount = value);
-    }
+    public int EliminateRoundCount { get => eliminateRoundCount.Value; set => eliminateRoundCount.Value = value; }
 
     /// <summary>Attempts at the current level.</summary>
-    public int ChallengeCount
-    {
-        get => challengeCount;
-        set => WriteInt(GameDataKeys.ChallengeCount, challengeCount = value);
-    }
+    public int ChallengeCount { get => challengeCount.Value; set => challengeCount.Value = value; }
 
     /// <summary>Whole seconds played in the current level round.</summary>
-    public int TimeConsume
-    {
-        get => timeConsume;
-        set => WriteInt(GameDataKeys.TimeConsume, timeConsume = value);
-    }
+    public int TimeConsume { get => timeConsume.Value; set => timeConsume.Value = value; }
 
     /// <summary>Stacks eliminated in the current level round, hammer blows included.</summary>
-    public int ClearTimes
-    {
-        get => clearTimes;
-        set => WriteInt(GameDataKeys.ClearTimes, clearTimes = value);
-    }
+    public int ClearTimes { get => clearTimes.Value; set => clearTimes.Value = value; }
 
     /// <summary>Auto-push uses in the current level round.</summary>
-    public int PropsUse
-    {
-        get => propsUse;
-        set => WriteInt(GameDataKeys.PropsUse, propsUse = value);
-    }
+    public int PropsUse { get => propsUse.Value; set => propsUse.Value = value; }
 
     /// <summary>Hammer, move and replace uses in the current level round.</summary>
-    public int PropsUseNormal
-    {
-        get => propsUseNormal;
-        set => WriteInt(GameDataKeys.PropsUseNormal, propsUseNormal = value);
-    }
+    public int PropsUseNormal { get => propsUseNormal.Value; set => propsUseNormal.Value = value; }
 
-    public int PropsUseHammer
-    {
-        get => propsUseHammer;
-        set => WriteInt(GameDataKeys.PropsUseHammer, propsUseHammer = value);
-    }
+    public int PropsUseHammer { get => propsUseHammer.Value; set => propsUseHammer.Value = value; }
 
-    public int PropsUseMove
-    {
-        get => propsUseMove;
-        set => WriteInt(GameDataKeys.PropsUseMove, propsUseMove = value);
-    }
+    public int PropsUseMove { get => propsUseMove.Value; set => propsUseMove.Value = value; }
 
-    public int PropsUseReplace
-    {
-        get => propsUseReplace;
-        set => WriteInt(GameDataKeys.PropsUseReplace, propsUseReplace = value);
-    }
+    public int PropsUseReplace { get => propsUseReplace.Value; set => propsUseReplace.Value = value; }
 
     /// <summary>Revives in the current level round.</summary>
-    public int RebornCount
-    {
-        get => rebornCount;
-        set => WriteInt(GameDataKeys.RebornCount, rebornCount = value);
-    }
+    public int RebornCount { get => rebornCount.Value; set => rebornCount.Value = value; }
 
     /// <summary>Seconds over the finished level rounds of the current level.</summary>
-    public float LevelTotalTimeConsume
-    {
-        get => levelTotalTimeConsume;
-        set => WriteFloat(GameDataKeys.LevelTotalTimeConsume, levelTotalTimeConsume = value);
-    }
+    public float LevelTotalTimeConsume { get => levelTotalTimeConsume.Value; set => levelTotalTimeConsume.Value = value; }
 
-    public int LevelTotalClearTimes
-    {
-        get => levelTotalClearTimes;
-        set => WriteInt(GameDataKeys.LevelTotalClearTimes, levelTotalClearTimes = value);
-    }
+    public int LevelTotalClearTimes { get => levelTotalClearTimes.Value; set => levelTotalClearTimes.Value = value; }
 
-    public int LevelTotalPropsUseHammer
-    {
-        get => levelTotalPropsUseHammer;
-        set => WriteInt(GameDataKeys.LevelTotalPropsUseHammer, levelTotalPropsUseHammer = value);
-    }
+    public int LevelTotalPropsUseHammer { get => levelTotalPropsUseHammer.Value; set => levelTotalPropsUseHammer.Value = value; }
 
-    public int LevelTotalPropsUseMove
-    {
-        get => levelTotalPropsUseMove;
-        set => WriteInt(GameDataKeys.LevelTotalPropsUseMove, levelTotalPropsUseMove = value);
-    }
+    public int LevelTotalPropsUseMove { get => levelTotalPropsUseMove.Value; set => levelTotalPropsUseMove.Value = value; }
 
-    public int LevelTotalPropsUseReplace
-    {
-        get => levelTotalPropsUseReplace;
-        set => WriteInt(GameDataKeys.LevelTotalPropsUseReplace, levelTotalPropsUseReplace = value);
-    }
+    public int LevelTotalPropsUseReplace { get => levelTotalPropsUseReplace.Value; set => levelTotalPropsUseReplace.Value = value; }
 
-    public int LevelTotalRebornCount
-    {
-        get => levelTotalRebornCount;
-        set => WriteInt(GameDataKeys.LevelTotalRebornCount, levelTotalRebornCount = value);
-    }
+    public int LevelTotalRebornCount { get => levelTotalRebornCount.Value; set => levelTotalRebornCount.Value = value; }
 
     /// <summary>
     /// Adverts watched toward the advert limit. Read from the store every time: the advert limit
@@ -354,39 +319,31 @@ public sealed class GameData
     /// </summary>
     public int WatchADCount
     {
-        get => store.GetInt(GameDataKeys.WatchADCount, 0);
+        get => watchADCount.ReadStored();
         set
         {
             var max = context.AdLimitMaxCount?.ToString(CultureInfo.InvariantCulture) ?? "无";
             log($"观看广告次数{WatchADCount}, [广告限制] {value} >= {max}");
-            WriteInt(GameDataKeys.WatchADCount, value);
+            watchADCount.Value = value;
         }
     }
 
     /// <summary>Times the elimination reward was declined.</summary>
     public int ClickAbandonCount
     {
-        get => clickAbandonCount;
+        get => clickAbandonCount.Value;
         set
         {
             log($"[消除奖励] 放弃次数{value}");
-            WriteInt(GameDataKeys.ClickAbandonCount, clickAbandonCount = value);
+            clickAbandonCount.Value = value;
         }
     }
 
     /// <summary>An upgraded user enters for the first time; set by the level start, which reads the key itself.</summary>
-    public bool IsUserUpgradeFirstEnterGame
-    {
-        get => isUserUpgradeFirstEnterGame;
-        set => WriteBool(GameDataKeys.IsUserUpgradeFirstEnterGame, isUserUpgradeFirstEnterGame = value);
-    }
+    public bool IsUserUpgradeFirstEnterGame { get => isUserUpgradeFirstEnterGame.Value; set => isUserUpgradeFirstEnterGame.Value = value; }
 
     /// <summary>That user's old saved board has been discarded.</summary>
-    public bool IsUserUpgradeDeleteMap
-    {
-        get => isUserUpgradeDeleteMap;
-        set => WriteBool(GameDataKeys.IsUserUpgradeDeleteMap, isUserUpgradeDeleteMap = value);
-    }
+    public bool IsUserUpgradeDeleteMap { get => isUserUpgradeDeleteMap.Value; set => isUserUpgradeDeleteMap.Value = value; }
 
     // ---- Direct access ----------------------------------------------------------------
 
@@ -398,11 +355,23 @@ public sealed class GameData
 
     public bool HasKey(string key) => store.HasKey(key);
 
-    public void SetInt(string key, int value) => WriteInt(key, value);
+    public void SetInt(string key, int value)
+    {
+        store.SetInt(key, value);
+        store.Save();
+    }
 
-    public void SetFloat(string key, float value) => WriteFloat(key, value);
+    public void SetFloat(string key, float value)
+    {
+        store.SetFloat(key, value);
+        store.Save();
+    }
 
-    public void SetString(string key, string value) => WriteString(key, value);
+    public void SetString(string key, string value)
+    {
+        store.SetString(key, value);
+        store.Save();
+    }
 
     // ---- Start ------------------------------------------------------------------------
 
@@ -411,45 +380,20 @@ public sealed class GameData
     {
         context.LoadPayoutState();
 
-        recordPassLevelNumber = store.GetInt(GameDataKeys.RecordPassLevelNumber, -1);
-        recordPassLevelRound = store.GetInt(GameDataKeys.RecordPassLevelRound, 0);
-        notPassLevelNumber = store.GetInt(GameDataKeys.NotPassLevelNumber, -1);
-        notPassLevelScore = store.GetInt(GameDataKeys.NotPassLevelScore, -1);
-        notPassLevelJsonData = store.GetString(GameDataKeys.NotPassLevelJsonData, "");
-        generateLevelCount = store.GetInt(GameDataKeys.GenerateLevelCount, 0);
-        coinCount = DecimalText.Parse(store.GetString(GameDataKeys.CoinCount, "0"));
-        // Loaded here as well as by the HUD, so a credit that lands before the HUD starts
-        // adds to the stored balance instead of replacing it.
-        wxCoinCount = DecimalText.Parse(store.GetString(GameDataKeys.WxCoinCount, "0"));
-        IsSound = store.GetInt(GameDataKeys.IsSound, 1) == 1;
-        IsMusic = store.GetInt(GameDataKeys.IsMusic, 1) == 1;
-        isVibrate = store.GetInt(GameDataKeys.IsVibrate, 1) == 1;
-        isUnlockAutoPushProp = store.GetInt(GameDataKeys.IsUnlockAutoPushProp, 0) == 1;
-        eliminateRoundCount = store.GetInt(GameDataKeys.EliminateRoundCount, 0);
-        challengeCount = store.GetInt(GameDataKeys.ChallengeCount, 1);
-        timeConsume = store.GetInt(GameDataKeys.TimeConsume, 0);
-        clearTimes = store.GetInt(GameDataKeys.ClearTimes, 0);
-        propsUse = store.GetInt(GameDataKeys.PropsUse, 0);
-        propsUseNormal = store.GetInt(GameDataKeys.PropsUseNormal, 0);
-        propsUseHammer = store.GetInt(GameDataKeys.PropsUseHammer, 0);
-        propsUseMove = store.GetInt(GameDataKeys.PropsUseMove, 0);
-        propsUseReplace = store.GetInt(GameDataKeys.PropsUseReplace, 0);
-        rebornCount = store.GetInt(GameDataKeys.RebornCount, 0);
-        levelTotalTimeConsume = store.GetFloat(GameDataKeys.LevelTotalTimeConsume, 0f);
-        levelTotalClearTimes = store.GetInt(GameDataKeys.LevelTotalClearTimes, 0);
-        levelTotalPropsUseHammer = store.GetInt(GameDataKeys.LevelTotalPropsUseHammer, 0);
-        levelTotalPropsUseMove = store.GetInt(GameDataKeys.LevelTotalPropsUseMove, 0);
-        levelTotalPropsUseReplace = store.GetInt(GameDataKeys.LevelTotalPropsUseReplace, 0);
-        levelTotalRebornCount = store.GetInt(GameDataKeys.LevelTotalRebornCount, 0);
-        clickAbandonCount = store.GetInt(GameDataKeys.ClickAbandonCount, 0);
-        isUserUpgradeDeleteMap = store.GetInt(GameDataKeys.IsUserUpgradeDeleteMap, 0) == 1;
+        using (store.BeginBatch())
+        {
+            foreach (var load in loads)
+            {
+                load();
+            }
 
-        TotalRecordPassLevel = CalcTotalRecordPassLevel();
+            // Through the setters, so the music starts or stops at once.
+            IsSound = isSound.Value;
+            IsMusic = isMusic.Value;
+            TotalRecordPassLevel = CalcTotalRecordPassLevel();
+        }
 
-        LoadLevelJsonData();
-        LoadMapJsonData();
-        LoadGameConfigJsonData();
-        LoadNotifyJsonData();
+        Catalogue.LoadAll();
     }
 
     // ---- Level to play ----------------------------------------------------------------
@@ -463,8 +407,8 @@ public sealed class GameData
     /// <summary>
     /// The record to play: the saved board when there is a sound one, else the shipped record
     /// serving the next level with the current layout's lock list and the host's round count.
-    /// A saved board that does not parse or names impossible cells, colours or tray positions
-    /// is discarded (logged, keys cleared) and the level starts fresh.
+    /// A saved board that does not parse or names impossible cells, colours, tray positions or
+    /// stack heights is discarded (logged, keys cleared) and the level starts fresh.
     /// Null only when no level records are loaded (see <see cref="LevelsLoadError"/>).
     /// </summary>
     /// <param name="currentLevelRound">The level driver's 0-based level round.</param>
@@ -476,8 +420,8 @@ public sealed class GameData
     {
         if (IsNotPassLevelNumber)
         {
-            notPassLevelJsonData = store.GetString(GameDataKeys.NotPassLevelJsonData, "");
-            if (LoadSavedBoard(notPassLevelJsonData, validator, out var fault) is { } saved)
+            notPassLevelJsonData.Load();
+            if (LoadSavedBoard(notPassLevelJsonData.Value, validator, out var fault) is { } saved)
             {
                 return saved;
             }
@@ -486,27 +430,14 @@ public sealed class GameData
             DeleteNotPassLevelJsonData();
         }
 
-        if (levelJsonDatas.Count == 0)
+        if (LevelJsonDatas.Count == 0)
         {
             log($"[GameData] 没有关卡数据: {LevelsLoadError}");
             return null;
         }
 
         var level = RecordPassLevelNumber + 1;
-        var played = TotalRecordPassLevel + currentLevelRound;
-        log($"累计通过(总关卡+总轮)数: {played}");
-        var map = LockListFor(played);
-        foreach (var record in levelJsonDatas)
-        {
-            record.SetMapJsonData(map);
-            if (record.ServesLevel(level))
-            {
-                record.SetRoundCount(context.GetLoopNum(level + 1) ?? 1);
-                return record;
-            }
-        }
-
-        return levelJsonDatas[0];
+        return Catalogue.RecordFor(level, TotalRecordPassLevel + currentLevelRound, context.GetLoopNum(level + 1) ?? 1);
     }
 
     private static LevelJsonData? LoadSavedBoard(string json, Func<LevelJsonData, string?>? validator, out string? fault)
@@ -516,33 +447,38 @@ public sealed class GameData
             return null;
         }
 
-        fault = LevelRecordCheck.FindSavedBoardFault(record) ?? validator?.Invoke(record);
+        fault = LevelRecordCheck.FindSavedBoardFault(record) ?? FindTallStack(record) ?? validator?.Invoke(record);
         return fault is null ? record : null;
     }
 
-    private MapJsondata LockListFor(int roundsPlayed)
+    private static string? FindTallStack(LevelJsonData record)
     {
-        var index = MapNumbers.LockListIndex(roundsPlayed);
-        if (index < mapJsonDatas.Count)
+        foreach (var place in record.PlaceJsonData ?? [])
         {
-            return mapJsonDatas[index];
+            if (place.PieceStack is { Length: > StoredRange.MaxStackHeight } stack)
+            {
+                return $"cell {place.SlotIndex} holds {stack.Length} pieces, more than {StoredRange.MaxStackHeight}";
+            }
         }
 
-        if (mapJsonDatas.Count > 0)
+        foreach (var tray in record.PlayerPieceGroundJsonData ?? [])
         {
-            log($"[GameData] 没有第{index}号地图锁格数据");
+            if (tray.pieceStack is { Length: > StoredRange.MaxStackHeight } stack)
+            {
+                return $"tray {tray.Index} holds {stack.Length} pieces, more than {StoredRange.MaxStackHeight}";
+            }
         }
 
-        // Without a lock list the level simply starts with every cell open.
-        return new MapJsondata { Index = index, Special_lattice_type = [] };
+        return null;
     }
 
     // ---- Saved board ------------------------------------------------------------------
 
-    /// <summary>Stores the unfinished board with its level and score; each key is written and flushed.</summary>
+    /// <summary>Stores the unfinished board with its level and score, all three in one commit.</summary>
     public void SaveNotPassLevelJsonData(int level, int score, string json)
     {
         ArgumentNullException.ThrowIfNull(json);
+        using var batch = store.BeginBatch();
         NotPassLevelNumber = level;
         NotPassLevelScore = score;
         NotPassLevelJsonData = json;
@@ -550,6 +486,7 @@ public sealed class GameData
 
     public void DeleteNotPassLevelJsonData()
     {
+        using var batch = store.BeginBatch();
         NotPassLevelNumber = -1;
         NotPassLevelScore = -1;
         NotPassLevelJsonData = "";
@@ -588,6 +525,7 @@ public sealed class GameData
     /// <summary>Clears the statistics of the current level round.</summary>
     public void ResetGameInfo()
     {
+        using var batch = store.BeginBatch();
         TimeConsume = 0;
         ClearTimes = 0;
         PropsUse = 0;
@@ -601,6 +539,7 @@ public sealed class GameData
     /// <summary>Clears the statistics summed over the finished rounds of the current level.</summary>
     public void ResetTotalGameInfo()
     {
+        using var batch = store.BeginBatch();
         LevelTotalTimeConsume = 0;
         LevelTotalClearTimes = 0;
         LevelTotalRebornCount = 0;
@@ -613,6 +552,7 @@ public sealed class GameData
     /// <param name="roundSeconds">Seconds played in the round (the driver's unrounded time).</param>
     public void AddLevelRoundToTotals(float roundSeconds)
     {
+        using var batch = store.BeginBatch();
         LevelTotalTimeConsume += roundSeconds;
         LevelTotalClearTimes += ClearTimes;
         LevelTotalRebornCount += RebornCount;
@@ -625,6 +565,7 @@ public sealed class GameData
     /// <returns>The rounds passed in this level now.</returns>
     public int RecordLevelRoundPassed()
     {
+        using var batch = store.BeginBatch();
         DeleteNotPassLevelJsonData();
         ChallengeCount = 1;
         RecordPassLevelRound += 1;
@@ -634,6 +575,7 @@ public sealed class GameData
     /// <summary>The last round of <paramref name="levelNumber"/> was passed: the level counts as passed and its totals clear.</summary>
     public void RecordLevelFinished(int levelNumber)
     {
+        using var batch = store.BeginBatch();
         TotalRecordPassLevel += 1;
         RecordPassLevelNumber = levelNumber;
         RecordPassLevelRound = 0;
@@ -642,159 +584,12 @@ public sealed class GameData
 
     // ---- Shipped files ----------------------------------------------------------------
 
-    public void LoadLevelJsonData()
-    {
-        var records = ReadList<LevelJsonData>("Levels.json", out var error);
-        // A faulty record is refused on its own; the levels it would serve go to the next record.
-        var kept = new List<LevelJsonData>(records.Count);
-        var refused = new List<string>();
-        for (var i = 0; error is null && i < records.Count; i++)
-        {
-            if (LevelRecordCheck.FindShippedFault(records[i]) is { } fault)
-            {
-                refused.Add($"record {i}: {fault}");
-                log($"[GameData] Levels.json record {i} refused: {fault}");
-            }
-            else
-            {
-                kept.Add(records[i]);
-            }
-        }
+    public void LoadLevelJsonData() => Catalogue.LoadLevelJsonData();
 
-        if (error is null && kept.Count == 0)
-        {
-            error = refused.Count == 0
-                ? "Levels.json holds no level records"
-                : $"Levels.json holds no usable level records ({string.Join("; ", refused)})";
-        }
+    public void LoadMapJsonData() => Catalogue.LoadMapJsonData();
 
-        records = kept;
+    /// <inheritdoc cref="LevelCatalogue.LoadGameConfigJsonData"/>
+    public void LoadGameConfigJsonData() => Catalogue.LoadGameConfigJsonData();
 
-        if (error is not null)
-        {
-            levelJsonDatas = [];
-            LevelsLoadError = error;
-            log($"[GameData] 关卡加载失败 {error}");
-            return;
-        }
-
-        levelJsonDatas = records;
-        LevelsLoadError = null;
-        log($"加载完成 数量{records.Count}");
-    }
-
-    public void LoadMapJsonData()
-    {
-        var records = ReadList<MapJsondata>("Map.json", out var error);
-        if (error is not null)
-        {
-            mapJsonDatas = [];
-            MapLoadError = error;
-            log($"[GameData] Map加载失败 {error}");
-            return;
-        }
-
-        mapJsonDatas = records;
-        MapLoadError = null;
-        log($"加载Map完成 数量{records.Count}");
-    }
-
-    /// <summary>Loads the level configuration; the first successful load is kept.</summary>
-    public void LoadGameConfigJsonData()
-    {
-        if (GameConfigJsonData is not null)
-        {
-            return;
-        }
-
-        var config = Read<GameConfigJsonData>("GameConfig.json", out var error);
-        if (config is null)
-        {
-            log("GameConfig本地加载失败");
-            log($"[GameData] {error}");
-            return;
-        }
-
-        GameConfigJsonData = config;
-        var c = config.LevelConfig;
-        log(string.Format(CultureInfo.InvariantCulture, "LevelConfig: {0}, {1}, {2}",
-            c?.Max_Solid_color_prob, c?.Min_Solid_color_prob, c?.diff_numb));
-    }
-
-    public void LoadNotifyJsonData()
-    {
-        notifyDataDic = EmptyNotifyTable();
-        var lines = ReadList<NotifyData>("NotifyData.json", out var error);
-        if (error is not null)
-        {
-            log($"[GameData] NotifyData加载失败 {error}");
-            return;
-        }
-
-        notifyDataDic = new Dictionary<int, IReadOnlyList<NotifyData>>
-        {
-            [0] = lines.Where(l => l.type == 0).ToList(),
-            [1] = lines.Where(l => l.type != 0).ToList(),
-        };
-    }
-
-    private static IReadOnlyDictionary<int, IReadOnlyList<NotifyData>> EmptyNotifyTable() =>
-        new Dictionary<int, IReadOnlyList<NotifyData>> { [0] = [], [1] = [] };
-
-    private List<T> ReadList<T>(string file, out string? error)
-        where T : class
-    {
-        var list = Read<List<T?>>(file, out error);
-        if (list is null)
-        {
-            return [];
-        }
-
-        if (list.Any(item => item is null))
-        {
-            error = $"{file} holds a null entry";
-            return [];
-        }
-
-        return list!;
-    }
-
-    private T? Read<T>(string file, out string? error)
-        where T : class
-    {
-        var path = Path.Combine(DataRoot, "Json", file);
-        try
-        {
-            var value = JsonSerializer.Deserialize<T>(File.ReadAllText(path), RecordJson.Options);
-            error = value is null ? $"{file} holds null" : null;
-            return value;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
-        {
-            error = $"{path}: {ex.Message}";
-            return null;
-        }
-    }
-
-    // ---- Writes -----------------------------------------------------------------------
-
-    private void WriteInt(string key, int value)
-    {
-        store.SetInt(key, value);
-        store.Save();
-    }
-
-    private void WriteBool(string key, bool value) => WriteInt(key, value ? 1 : 0);
-
-    private void WriteFloat(string key, float value)
-    {
-        store.SetFloat(key, value);
-        store.Save();
-    }
-
-    private void WriteString(string key, string value)
-    {
-        store.SetString(key, value);
-        store.Save();
-    }
+    public void LoadNotifyJsonData() => Catalogue.LoadNotifyJsonData();
 }

@@ -304,7 +304,7 @@ public sealed class CallGameCallbackTests
 
         Assert.DoesNotContain(fx.Log.All, line => line.StartsWith("[CallGame]", StringComparison.Ordinal) && line.Contains("12345678901", StringComparison.Ordinal));
         Assert.DoesNotContain(fx.Log.All, line => line.Contains("abcdef-123456", StringComparison.Ordinal));
-        Assert.Contains(fx.Log.Infos, line => line.Contains("\"userId\":*******8901", StringComparison.Ordinal));
+        Assert.Contains(fx.Log.Infos, line => line.Contains("\"userId\":\"*******8901\"", StringComparison.Ordinal));
         Assert.True(fx.CallGame.isLevelTxRecordInit);
     }
 

@@ -150,6 +150,8 @@ public sealed class GameDataLevelTests : IDisposable
         { """{"Remove_numb":[50],"type_pattern":[1,2,3],"PlayerPieceGroundJsonData":[{"Index":5,"pieceStack":[1]}]}""", null, "tray Index 5" },
         { """{"Remove_numb":[50],"type_pattern":[1,2,3],"PlaceJsonData":[{"SlotIndex":2,"PieceStack":[12]}]}""", null, "colour 12" },
         { """{"Remove_numb":[50],"type_pattern":[1,2,3],"PlaceJsonData":[{"SlotIndex":40,"PieceStack":[1]}]}""", "cell 40 is outside the layout", "cell 40 is outside the layout" },
+        { $$"""{"Remove_numb":[50],"type_pattern":[1,2,3],"PlaceJsonData":[{"SlotIndex":2,"PieceStack":[{{string.Join(",", Enumerable.Repeat(1, 1001))}}]}]}""", null, "cell 2 holds 1001 pieces" },
+        { $$"""{"Remove_numb":[50],"type_pattern":[1,2,3],"PlayerPieceGroundJsonData":[{"Index":1,"pieceStack":[{{string.Join(",", Enumerable.Repeat(2, 5000))}}]}]}""", null, "tray 1 holds 5000 pieces" },
     };
 
     [Theory]

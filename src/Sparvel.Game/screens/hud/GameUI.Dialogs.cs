@@ -32,8 +32,12 @@ public sealed partial class GameUI
 
     public void ShowNextLevelConfirmDialog() => nextLevelConfirmDialog.Show();
 
-    public void ShowCollectCoinDialog(double coin, Action? coinOnComplete, double wxCoin, Action? wxCoinOnComplete) =>
-        collectCoinDialog.Show(coin, coinOnComplete, wxCoin, wxCoinOnComplete);
+    public void ShowCollectCoinDialog(double coin, Action? coinOnComplete, double wxCoin, Action? wxCoinOnComplete)
+    {
+        // what paid for the reward (its advert's count) commits together with the coins when they land
+        var hold = _ctx.GameData.HoldUntilCredited(this, coin, wxCoin);
+        collectCoinDialog.Show(coin, hold.Then(coinOnComplete), wxCoin, hold.Then(wxCoinOnComplete));
+    }
 
     /// <summary>Between the rounds of one level there is no confirmation: the tray fills at once.</summary>
     public void SkipNextLevelConfirmDialog()
