@@ -26,7 +26,7 @@ public sealed class GameContext
         Store = store;
         Random = random;
         IsDebug = debug;
-        GameData = new GameData(store, host.Assets.DataRoot, new PlayGameDataContext(this), line => Log.Info("GameData", line));
+        GameData = new GameData(store, host.Assets.DataRoot, new PlayGameDataContext(this), Log.Topic("GameData"));
         ServerData = new ServerData(new PlayServerDataContext(this, store), clock, log);
         // the rounds passed over finished levels are read from the host's level map, which arrives after the store loads
         ServerData.LevelMapChanged += GameData.RecountTotalRecordPassLevel;

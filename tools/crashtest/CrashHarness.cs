@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
+using Sparvel.Engine;
 using Sparvel.Engine.Prefs;
 
 namespace Sparvel.Tools.CrashTest;
@@ -89,7 +90,7 @@ public static class CrashHarness
         if (!File.Exists(path))
             return history.StatesEqualTo(new Dictionary<string, StoredEntry>(), ClockKeys).Any() ? [] : ["no store was left although commits were made"];
         var lines = new List<string>();
-        using (var store = new SqlitePreferenceStore(path, lines.Add))
+        using (var store = new SqlitePreferenceStore(path, new LineLog(lines.Add)))
         {
             if (store.MovedAsidePath is not null || !store.IsPersistent)
                 return [$"the store could not be read: {string.Join("; ", lines)}"];

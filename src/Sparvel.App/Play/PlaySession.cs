@@ -61,7 +61,7 @@ public sealed class PlaySession : IScriptableGame, IDisposable
         var store = OpenStore(dataDir);
         try
         {
-            var log = new EngineMessageLog();
+            var log = Log.Shared;
             var profile = DesktopHostProfile.Load(host.Assets.DataRoot, dataDir, log);
             var nativeHost = new DesktopNativeHost(profile, log, dataDir, options.Debug);
 
@@ -159,7 +159,7 @@ public sealed class PlaySession : IScriptableGame, IDisposable
 
     /// <summary>The preference store of a data folder, logging its warnings.</summary>
     public static SqlitePreferenceStore OpenStore(string dataDir) =>
-        new(Path.Combine(dataDir, StoreFileName), line => Log.Warn("Prefs", line));
+        new(Path.Combine(dataDir, StoreFileName), Log.Topic("Prefs"));
 
     public GameHost Host { get; }
 
@@ -265,12 +265,5 @@ public sealed class PlaySession : IScriptableGame, IDisposable
         _disposed = true;
         Host.Dispose();
         _store.Dispose();
-    }
-
-    private sealed class EngineMessageLog : IMessageLog
-    {
-        public void Info(string message) => Log.Info("Game", message);
-        public void Warning(string message) => Log.Warn("Game", message);
-        public void Error(string message) => Log.Error("Game", message);
     }
 }

@@ -1,7 +1,7 @@
 namespace Sparvel.Engine;
 
 /// <summary>
-/// Tiny topic logger. Lines read "[topic] message". <see cref="Enabled"/> off silences everything (shipped
+/// The process's log: where every <see cref="IMessageLog"/> from <see cref="Topic"/> writes. Lines read "[topic] message". <see cref="Enabled"/> off silences everything (shipped
 /// builds). The default writer goes to stderr; <see cref="SetSink"/> replaces it, and <see cref="Capture"/>
 /// adds a listener for as long as it is held (tests), without disturbing other listeners.
 /// </summary>
@@ -12,6 +12,12 @@ public static class Log
     private static Action<LogLevel, string, string>[] _listeners = [];
 
     public static bool Enabled { get; set; } = true;
+
+    /// <summary>The process's log, writing its topic-less lines under <paramref name="topic"/>.</summary>
+    public static IMessageLog Topic(string topic) => new TopicLog(topic);
+
+    /// <summary>The process's log under the topic "Game".</summary>
+    public static IMessageLog Shared { get; } = new TopicLog("Game");
 
     /// <summary>Replaces the stderr writer; null restores it.</summary>
     public static void SetSink(Action<LogLevel, string, string>? sink)
@@ -50,6 +56,13 @@ public static class Log
         if (listeners.Length > 0) return;
         var tag = level switch { LogLevel.Error => "E", LogLevel.Warning => "W", _ => "I" };
         Console.Error.WriteLine($"{tag} [{topic}] {message}");
+    }
+
+    private sealed class TopicLog(string topic) : IMessageLog
+    {
+        public string DefaultTopic => topic;
+
+        public void Write(LogLevel level, string lineTopic, string message) => Log.Write(level, lineTopic, message);
     }
 
     private sealed class Listener(Action<LogLevel, string, string> listener) : IDisposable

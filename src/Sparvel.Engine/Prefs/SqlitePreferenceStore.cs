@@ -33,7 +33,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     private readonly object gate = new();
     private readonly Dictionary<string, PreferenceEntry> cache = new(StringComparer.Ordinal);
-    private readonly Action<string> log;
+    private readonly IMessageLog log;
     private readonly TimeProvider time;
     private readonly CommitJournal? journal;
     private SqliteConnection? connection;
@@ -44,11 +44,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private string? unreportedAside;
     private bool disposed;
 
-    public SqlitePreferenceStore(string filePath, Action<string>? log = null, TimeProvider? time = null)
+    /// <param name="log">Where the store reports what it could not read or write; its lines are warnings.</param>
+    public SqlitePreferenceStore(string filePath, IMessageLog? log = null, TimeProvider? time = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         FilePath = Path.GetFullPath(filePath);
-        this.log = log ?? (_ => { });
+        this.log = log ?? NullMessageLog.Instance;
         this.time = time ?? TimeProvider.System;
         journal = CommitJournal.FromEnvironment();
         OpenOrRecover();
@@ -242,7 +243,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         catch (SqliteException ex)
         {
             // The writes of this batch then commit one by one, as outside a batch.
-            log($"[Prefs] cannot begin a batch in {Name}: {ex.Message}");
+            log.Warning($"[Prefs] cannot begin a batch in {Name}: {ex.Message}");
         }
     }
 
@@ -262,7 +263,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
         catch (SqliteException ex)
         {
-            log($"[Prefs] commit to {Name} failed: {ex.Message}");
+            log.Warning($"[Prefs] commit to {Name} failed: {ex.Message}");
             journal?.Dropped();
             TryRollback();
             HealIfDamaged(ex);
@@ -337,7 +338,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
         catch (SqliteException ex)
         {
-            log($"[Prefs] write to {Name} failed: {ex.Message}");
+            log.Warning($"[Prefs] write to {Name} failed: {ex.Message}");
             if (!inTransaction)
             {
                 journal?.Dropped();
@@ -382,11 +383,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                 BeginTransaction();
             }
 
-            log($"[Prefs] {Name} was damaged while running; the values in memory were written to a fresh file");
+            log.Warning($"[Prefs] {Name} was damaged while running; the values in memory were written to a fresh file");
         }
         catch (Exception again) when (again is SqliteException or IOException or UnauthorizedAccessException)
         {
-            log($"[Prefs] cannot replace {Name}: {again.Message}; values are kept in memory only");
+            log.Warning($"[Prefs] cannot replace {Name}: {again.Message}; values are kept in memory only");
             CloseConnection();
         }
     }
@@ -403,7 +404,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log($"[Prefs] cannot create the folder of {Name}: {ex.Message}; values are kept in memory only");
+            log.Warning($"[Prefs] cannot create the folder of {Name}: {ex.Message}; values are kept in memory only");
             return;
         }
 
@@ -415,7 +416,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
         catch (Exception ex) when (ex is SqliteException or InvalidDataException or IOException)
         {
-            log($"[Prefs] cannot read preference file {Name}: {ex.Message}; moving it aside and starting empty");
+            log.Warning($"[Prefs] cannot read preference file {Name}: {ex.Message}; moving it aside and starting empty");
             CloseConnection();
             cache.Clear();
         }
@@ -431,7 +432,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
         catch (Exception ex) when (ex is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            log($"[Prefs] cannot create preference file {Name}: {ex.Message}; values are kept in memory only");
+            log.Warning($"[Prefs] cannot create preference file {Name}: {ex.Message}; values are kept in memory only");
             CloseConnection();
             cache.Clear();
         }
@@ -584,7 +585,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
 
         MovedAsidePath = target;
-        log($"[Prefs] moved damaged preference file to {Path.GetFileName(target)}");
+        log.Warning($"[Prefs] moved damaged preference file to {Path.GetFileName(target)}");
     }
 
     private void Exec(string sql)

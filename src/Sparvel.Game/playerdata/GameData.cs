@@ -16,7 +16,7 @@ public sealed class GameData
 {
     private readonly IPreferenceStore store;
     private readonly IGameDataContext context;
-    private readonly Action<string> log;
+    private readonly IMessageLog log;
 
     private readonly StoredValue<int> recordPassLevelNumber;
     private readonly StoredValue<int> recordPassLevelRound;
@@ -60,11 +60,11 @@ public sealed class GameData
     /// <param name="dataRoot">The shipped data folder; files are read from <c>Json/</c> below it.</param>
     /// <param name="context">The rest of the game; null for a store attached to nothing.</param>
     /// <param name="log">Receives the store's log lines, errors included.</param>
-    public GameData(IPreferenceStore store, string dataRoot, IGameDataContext? context = null, Action<string>? log = null)
+    public GameData(IPreferenceStore store, string dataRoot, IGameDataContext? context = null, IMessageLog? log = null)
     {
         this.store = store ?? throw new ArgumentNullException(nameof(store));
         this.context = context ?? DetachedGameDataContext.Instance;
-        this.log = log ?? (_ => { });
+        this.log = log ?? NullMessageLog.Instance;
         Catalogue = new LevelCatalogue(dataRoot, this.log);
 
         StoredValue<int> Int(string key, int defaultValue, Func<int, string?>? check = null) =>
@@ -241,7 +241,7 @@ public sealed class GameData
         total.Value = value;
         var text = value.ToString(CultureInfo.InvariantCulture);
         report(text);
-        log($"{logText} {text}");
+        log.Info($"{logText} {text}");
     }
 
     // ---- Settings ---------------------------------------------------------------------
@@ -266,7 +266,7 @@ public sealed class GameData
         get => isUnlockAutoPushProp.Value;
         set
         {
-            log($"修改解锁道具状态{value}");
+            log.Info($"修改解锁道具状态{value}");
             isUnlockAutoPushProp.Value = value;
         }
     }
@@ -323,7 +323,7 @@ public sealed class GameData
         set
         {
             var max = context.AdLimitMaxCount?.ToString(CultureInfo.InvariantCulture) ?? "无";
-            log($"观看广告次数{WatchADCount}, [广告限制] {value} >= {max}");
+            log.Info($"观看广告次数{WatchADCount}, [广告限制] {value} >= {max}");
             watchADCount.Value = value;
         }
     }
@@ -334,7 +334,7 @@ public sealed class GameData
         get => clickAbandonCount.Value;
         set
         {
-            log($"[消除奖励] 放弃次数{value}");
+            log.Info($"[消除奖励] 放弃次数{value}");
             clickAbandonCount.Value = value;
         }
     }
@@ -426,13 +426,13 @@ public sealed class GameData
                 return saved;
             }
 
-            log($"[GameData] 存档棋盘无法使用，已丢弃: {fault}");
+            log.Info($"[GameData] 存档棋盘无法使用，已丢弃: {fault}");
             DeleteNotPassLevelJsonData();
         }
 
         if (LevelJsonDatas.Count == 0)
         {
-            log($"[GameData] 没有关卡数据: {LevelsLoadError}");
+            log.Info($"[GameData] 没有关卡数据: {LevelsLoadError}");
             return null;
         }
 

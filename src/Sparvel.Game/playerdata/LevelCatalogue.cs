@@ -11,16 +11,16 @@ namespace Sparvel.Game.PlayerData;
 /// </summary>
 public sealed class LevelCatalogue
 {
-    private readonly Action<string> log;
+    private readonly IMessageLog log;
     private IReadOnlyList<LevelJsonData> levelJsonDatas = [];
     private IReadOnlyList<MapJsondata> mapJsonDatas = [];
     private IReadOnlyDictionary<int, IReadOnlyList<NotifyData>> notifyDataDic = EmptyNotifyTable();
 
     /// <param name="dataRoot">The shipped data folder; files are read from <c>Json/</c> below it.</param>
-    public LevelCatalogue(string dataRoot, Action<string>? log = null)
+    public LevelCatalogue(string dataRoot, IMessageLog? log = null)
     {
         DataRoot = dataRoot ?? throw new ArgumentNullException(nameof(dataRoot));
-        this.log = log ?? (_ => { });
+        this.log = log ?? NullMessageLog.Instance;
     }
 
     public string DataRoot { get; }
@@ -57,11 +57,11 @@ public sealed class LevelCatalogue
     {
         if (levelJsonDatas.Count == 0)
         {
-            log($"[GameData] 没有关卡数据: {LevelsLoadError}");
+            log.Info($"[GameData] 没有关卡数据: {LevelsLoadError}");
             return null;
         }
 
-        log($"累计通过(总关卡+总轮)数: {roundsPlayed}");
+        log.Info($"累计通过(总关卡+总轮)数: {roundsPlayed}");
         var map = LockListFor(roundsPlayed);
         foreach (var record in levelJsonDatas)
         {
@@ -86,7 +86,7 @@ public sealed class LevelCatalogue
 
         if (mapJsonDatas.Count > 0)
         {
-            log($"[GameData] 没有第{index}号地图锁格数据");
+            log.Info($"[GameData] 没有第{index}号地图锁格数据");
         }
 
         // Without a lock list the level simply starts with every cell open.
@@ -104,7 +104,7 @@ public sealed class LevelCatalogue
             if (LevelRecordCheck.FindShippedFault(records[i]) is { } fault)
             {
                 refused.Add($"record {i}: {fault}");
-                log($"[GameData] Levels.json record {i} refused: {fault}");
+                log.Info($"[GameData] Levels.json record {i} refused: {fault}");
             }
             else
             {
@@ -125,13 +125,13 @@ public sealed class LevelCatalogue
         {
             levelJsonDatas = [];
             LevelsLoadError = error;
-            log($"[GameData] 关卡加载失败 {error}");
+            log.Info($"[GameData] 关卡加载失败 {error}");
             return;
         }
 
         levelJsonDatas = records;
         LevelsLoadError = null;
-        log($"加载完成 数量{records.Count}");
+        log.Info($"加载完成 数量{records.Count}");
     }
 
     public void LoadMapJsonData()
@@ -141,13 +141,13 @@ public sealed class LevelCatalogue
         {
             mapJsonDatas = [];
             MapLoadError = error;
-            log($"[GameData] Map加载失败 {error}");
+            log.Info($"[GameData] Map加载失败 {error}");
             return;
         }
 
         mapJsonDatas = records;
         MapLoadError = null;
-        log($"加载Map完成 数量{records.Count}");
+        log.Info($"加载Map完成 数量{records.Count}");
     }
 
     /// <summary>Loads the level configuration; the first successful load is kept.</summary>
@@ -161,14 +161,14 @@ public sealed class LevelCatalogue
         var config = Read<GameConfigJsonData>("GameConfig.json", out var error);
         if (config is null)
         {
-            log("GameConfig本地加载失败");
-            log($"[GameData] {error}");
+            log.Info("GameConfig本地加载失败");
+            log.Info($"[GameData] {error}");
             return;
         }
 
         GameConfigJsonData = config;
         var c = config.LevelConfig;
-        log(string.Format(CultureInfo.InvariantCulture, "LevelConfig: {0}, {1}, {2}",
+        log.Info(string.Format(CultureInfo.InvariantCulture, "LevelConfig: {0}, {1}, {2}",
             c?.Max_Solid_color_prob, c?.Min_Solid_color_prob, c?.diff_numb));
     }
 
@@ -178,7 +178,7 @@ public sealed class LevelCatalogue
         var lines = ReadList<NotifyData>("NotifyData.json", out var error);
         if (error is not null)
         {
-            log($"[GameData] NotifyData加载失败 {error}");
+            log.Info($"[GameData] NotifyData加载失败 {error}");
             return;
         }
 

@@ -14,10 +14,10 @@ public sealed class StoredValue<T>
     private readonly IPreferenceStore store;
     private readonly StoredFormat<T> format;
     private readonly Func<T, string?> check;
-    private readonly Action<string> log;
+    private readonly IMessageLog log;
     private T value;
 
-    internal StoredValue(IPreferenceStore store, string key, T defaultValue, StoredFormat<T> format, Action<string> log,
+    internal StoredValue(IPreferenceStore store, string key, T defaultValue, StoredFormat<T> format, IMessageLog log,
         Func<T, string?>? check = null)
     {
         this.store = store;
@@ -40,7 +40,7 @@ public sealed class StoredValue<T>
         {
             if (check(value) is { } fault)
             {
-                log($"[GameData] refused to store {Key}: {fault}; keeping {Describe(this.value)}");
+                log.Info($"[GameData] refused to store {Key}: {fault}; keeping {Describe(this.value)}");
                 return;
             }
 
@@ -75,7 +75,7 @@ public sealed class StoredValue<T>
 
         if (logRefusal)
         {
-            log($"[GameData] refused stored {Key}: {fault}; keeping {Describe(value)}");
+            log.Info($"[GameData] refused stored {Key}: {fault}; keeping {Describe(value)}");
         }
 
         return value;

@@ -43,7 +43,7 @@ public sealed class DamagedStoreTests : IDisposable
             cmd.ExecuteNonQuery();
         }
 
-        using (var s = new SqlitePreferenceStore(path, log.Add))
+        using (var s = new SqlitePreferenceStore(path, new LineLog(log.Add)))
         {
             Assert.True(s.IsPersistent, damage);
             Assert.NotNull(s.MovedAsidePath);
@@ -64,7 +64,7 @@ public sealed class DamagedStoreTests : IDisposable
 
         Assert.Contains(log, l => l.Contains("moving it aside") && l.Contains("prefs.db") && !l.Contains(folder.Path));
         Assert.DoesNotContain(log, l => l.Contains("failed"));
-        using var reopened = new SqlitePreferenceStore(path, log.Add);
+        using var reopened = new SqlitePreferenceStore(path, new LineLog(log.Add));
         Assert.Null(reopened.MovedAsidePath);
         Assert.Null(reopened.TakeMovedAside());
         Assert.Equal(5, reopened.GetInt("after", 0));
@@ -75,14 +75,14 @@ public sealed class DamagedStoreTests : IDisposable
     public void A_sound_store_reports_nothing_moved()
     {
         var path = folder.File("prefs.db");
-        using (var s = new SqlitePreferenceStore(path, log.Add))
+        using (var s = new SqlitePreferenceStore(path, new LineLog(log.Add)))
         {
             s.SetInt("a", 1);
             s.SetString("b", "");
             s.SetFloat("c", float.NaN);
         }
 
-        using var again = new SqlitePreferenceStore(path, log.Add);
+        using var again = new SqlitePreferenceStore(path, new LineLog(log.Add));
         Assert.Null(again.TakeMovedAside());
         Assert.Equal(1, again.GetInt("a", 0));
         Assert.Empty(log);
@@ -92,7 +92,7 @@ public sealed class DamagedStoreTests : IDisposable
     public void A_file_damaged_while_the_game_runs_is_replaced_by_one_holding_every_value()
     {
         var path = folder.File("prefs.db");
-        using var s = new SqlitePreferenceStore(path, log.Add);
+        using var s = new SqlitePreferenceStore(path, new LineLog(log.Add));
         for (var i = 0; i < 200; i++)
         {
             s.SetString($"k{i}", new string('x', 200));

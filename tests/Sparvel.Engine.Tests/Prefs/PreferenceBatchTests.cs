@@ -20,7 +20,7 @@ public sealed class PreferenceBatchTests : IDisposable
     [Fact]
     public void A_batch_is_seen_at_once_in_process_and_by_another_process_only_whole_after_it_ends()
     {
-        using var s = new SqlitePreferenceStore(folder.File("prefs.db"), log.Add);
+        using var s = new SqlitePreferenceStore(folder.File("prefs.db"), new LineLog(log.Add));
         s.SetInt("score", 10);
         s.SetInt("board", 1);
 
@@ -49,7 +49,7 @@ public sealed class PreferenceBatchTests : IDisposable
     [Fact]
     public void Deletes_join_the_batch_and_disposing_a_scope_twice_ends_it_once()
     {
-        using var s = new SqlitePreferenceStore(folder.File("prefs.db"), log.Add);
+        using var s = new SqlitePreferenceStore(folder.File("prefs.db"), new LineLog(log.Add));
         s.SetInt("a", 1);
         s.SetInt("b", 1);
         var outer = s.BeginBatch();
@@ -67,7 +67,7 @@ public sealed class PreferenceBatchTests : IDisposable
     [Fact]
     public void Closing_the_store_inside_a_batch_keeps_its_writes()
     {
-        var s = new SqlitePreferenceStore(folder.File("prefs.db"), log.Add);
+        var s = new SqlitePreferenceStore(folder.File("prefs.db"), new LineLog(log.Add));
         var batch = s.BeginBatch();
         s.SetInt("k", 5);
         s.Dispose();

@@ -65,7 +65,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         File.WriteAllText(path, content + new string('#', 4096));
         var time = new FixedTime(new DateTimeOffset(2025, 3, 4, 5, 6, 7, TimeSpan.Zero));
 
-        using (var s = new SqlitePreferenceStore(path, log.Add, time))
+        using (var s = new SqlitePreferenceStore(path, new LineLog(log.Add), time))
         {
             Assert.True(s.IsPersistent);
             Assert.NotNull(s.MovedAsidePath);
@@ -77,7 +77,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         }
 
         Assert.Contains(log, l => l.Contains("moving it aside"));
-        using var reopened = new SqlitePreferenceStore(path, log.Add, time);
+        using var reopened = new SqlitePreferenceStore(path, new LineLog(log.Add), time);
         Assert.Null(reopened.MovedAsidePath);
         Assert.Equal(5, reopened.GetInt("after", 0));
     }
@@ -94,7 +94,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
             cmd.ExecuteNonQuery();
         }
 
-        using var s = new SqlitePreferenceStore(path, log.Add);
+        using var s = new SqlitePreferenceStore(path, new LineLog(log.Add));
         Assert.NotNull(s.MovedAsidePath);
         s.SetString("k", "v");
         Assert.Equal("v", s.GetString("k", ""));
@@ -107,13 +107,13 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         var time = new FixedTime(new DateTimeOffset(2025, 1, 1, 0, 0, 0, TimeSpan.Zero));
         File.WriteAllText(path, "first broken file" + new string('#', 2048));
         string first;
-        using (var s = new SqlitePreferenceStore(path, log.Add, time))
+        using (var s = new SqlitePreferenceStore(path, new LineLog(log.Add), time))
         {
             first = s.MovedAsidePath!;
         }
 
         File.WriteAllText(path, "second broken file" + new string('#', 2048));
-        using var s2 = new SqlitePreferenceStore(path, log.Add, time);
+        using var s2 = new SqlitePreferenceStore(path, new LineLog(log.Add), time);
         Assert.NotEqual(first, s2.MovedAsidePath);
         Assert.StartsWith("first", File.ReadAllText(first));
         Assert.StartsWith("second", File.ReadAllText(s2.MovedAsidePath!));
@@ -125,7 +125,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         // The "folder" is a plain file, so neither the folder nor the database can be created.
         var blocker = folder.File("blocker");
         File.WriteAllText(blocker, "x");
-        using var s = new SqlitePreferenceStore(Path.Combine(blocker, "prefs.db"), log.Add);
+        using var s = new SqlitePreferenceStore(Path.Combine(blocker, "prefs.db"), new LineLog(log.Add));
         Assert.False(s.IsPersistent);
         s.SetInt("k", 1);
         Assert.Equal(1, s.GetInt("k", 0));

@@ -35,7 +35,7 @@ public sealed class GameDataLevelTests : IDisposable
     {
         var root = new DataRoot(files);
         roots.Add(root);
-        var data = new GameData(store, root.Root, context, log.Add);
+        var data = new GameData(store, root.Root, context, new LineLog(log.Add));
         data.Init();
         return data;
     }

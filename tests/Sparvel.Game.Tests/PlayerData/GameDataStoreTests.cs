@@ -13,7 +13,7 @@ public sealed class GameDataStoreTests
 
     private GameData Boot()
     {
-        var data = new GameData(store, DataRoot.Shipped, context, log.Add);
+        var data = new GameData(store, DataRoot.Shipped, context, new LineLog(log.Add));
         data.Init();
         return data;
     }

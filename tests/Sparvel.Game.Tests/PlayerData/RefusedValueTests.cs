@@ -11,7 +11,7 @@ public sealed class RefusedValueTests
 
     private GameData Boot()
     {
-        var data = new GameData(store, DataRoot.Shipped, new FakeGameDataContext(), log.Add);
+        var data = new GameData(store, DataRoot.Shipped, new FakeGameDataContext(), new LineLog(log.Add));
         data.Init();
         return data;
     }

@@ -12,9 +12,6 @@ public sealed class RecordingLog : IMessageLog
 
     public IEnumerable<string> All => Infos.Concat(Warnings).Concat(Errors);
 
-    public void Info(string message) => Infos.Add(message);
-
-    public void Warning(string message) => Warnings.Add(message);
-
-    public void Error(string message) => Errors.Add(message);
+    public void Write(LogLevel level, string topic, string message) =>
+        (level switch { LogLevel.Error => Errors, LogLevel.Warning => Warnings, _ => Infos }).Add(message);
 }

@@ -57,7 +57,7 @@ public sealed class NativeTestPanel : DialogNode
         host = ctx.Host;
         callOC = ctx.CallOC ?? throw new InvalidOperationException("the debug panel needs the host calls of a play scene");
         native = ctx.CallGame ?? throw new InvalidOperationException("the debug panel needs the host callback receiver of a play scene");
-        this.log = log ?? new EngineMessageLog();
+        this.log = log ?? Log.Topic("NativeTest");
 
         // laid out from the top-left corner of the design space, like the UI layers
         Pivot = Vector2.Zero;
@@ -550,14 +550,5 @@ public sealed class NativeTestPanel : DialogNode
             (_, true, _, true) => "右下角--------------------------",
             _ => null,
         };
-    }
-
-    private sealed class EngineMessageLog : IMessageLog
-    {
-        public void Info(string message) => Log.Info("NativeTest", message);
-
-        public void Warning(string message) => Log.Warn("NativeTest", message);
-
-        public void Error(string message) => Log.Error("NativeTest", message);
     }
 }
