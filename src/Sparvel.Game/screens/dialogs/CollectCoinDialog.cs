@@ -16,6 +16,13 @@ public sealed class CollectCoinDialog : DialogNode
     public const float PayAt = 1.7f;
     public const float StartY = 1200f;
 
+    /// <summary>Opened by the dialogs that pay, with their amounts.</summary>
+    public static DialogRegistration<CollectCoinDialog> Registration { get; } = new(DialogId, ctx => new CollectCoinDialog(ctx))
+    {
+        TextKeys = ["恭喜获得", "元"],
+        Shows = [("coins and cash", d => d.Show(1000, null, 25.5, null))],
+    };
+
     private readonly GameContext _ctx;
 
     public CollectCoinDialog(GameContext ctx) : base(DialogId)

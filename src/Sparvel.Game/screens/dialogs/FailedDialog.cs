@@ -15,6 +15,29 @@ public sealed class FailedDialog : PopupDialog
     public const int ReviveCells = 2;
     public const float FillSeconds = 0.8f;
 
+    /// <summary>Opened by the host's revive offer.</summary>
+    public static DialogRegistration<FailedDialog> Registration { get; } = new(DialogId, ctx => new FailedDialog(ctx))
+    {
+        TextKeys = ["挑战失败", "本轮已挑战{0}次", "本关已挑战{0}次", "已完成", "复活", "重新开始", "确定要重新开始吗？"],
+        BotButtons = ["continue", "restart"],
+        Shows =
+        [
+            ("revive offer", d => d.Show()),
+            ("restart confirmation", d =>
+            {
+                d.Show();
+                d.OnClickRestart();
+            }),
+        ],
+        Wiring = w =>
+        {
+            if (w.Ctx.CallGame is not { } host)
+                return;
+            Action show = () => w.Dialog.Show();
+            w.Subscribe(() => host.OnShowFailedDialog += show, () => host.OnShowFailedDialog -= show);
+        },
+    };
+
     private readonly Node _panel;
     private bool _isPoint;
 

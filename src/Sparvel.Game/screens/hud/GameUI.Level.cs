@@ -117,8 +117,6 @@ public sealed partial class GameUI
             _ctx.Map.CheckDanger();
     }
 
-    public void SetPassLevelTitle(int level, int round, int roundTotal) => passLevelDialog.SetTitle(level, round, roundTotal);
-
     public void OnClickLevelInfo()
     {
         var rounds = _ctx.Game.levelJsonData?.GetRoundCount() ?? 1;
