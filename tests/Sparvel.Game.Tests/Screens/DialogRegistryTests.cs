@@ -177,7 +177,8 @@ public sealed class DialogRegistryTests
 
     private static readonly Regex Leftover = new(@"^[\d\s.,:%+\-×/()]*$");
 
-    private static string StripTags(string text) => Regex.Replace(text, "<[^>]+>", "");
+    // tags are not text, and labels break their lines at spaces or between characters
+    private static string StripTags(string text) => Regex.Replace(text, "<[^>]+>", "").Replace("\n", "").Replace(" ", "");
 
     private sealed class ProbeDialog : DialogNode
     {

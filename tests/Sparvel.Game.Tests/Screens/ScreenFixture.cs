@@ -17,7 +17,8 @@ namespace Sparvel.Game.Tests.Screens;
 /// </summary>
 internal sealed class ScreenFixture : IDisposable
 {
-    public ScreenFixture(MemoryPreferenceStore? store = null, bool bFace = true, bool debug = false, Action<MemoryPreferenceStore>? prepare = null, int seed = 7, GameHost? host = null)
+    public ScreenFixture(MemoryPreferenceStore? store = null, bool bFace = true, bool debug = false, Action<MemoryPreferenceStore>? prepare = null, int seed = 7, GameHost? host = null,
+        string language = "zh")
     {
         Store = store ?? new MemoryPreferenceStore();
         if (store == null)
@@ -28,8 +29,8 @@ internal sealed class ScreenFixture : IDisposable
         prepare?.Invoke(Store);
         Host = host ?? GameHost.CreateHeadless();
         Host.Assets.DataRoot = Play.PlayFixture.ShippedDataRoot;
-        // the shipped table in Chinese, where every text reads as its key
-        Ctx = PlayScene.CreateContext(Host, Store, TimeProvider.System, new SystemRandom(seed), NullMessageLog.Instance, debug, language: "zh");
+        // by default the shipped table in Chinese, where every text reads as its key
+        Ctx = PlayScene.CreateContext(Host, Store, TimeProvider.System, new SystemRandom(seed), NullMessageLog.Instance, debug, language: language);
         Ctx.ServerData.giftSwitch = bFace;
         var profile = DesktopHostProfile.TryLoadFile(Path.Combine(Host.Assets.DataRoot, "host", "profile.json"), NullMessageLog.Instance)!;
         HostCalls = new RecordingPlayHost(new DesktopNativeHost(profile, NullMessageLog.Instance));

@@ -7,7 +7,7 @@ namespace Sparvel.Game.Screens;
 /// <summary>
 /// The short summary before a reward is paid: the panel slides up with the amounts, and after 1.7 s it
 /// hands them to the HUD's fly-in and closes itself. It has no buttons. An amount of 0 flies nothing and its
-/// completion never runs.
+/// completion never runs; a payout of nothing shows no panel at all.
 /// </summary>
 public sealed class CollectCoinDialog : DialogNode
 {
@@ -51,6 +51,8 @@ public sealed class CollectCoinDialog : DialogNode
 
     public void Show(double coin, Action? coinOnComplete, double wxCoin, Action? wxCoinOnComplete)
     {
+        if (!(coin > 0) && !(wxCoin > 0))
+            return;
         Active = true;
         SetAsLastSibling();
         content.Active = true;

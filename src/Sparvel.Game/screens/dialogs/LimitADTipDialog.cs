@@ -94,7 +94,7 @@ public sealed class LimitADTipDialog : DialogNode
     private void Refresh()
     {
         var hours = _ctx.ServerData.adLimitData?.time ?? 0f;
-        textDesc.Text = _ctx.Language.Format(LimitADTipDialogModel.DescFormat, hours);
+        textDesc.SetWrapped(_ctx.Language.Format(LimitADTipDialogModel.DescFormat, hours), _ctx.Host.Graphics.Fonts);
         textTime.Text = _model.TimeText;
     }
 }

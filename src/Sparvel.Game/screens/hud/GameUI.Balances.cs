@@ -38,6 +38,9 @@ public sealed partial class GameUI
     public TextNode wxCashOutTip { get; private set; } = null!;
     public TipBadge wxCanCashOut { get; private set; } = null!;
 
+    /// <summary>The badge text saying a withdrawal is reachable, as a whole phrase ("Ready to cash out").</summary>
+    public const string ReadyToCashOutKey = "<color=#F2FF00>可提现</color>";
+
     /// <summary>Stored: the level cash is open (the wx cash entry shows).</summary>
     public bool LevelCashOutState
     {
@@ -51,15 +54,17 @@ public sealed partial class GameUI
 
     private void BuildBalances()
     {
-        coinBtn = topUI.AddChild(new UiButton("coinBtn", new Vector2(400f, 100f), ButtonLook.Bare) { Position = new Vector2(230f, 100f), PressScale = 0.96f });
+        coinBtn = topUI.AddChild(new UiButton("coinBtn", new Vector2(420f, 100f), ButtonLook.Bare) { Position = new Vector2(230f, 100f), PressScale = 0.96f });
         coinBtn.Label.Active = false;
-        coinBtn.AddChild(new PillNode("plate", Color.Black.WithAlpha(0.38f), Color.White.WithAlpha(0.18f)) { Size = new Vector2(380f, 84f) });
+        coinBtn.AddChild(new PillNode("plate", Color.Black.WithAlpha(0.38f), Color.White.WithAlpha(0.18f)) { Size = new Vector2(400f, 84f) });
         coinEndTf = coinBtn.AddChild(new IconNode("coinIcon", Icons.Coin, 96f) { Position = new Vector2(-170f, 0f) });
-        coinText = coinBtn.AddChild(new TextNode("0", 52f, "coinText") { Position = new Vector2(-20f, 0f), Size = new Vector2(220f, 70f), Style = UiArt.Outlined(52f), ShrinkToFit = true });
+        coinText = coinBtn.AddChild(new TextNode("0", 52f, "coinText") { Position = new Vector2(-40f, 0f), Size = new Vector2(180f, 70f), Style = UiArt.Outlined(52f), ShrinkToFit = true });
         aFaceCoinValue = coinBtn.AddChild(new TextNode("0", 52f, "aFaceCoinValue") { Position = new Vector2(10f, 0f), Size = new Vector2(280f, 70f), Style = UiArt.Outlined(52f), ShrinkToFit = true });
         coinLight = coinBtn.AddChild(new EffectPlayer("coinLight") { Position = coinEndTf.Position, Size = new Vector2(160f), Active = false });
-        cashBtn = coinBtn.AddChild(new UiButton("cashBtn", new Vector2(110f, 64f), ButtonLook.Green, Text("提现"), 36f) { Position = new Vector2(130f, 0f) });
-        cashOutTip = cashBtn.AddChild(new TipBadge("cashOutTip", Text("可提现"), Color.FromHex("#FF4757")) { Position = new Vector2(0f, -78f), Active = false });
+        // wide enough that "Cash out" keeps its size in every language
+        cashBtn = coinBtn.AddChild(new UiButton("cashBtn", new Vector2(150f, 64f), ButtonLook.Green, Text("提现"), 36f) { Position = new Vector2(125f, 0f) });
+        // over the cash button, below the window's top edge: the badge bobs downwards, onto the button
+        cashOutTip = cashBtn.AddChild(new TipBadge("cashOutTip", Text(ReadyToCashOutKey), Color.FromHex("#FF4757"), 250f) { Position = new Vector2(0f, -66f), Active = false });
 
         wxCoinBtn = topUI.AddChild(new UiButton("wxCoinBtn", new Vector2(380f, 100f), ButtonLook.Bare) { Position = new Vector2(650f, 100f), PressScale = 0.96f });
         wxCoinBtn.Label.Active = false;
@@ -153,7 +158,7 @@ public sealed partial class GameUI
         var show = IsBFace && _ctx.ServerData.CheckCanCashOut();
         cashOutTip.Active = show;
         if (show)
-            cashOutTip.Bob(0.043f * UnitPx);
+            cashOutTip.Bob(-0.043f * UnitPx);
     }
 
     // ---- fly-in -------------------------------------------------------------------------

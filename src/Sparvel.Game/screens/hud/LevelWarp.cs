@@ -145,11 +145,12 @@ public sealed class LevelWarp : Node
         if (textTip != null)
         {
             var d = next.level - index;
-            textTip.Text = haveWaitReward
+            var tip = haveWaitReward
                 ? _ctx.Language.Get("<color=#F2FF00>可提现</color>")
                 : d == 1
                     ? _ctx.Language.Get("通过本关可提现")
                     : _ctx.Language.Format("再过<color=#F2FF00>{0}</color>关<color=#F2FF00>可提现</color>", d);
+            textTip.SetWrapped(tip, _ctx.Host.Graphics.Fonts);
         }
         if (tipParent != null)
             tipParent.Active = !haveWaitReward;
