@@ -20,6 +20,8 @@ public sealed class TextFitWindowTests(ITestOutputHelper output)
 
     private static readonly (int Width, int Height)[] WindowSizes = [(480, 854), (800, 600), (1280, 720)];
 
+    private string Language { get; set; } = "";
+
     private static readonly Rect DesignArea = new(0f, 0f, Viewport.DefaultDesignWidth, Viewport.DefaultDesignHeight);
 
     [Theory]
@@ -27,6 +29,7 @@ public sealed class TextFitWindowTests(ITestOutputHelper output)
     [InlineData("zh")]
     public void No_text_overflows_its_box_leaves_the_window_or_is_too_small(string language)
     {
+        Language = language;
         var chars = new string(ScreenTextKeys.All.SelectMany(k => k).Concat("0123456789+-./:%()×¥元").Distinct().ToArray());
         var backend = new RaylibBackend(new RaylibOptions { Title = "text fit", Width = 480, Height = 854, FontCharacters = chars, OpenAudio = false, TargetFps = 1000 });
         using var host = new GameHost(backend);
@@ -86,6 +89,9 @@ public sealed class TextFitWindowTests(ITestOutputHelper output)
                     foreach (var fault in Faults(text, f.Host.Graphics.Fonts, viewport.Scale))
                         problems.Add($"{width}x{height} {what}: {text.Name} \"{text.Text}\" {fault}");
             }
+            // to be looked at: file names like "en-480x854-PassLevelDialog-advert-offer.png"
+            var name = string.Concat(what.Select(c => char.IsLetterOrDigit(c) ? c : '-')).Trim('-');
+            WindowShots.Shoot(backend, f.Host, "text-fit", $"{Language}-{width}x{height}-{name}.png", output);
         }
         problems.Sort(StringComparer.Ordinal);
         var distinct = problems.Distinct().ToList();
@@ -108,12 +114,20 @@ public sealed class TextFitWindowTests(ITestOutputHelper output)
         if (px < MinReadablePx)
             yield return $"is drawn {px:0.0} px high (at least {MinReadablePx} reads)";
 
+        var world = DrawnRect(text, fonts);
+        if (world.X < DesignArea.X - 0.5f || world.Y < DesignArea.Y - 0.5f || world.Right > DesignArea.Right + 0.5f || world.Bottom > DesignArea.Bottom + 0.5f)
+            yield return $"at {world.X:0},{world.Y:0} {world.Width:0}x{world.Height:0} leaves the window";
+    }
+
+    /// <summary>Where the text's letters are drawn, in design space: its laid-out block, aligned in its box.</summary>
+    internal static Rect DrawnRect(TextNode text, IFontService fonts)
+    {
+        var layout = text.Layout(fonts);
+        var scale = text.WorldScale;
         var box = text.LocalRect;
         var anchor = text.Size == Vector2.Zero ? Vector2.Zero : box.Min + box.Size * text.Align.Factors();
         var min = anchor - layout.Size * text.Align.Factors();
         var topLeft = text.WorldPosition + min * scale;
-        var world = new Rect(topLeft.X, topLeft.Y, layout.Size.X * scale.X, layout.Size.Y * scale.Y);
-        if (world.X < DesignArea.X - 0.5f || world.Y < DesignArea.Y - 0.5f || world.Right > DesignArea.Right + 0.5f || world.Bottom > DesignArea.Bottom + 0.5f)
-            yield return $"at {world.X:0},{world.Y:0} {world.Width:0}x{world.Height:0} leaves the window";
+        return new Rect(topLeft.X, topLeft.Y, layout.Size.X * scale.X, layout.Size.Y * scale.Y);
     }
 }

@@ -62,7 +62,7 @@ public sealed partial class GameUI
         aFaceCoinValue = coinBtn.AddChild(new TextNode("0", 52f, "aFaceCoinValue") { Position = new Vector2(10f, 0f), Size = new Vector2(280f, 70f), Style = UiArt.Outlined(52f), ShrinkToFit = true });
         coinLight = coinBtn.AddChild(new EffectPlayer("coinLight") { Position = coinEndTf.Position, Size = new Vector2(160f), Active = false });
         // wide enough that "Cash out" keeps its size in every language
-        cashBtn = coinBtn.AddChild(new UiButton("cashBtn", new Vector2(150f, 64f), ButtonLook.Green, Text("提现"), 36f) { Position = new Vector2(125f, 0f) });
+        cashBtn = coinBtn.AddChild(new UiButton("cashBtn", new Vector2(150f, 64f), ButtonLook.Green, Text("提现"), 42f) { Position = new Vector2(125f, 0f) });
         // over the cash button, below the window's top edge: the badge bobs downwards, onto the button
         cashOutTip = cashBtn.AddChild(new TipBadge("cashOutTip", Text(ReadyToCashOutKey), Color.FromHex("#FF4757"), 250f) { Position = new Vector2(0f, -66f), Active = false });
 
@@ -87,10 +87,11 @@ public sealed partial class GameUI
     {
         UpdateCashOutTip();
         _coinCounter?.Kill();
-        _coinCounter = this.TweenValue(currentCoin, value, CounterSeconds, v =>
+        var from = currentCoin;
+        _coinCounter = this.TweenValue(from, value, CounterSeconds, v =>
         {
             currentCoin = v;
-            WriteCoinText();
+            WriteCoinText(CountStep(v, from, value));
         });
         RefreshAFaceCoinValue();
     }
@@ -99,11 +100,34 @@ public sealed partial class GameUI
     {
         UpdateCashOutTip();
         _wxCoinCounter?.Kill();
-        _wxCoinCounter = this.TweenValue(currentWxCoin, value, CounterSeconds, v =>
+        var from = currentWxCoin;
+        _wxCoinCounter = this.TweenValue(from, value, CounterSeconds, v =>
         {
             currentWxCoin = v;
-            WriteWxCoinText();
+            WriteWxCoinText(CountStep(v, from, value));
         });
+    }
+
+    /// <summary>
+    /// A counter's value on its way from <paramref name="from"/> to <paramref name="to"/>, with no more decimals
+    /// than the two ends have: counting between whole amounts shows whole numbers.
+    /// </summary>
+    public static double CountStep(double value, double from, double to)
+    {
+        var digits = Math.Max(Decimals(from), Decimals(to));
+        return Math.Round(value, digits, MidpointRounding.AwayFromZero);
+    }
+
+    // Money text shows at most three decimals (three only below a cent).
+    private static int Decimals(double amount)
+    {
+        for (var digits = 0; digits < 3; digits++)
+        {
+            var scaled = amount * Math.Pow(10, digits);
+            if (Math.Abs(scaled - Math.Round(scaled)) < 1e-6)
+                return digits;
+        }
+        return 3;
     }
 
     private void KillCounters()
@@ -113,9 +137,9 @@ public sealed partial class GameUI
         _aFaceCounter?.Kill();
     }
 
-    private void WriteCoinText() => coinText.Text = Tool.MoneyToString(currentCoin);
+    private void WriteCoinText(double shown) => coinText.Text = Tool.MoneyToString(shown);
 
-    private void WriteWxCoinText() => wxCoinText.Text = Tool.MoneyToString(currentWxCoin) + Text("元");
+    private void WriteWxCoinText(double shown) => wxCoinText.Text = Tool.MoneyToString(shown) + Text("元");
 
     /// <summary>The wx balance and the wx cash entry when a level loads (<paramref name="levelNumber"/> is 1-based).</summary>
     public void UpdateWxCoinBtn(int levelNumber)
@@ -140,7 +164,7 @@ public sealed partial class GameUI
         data.WxCoinCount = wx;
         _wxCoinCounter?.Kill();
         currentWxCoin = wx;
-        WriteWxCoinText();
+        WriteWxCoinText(currentWxCoin);
 
         if (levelNumber == 2 && wechatOver)
         {

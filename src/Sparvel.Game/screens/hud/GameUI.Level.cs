@@ -32,8 +32,9 @@ public sealed partial class GameUI
 
     private void BuildLevelStrip()
     {
-        defaultInfo = topUI.AddChild(new LevelInfo(_ctx, LevelInfo.Style.Default) { Position = new Vector2(540f, 230f) });
-        numberInfo = topUI.AddChild(new LevelInfo(_ctx, LevelInfo.Style.Number) { Position = new Vector2(540f, 215f) });
+        // low enough under the balances that their floating amounts pass above the level label
+        defaultInfo = topUI.AddChild(new LevelInfo(_ctx, LevelInfo.Style.Default) { Position = new Vector2(540f, 255f) });
+        numberInfo = topUI.AddChild(new LevelInfo(_ctx, LevelInfo.Style.Number) { Position = new Vector2(540f, 245f) });
         levelWarp = topUI.AddChild(new LevelWarp(_ctx) { Position = new Vector2(470f, 390f) });
 
         wxCashEntry = topUI.AddChild(new Node("wxCashEntry") { Position = new Vector2(935f, 360f) });

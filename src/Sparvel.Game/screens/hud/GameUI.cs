@@ -108,8 +108,8 @@ public sealed partial class GameUI : Node
         var data = _ctx.GameData;
         currentCoin = data.CoinCount;
         currentWxCoin = data.WxCoinCount;
-        WriteCoinText();
-        WriteWxCoinText();
+        WriteCoinText(currentCoin);
+        WriteWxCoinText(currentWxCoin);
         wxCashEntry.Active = false;
         levelWarp.BindAwake(wxCashBtn, wxCashOutTip, wxCanCashOut);
         ApplyFace();
@@ -221,8 +221,8 @@ public sealed partial class GameUI : Node
         KillCounters();
         currentCoin = data.CoinCount;
         currentWxCoin = data.WxCoinCount;
-        WriteCoinText();
-        WriteWxCoinText();
+        WriteCoinText(currentCoin);
+        WriteWxCoinText(currentWxCoin);
         wxCashEntry.Active = LevelCashOutState;
         RefreshPropCount();
         RefreshAFaceCoinValue();
