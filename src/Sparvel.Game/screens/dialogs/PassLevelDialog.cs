@@ -24,8 +24,16 @@ public sealed class PassLevelDialog : PopupDialog
         BotButtons = ["getx10notvideo", "getx10", "continue"],
         Shows =
         [
-            ("advert offer", d => d.Show(-1, 25.5)),
-            ("paid at once", d => d.Show(300, 0)),
+            ("advert offer", d =>
+            {
+                d.SetTitle(3, 2, 3);
+                d.Show(-1, 25.5);
+            }),
+            ("paid at once", d =>
+            {
+                d.SetTitle(12, 1, 1);
+                d.Show(300, 0);
+            }),
             ("no offer", d => d.Show(0, 0)),
         ],
         Wiring = w =>
