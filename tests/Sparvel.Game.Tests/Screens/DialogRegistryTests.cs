@@ -158,7 +158,10 @@ public sealed class DialogRegistryTests
 
     private static DialogRegistration<ProbeDialog> Probe(string name) => new(name, _ => new ProbeDialog());
 
-    /// <summary>The active texts under <paramref name="root"/> that are not made of <paramref name="keys"/> (as zh shows them), numbers and signs.</summary>
+    /// <summary>
+    /// The active texts under <paramref name="root"/> that are not made of <paramref name="keys"/> (as zh shows
+    /// them), numbers and signs, or that looked up a key the table lacks.
+    /// </summary>
     internal static List<string> UndeclaredTexts(Node root, IEnumerable<string> keys)
     {
         var patterns = keys.Select(StripTags).OrderByDescending(k => k.Length)
@@ -166,6 +169,11 @@ public sealed class DialogRegistryTests
         var undeclared = new List<string>();
         foreach (var text in root.GetDescendants<TextNode>().Where(t => t.ActiveInHierarchy && t.Text.Length > 0))
         {
+            if (text.Text.Contains(LanguageCtrl.Missing, StringComparison.Ordinal))
+            {
+                undeclared.Add($"{text.Name} \"{text.Text}\" was not found in the table");
+                continue;
+            }
             var rest = StripTags(text.Text);
             foreach (var pattern in patterns)
                 rest = pattern.Replace(rest, "");
