@@ -81,7 +81,8 @@ public static class TextWrap
         return points;
     }
 
-    private static bool IsWide(char c) => c is >= '\u2E80' and <= '\uA4CF' or >= '\uAC00' and <= '\uD7A3' or >= '\uF900' and <= '\uFAFF' or >= '\uFF00' and <= '\uFF60';
+    // CJK, Hangul and full-width forms: lines may break between any two of them
+    private static bool IsWide(char c) => (int)c is >= 0x2E80 and <= 0xA4CF or >= 0xAC00 and <= 0xD7A3 or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFF60;
 
     // a line never starts with a comma or a full stop
     private static bool IsClosingPunctuation(char c) => "，。、！？：；）》」』,.!?:;)".Contains(c);
