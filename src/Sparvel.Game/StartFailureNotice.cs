@@ -1,20 +1,44 @@
 using System.Numerics;
 using Sparvel.Engine;
+using Sparvel.Game.Screens;
 
 namespace Sparvel.Game;
 
 /// <summary>Shown over the board when the game cannot start: says so plainly instead of leaving an empty board.</summary>
-public sealed class StartFailureNotice(string reason) : Node("StartFailureNotice")
+public sealed class StartFailureNotice : Node
 {
-    public string Reason { get; } = reason;
+    private static readonly Rect Panel = new(90f, 700f, 900f, 520f);
+    private bool _wrapped;
+
+    public StartFailureNotice(string reason) : base("StartFailureNotice")
+    {
+        Reason = reason;
+        Pivot = Vector2.Zero;
+        Size = new Vector2(Viewport.DefaultDesignWidth, Viewport.DefaultDesignHeight);
+        var x = Panel.X + Panel.Width / 2f;
+        TitleText = AddChild(new TextNode("Sparvel cannot start", 56f, "title") { Position = new Vector2(x, Panel.Y + 90f), Size = new Vector2(820f, 80f), ShrinkToFit = true });
+        ReasonText = AddChild(new TextNode(reason, 36f, "reason") { Position = new Vector2(x, Panel.Y + 260f), Size = new Vector2(820f, 220f), TextColor = Color.FromHex("#FFD9D9"), RichText = false, ShrinkToFit = true });
+        HintText = AddChild(new TextNode("Reinstall the game to restore its data files.", 36f, "hint") { Position = new Vector2(x, Panel.Y + 440f), Size = new Vector2(820f, 60f), TextColor = Color.FromHex("#E8ECFF"), ShrinkToFit = true });
+    }
+
+    public string Reason { get; }
+
+    public TextNode TitleText { get; }
+
+    /// <summary>The reason, broken into lines that fit the panel.</summary>
+    public TextNode ReasonText { get; }
+
+    public TextNode HintText { get; }
 
     public override void Draw(ICanvas canvas)
     {
-        canvas.FillRect(new Rect(0f, 0f, 1080f, 1920f), new Color(0f, 0f, 0f, 0.6f));
-        var panel = new Rect(90f, 760f, 900f, 400f);
-        canvas.FillRoundedRect(panel, 36f, Color.FromHex("#2B2F5A"));
-        canvas.DrawText("Sparvel cannot start", new Vector2(540f, 840f), 56f, Color.White, TextAlign.Center);
-        canvas.DrawText(Reason, new Vector2(540f, 960f), 32f, Color.FromHex("#FFD9D9"), TextAlign.Center);
-        canvas.DrawText("Reinstall the game to restore its data files.", new Vector2(540f, 1060f), 32f, Color.FromHex("#E8ECFF"), TextAlign.Center);
+        // the reason is broken into lines with the fonts it is drawn with, once
+        if (!_wrapped)
+        {
+            _wrapped = true;
+            ReasonText.SetWrapped(Reason, canvas.Fonts);
+        }
+        canvas.FillRect(new Rect(0f, 0f, Size.X, Size.Y), new Color(0f, 0f, 0f, 0.6f));
+        canvas.FillRoundedRect(Panel, 36f, Color.FromHex("#2B2F5A"));
     }
 }

@@ -3,6 +3,7 @@ using Sparvel.App.Play;
 using Sparvel.Engine;
 using Sparvel.Game.Board;
 using Sparvel.Game.Board.Records;
+using Sparvel.Game.Screens;
 
 namespace Sparvel.App.Autoplay;
 
@@ -55,16 +56,14 @@ public sealed class AutoplayBot
     /// <summary>Game seconds a host advert or interstitial is watched before it is closed (it must have run out).</summary>
     public double AdvertWatchSeconds { get; init; } = 6;
 
-    /// <summary>Buttons pressed per dialog, in order of preference; the first one that can be pressed is.</summary>
-    public static readonly IReadOnlyDictionary<string, string[]> ButtonPreference = new Dictionary<string, string[]>
-    {
-        ["PassLevelDialog"] = ["getx10notvideo", "getx10", "continue"],
-        ["FailedDialog"] = ["continue", "restart"],
-        ["NextLevelConfirmDialog"] = ["yes"],
-        ["LimitADTipDialog"] = ["know", "close"],
-        ["HostAdvert"] = ["close"],
-        ["HostInterstitial"] = ["close"],
-    };
+    /// <summary>
+    /// Buttons pressed per dialog, in order of preference, as the game's dialogs declare them; the first one that
+    /// can be pressed is. Any other dialog (the host's pages) is closed.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, IReadOnlyList<string>> ButtonPreference =
+        ScreenDialogs.All.Where(d => d.BotButtons.Count > 0).ToDictionary(d => d.Name, d => d.BotButtons);
+
+    private static readonly IReadOnlyList<string> CloseOnly = ["close"];
 
     /// <summary>Dialogs whose buttons are pressed only after they have been open for <see cref="AdvertWatchSeconds"/>.</summary>
     private static readonly HashSet<string> Watched = ["HostAdvert", "HostInterstitial"];
@@ -235,8 +234,7 @@ public sealed class AutoplayBot
             _openedAt[top] = since = _gameSeconds;
         if (Watched.Contains(top.DialogName) && _gameSeconds - since < AdvertWatchSeconds)
             return;
-        if (!ButtonPreference.TryGetValue(top.DialogName, out var preferred))
-            preferred = ["close"];
+        var preferred = ButtonPreference.GetValueOrDefault(top.DialogName, CloseOnly);
         var pressable = top.PressableButtons.ToDictionary(p => p.Key, p => p.Value);
         foreach (var name in preferred)
         {

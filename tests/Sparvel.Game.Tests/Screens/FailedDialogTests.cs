@@ -94,6 +94,34 @@ public sealed class FailedDialogTests
     }
 
     [Fact]
+    public void The_restart_confirmation_can_be_cancelled_back_to_the_revive_offer()
+    {
+        using var f = new ScreenFixture();
+        OpenFailure(f);
+        var challenges = f.Ctx.GameData.ChallengeCount;
+        var score = f.Game.CurrentScore;
+        f.Press(Dialog, "restart");
+        var dialog = f.UI.failedDialog;
+        Assert.True(dialog.cancelBtn.ActiveInHierarchy);
+
+        f.Input().Click(dialog.cancelBtn.WorldBounds().Center);
+        f.Host.Step(2);
+        Assert.True(f.IsOpen(Dialog));
+        Assert.False(dialog.continueTips.Active);
+        Assert.Equal(["reborn", "restart"], f.Pressable(Dialog));
+        Assert.False(f.Game.isPlay);
+        Assert.Equal(1, f.Game.isPause);
+        Assert.Equal(challenges, f.Ctx.GameData.ChallengeCount);
+        Assert.Equal(score, f.Game.CurrentScore);
+
+        // the offer stands: restarting after all still works
+        f.Press(Dialog, "restart");
+        f.Press(Dialog, "continue");
+        Assert.True(f.Host.RunUntil(() => f.Game.isPlay && !f.IsOpen(Dialog), 600), "the round never restarted");
+        Assert.Equal(challenges + 1, f.Ctx.GameData.ChallengeCount);
+    }
+
+    [Fact]
     public void At_the_advert_limit_revive_opens_the_tip_and_keeps_the_dialog()
     {
         using var f = new ScreenFixture();

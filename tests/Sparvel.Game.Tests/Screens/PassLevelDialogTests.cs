@@ -196,6 +196,20 @@ public sealed class PassLevelDialogTests
         Assert.Equal(1, f.HostCalls.Count("showInterAd"));
     }
 
+    [Fact]
+    public void Giving_up_with_the_level_cash_closed_pays_nothing_and_shows_no_collect_panel()
+    {
+        using var f = new ScreenFixture(prepare: s => s.SetString(GameDataKeys.CoinCount, "50"));
+        f.WaitForPlay();
+        f.PassRound();
+        f.OfferPass("-1");
+        f.Press(Dialog, "abandon");
+        Assert.False(f.Host.RunUntil(() => f.IsOpen(CollectCoinDialog.DialogId), 300), "an empty collect panel opened");
+        Assert.Equal(50, f.Ctx.GameData.CoinCount);
+        Assert.Equal(0, f.HostCalls.Count("showInterAd"));
+        Assert.True(f.Host.RunUntil(() => f.IsOpen(NextLevelConfirmDialog.DialogId), 600), "the next level did not follow");
+    }
+
     public static TheoryData<string, string> DoublePresses => new()
     {
         { "800", "getx10notvideo" },

@@ -17,7 +17,8 @@ namespace Sparvel.Game.Tests.Screens;
 /// </summary>
 internal sealed class ScreenFixture : IDisposable
 {
-    public ScreenFixture(MemoryPreferenceStore? store = null, bool bFace = true, bool debug = false, Action<MemoryPreferenceStore>? prepare = null, int seed = 7, GameHost? host = null)
+    public ScreenFixture(MemoryPreferenceStore? store = null, bool bFace = true, bool debug = false, Action<MemoryPreferenceStore>? prepare = null, int seed = 7, GameHost? host = null,
+        string language = "zh")
     {
         _game = new TestGame
         {
@@ -28,8 +29,8 @@ internal sealed class ScreenFixture : IDisposable
             CreateEngine = host == null ? null : () => host,
             Seed = seed,
             Debug = debug,
-            // the shipped table in Chinese, where every text reads as its key
-            Language = "zh",
+            // by default the shipped table in Chinese, where every text reads as its key
+            Language = language,
             BFace = bFace,
         };
         HostCalls = _game.RecordingHost();

@@ -7,7 +7,7 @@ namespace Sparvel.Game.Screens;
 /// <summary>
 /// The short summary before a reward is paid: the panel slides up with the amounts, and after 1.7 s it
 /// hands them to the HUD's fly-in and closes itself. It has no buttons. An amount of 0 flies nothing and its
-/// completion never runs.
+/// completion never runs; a payout of nothing shows no panel at all.
 /// </summary>
 public sealed class CollectCoinDialog : DialogNode
 {
@@ -15,6 +15,13 @@ public sealed class CollectCoinDialog : DialogNode
     public const float SlideSeconds = 0.7f;
     public const float PayAt = 1.7f;
     public const float StartY = 1200f;
+
+    /// <summary>Opened by the dialogs that pay, with their amounts.</summary>
+    public static DialogRegistration<CollectCoinDialog> Registration { get; } = new(DialogId, ctx => new CollectCoinDialog(ctx))
+    {
+        TextKeys = ["恭喜获得", "元"],
+        Shows = [("coins and cash", d => d.Show(1000, null, 25.5, null))],
+    };
 
     private readonly GameContext _ctx;
 
@@ -44,6 +51,8 @@ public sealed class CollectCoinDialog : DialogNode
 
     public void Show(double coin, Action? coinOnComplete, double wxCoin, Action? wxCoinOnComplete)
     {
+        if (!(coin > 0) && !(wxCoin > 0))
+            return;
         Active = true;
         SetAsLastSibling();
         content.Active = true;

@@ -7,13 +7,37 @@ namespace Sparvel.Game.Screens;
 
 /// <summary>
 /// The board is full: revive (an advert clears two cells and play goes on) or restart the round after a
-/// confirmation. Buttons: "reborn" and "restart" on the first panel, "continue" on the confirmation.
+/// confirmation. Buttons: "reborn" and "restart" on the first panel, "continue" on the confirmation; the
+/// confirmation's close mark cancels it, back to the first panel.
 /// </summary>
 public sealed class FailedDialog : PopupDialog
 {
     public const string DialogId = "FailedDialog";
     public const int ReviveCells = 2;
     public const float FillSeconds = 0.8f;
+
+    /// <summary>Opened by the host's revive offer.</summary>
+    public static DialogRegistration<FailedDialog> Registration { get; } = new(DialogId, ctx => new FailedDialog(ctx))
+    {
+        TextKeys = ["挑战失败", "本轮已挑战{0}次", "本关已挑战{0}次", "已完成", "复活", "重新开始", "确定要重新开始吗？"],
+        BotButtons = ["continue", "restart"],
+        Shows =
+        [
+            ("revive offer", d => d.Show()),
+            ("restart confirmation", d =>
+            {
+                d.Show();
+                d.OnClickRestart();
+            }),
+        ],
+        Wiring = w =>
+        {
+            if (w.Ctx.CallGame is not { } host)
+                return;
+            Action show = () => w.Dialog.Show();
+            w.Subscribe(() => host.OnShowFailedDialog += show, () => host.OnShowFailedDialog -= show);
+        },
+    };
 
     private readonly Node _panel;
     private bool _isPoint;
@@ -33,6 +57,8 @@ public sealed class FailedDialog : PopupDialog
         continueTips = content.AddChild(new Node("continueTips") { Active = false });
         continueTips.AddChild(new TextNode(Text("确定要重新开始吗？"), 52f, "question") { Position = new Vector2(0f, -120f), Size = new Vector2(760f, 80f), TextColor = UiArt.Ink, ShrinkToFit = true });
         continueBtn = continueTips.AddChild(new UiButton("continueBtn", new Vector2(560f, 140f), ButtonLook.Green, Text("重新开始")) { Position = new Vector2(0f, 120f) });
+        // in the card's corner, like the advert limit tip's close mark
+        cancelBtn = continueTips.AddChild(new UiButton("cancelBtn", new Vector2(90f, 90f), ButtonLook.Gray, "×", 64f) { Position = new Vector2(385f, -395f) });
 
         RegisterButton("reborn", rebornBtn);
         RegisterButton("restart", restartBtn);
@@ -40,6 +66,7 @@ public sealed class FailedDialog : PopupDialog
         rebornBtn.Clicked += OnClickReborn;
         restartBtn.Clicked += OnClickRestart;
         continueBtn.Clicked += OnClickContinue;
+        cancelBtn.Clicked += OnClickCancel;
     }
 
     public Node dialog { get; }
@@ -50,6 +77,12 @@ public sealed class FailedDialog : PopupDialog
     public UiButton rebornBtn { get; }
     public UiButton restartBtn { get; }
     public UiButton continueBtn { get; }
+
+    /// <summary>
+    /// Cancels the restart confirmation. Not among the named buttons: the confirmation names only "continue",
+    /// which scripts and the bot press to restart.
+    /// </summary>
+    public UiButton cancelBtn { get; }
 
     /// <summary>The failure event was sent for this showing.</summary>
     public bool isPoint => _isPoint;
@@ -131,6 +164,16 @@ public sealed class FailedDialog : PopupDialog
             return;
         _panel.Active = false;
         continueTips.Active = true;
+    }
+
+    /// <summary>Back from the restart confirmation to the revive offer; nothing is restarted.</summary>
+    public void OnClickCancel()
+    {
+        Ctx.GameManager.PlayClickEffect();
+        if (!IsShown || Press.IsSpent)
+            return;
+        continueTips.Active = false;
+        _panel.Active = true;
     }
 
     public void OnClickContinue()

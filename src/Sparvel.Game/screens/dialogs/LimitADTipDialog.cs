@@ -14,6 +14,30 @@ public sealed class LimitADTipDialog : DialogNode
     public const string DialogId = "LimitADTipDialog";
     public const float TickSeconds = 0.1f;
 
+    /// <summary>Opened and closed by the advert limit; a return from the background refreshes it.</summary>
+    public static DialogRegistration<LimitADTipDialog> Registration { get; } = new(DialogId, ctx => new LimitADTipDialog(ctx))
+    {
+        TextKeys = ["提示", LimitADTipDialogModel.DescFormat, "知道了"],
+        BotButtons = ["know", "close"],
+        Layer = DialogLayer.Top,
+        CreatedOnOpen = true,
+        Showcase = [new DialogShowing("cool-down", ctx => ctx.LimitTip.OpenLimitADTipDialog())],
+        Wiring = w =>
+        {
+            var tip = w.Ctx.LimitTip;
+            Action opening = () => w.Dialogs.Open<LimitADTipDialog>();
+            Action closing = () => w.Dialogs.Close<LimitADTipDialog>();
+            w.Subscribe(() => { tip.Opening += opening; tip.Closing += closing; }, () => { tip.Opening -= opening; tip.Closing -= closing; });
+            var host = w.Ctx.Host;
+            Action<bool> focus = focused =>
+            {
+                if (focused)
+                    w.Dialogs.Find<LimitADTipDialog>()?.OnResume();
+            };
+            w.Subscribe(() => host.FocusChanged += focus, () => host.FocusChanged -= focus);
+        },
+    };
+
     private readonly GameContext _ctx;
     private readonly LimitADTipDialogModel _model;
 
@@ -70,7 +94,7 @@ public sealed class LimitADTipDialog : DialogNode
     private void Refresh()
     {
         var hours = _ctx.ServerData.adLimitData?.time ?? 0f;
-        textDesc.Text = _ctx.Language.Format(LimitADTipDialogModel.DescFormat, hours);
+        textDesc.SetWrapped(_ctx.Language.Format(LimitADTipDialogModel.DescFormat, hours), _ctx.Host.Graphics.Fonts);
         textTime.Text = _model.TimeText;
     }
 }

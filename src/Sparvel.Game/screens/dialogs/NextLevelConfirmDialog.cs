@@ -14,6 +14,33 @@ public sealed class NextLevelConfirmDialog : PopupDialog
     public const string CanCreatePieceGroundKey = "CanCreatePieceGround";
     public const int MaxStars = 5;
 
+    /// <summary>
+    /// Opened by the level flow after a pass. The tray asks it whether it may deal; the first level placed
+    /// after a start asks again when a taken pass reward was still waiting for the confirmation.
+    /// </summary>
+    public static DialogRegistration<NextLevelConfirmDialog> Registration { get; } = new(DialogId, ctx => new NextLevelConfirmDialog(ctx))
+    {
+        TextKeys = ["第{0}关", "第{0}关第一轮", "通关分数:", "{0}分", "开始"],
+        BotButtons = ["yes"],
+        Shows = [("new level", d => d.Show())],
+        Wiring = w =>
+        {
+            var game = w.Ctx.Game;
+            game.CanCreatePieceGround = () => w.Dialog.CanCreatePieceGround;
+            var firstLevelStarted = false;
+            Action started = () =>
+            {
+                if (firstLevelStarted)
+                    return;
+                firstLevelStarted = true;
+                // a pass reward was taken before the app closed: the tray still waits for the player's confirmation
+                if (!w.Dialog.CanCreatePieceGround)
+                    w.Dialog.Show();
+            };
+            w.Subscribe(() => game.LevelStarted += started, () => game.LevelStarted -= started);
+        },
+    };
+
     private int _startCount;
 
     public NextLevelConfirmDialog(GameContext ctx)

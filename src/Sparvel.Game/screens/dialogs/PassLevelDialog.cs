@@ -17,6 +17,46 @@ public sealed class PassLevelDialog : PopupDialog
     public const string AdvertShownCoin = "+1000";
     public const double AbandonWxMoney = 1;
 
+    /// <summary>Opened by the host's pass offer; its amount is set when the offer's advert closes; titled by the board's pass.</summary>
+    public static DialogRegistration<PassLevelDialog> Registration { get; } = new(DialogId, ctx => new PassLevelDialog(ctx))
+    {
+        TextKeys = ["恭喜通过第{0}关", "第{0}轮", "看视频领取", "领取", "继续", "放弃", "元"],
+        BotButtons = ["getx10notvideo", "getx10", "continue"],
+        Shows =
+        [
+            ("advert offer", d =>
+            {
+                d.SetTitle(3, 2, 3);
+                d.Show(-1, 25.5);
+            }),
+            ("paid at once", d =>
+            {
+                d.SetTitle(12, 1, 1);
+                d.Show(300, 0);
+            }),
+            ("no offer", d => d.Show(0, 0)),
+        ],
+        Wiring = w =>
+        {
+            var game = w.Ctx.Game;
+            Action<int, int, int> title = (level, round, rounds) => w.Dialog.SetTitle(level, round, rounds);
+            w.Subscribe(() => game.PassLevelTitleChanged += title, () => game.PassLevelTitleChanged -= title);
+            if (w.Ctx.CallGame is not { } host)
+                return;
+            Action<double> show = money => w.Dialog.Show(money, w.Ctx.GameUI.PickWxMoney());
+            Action<double> setMoney = money => w.Dialog.SetMoney(money);
+            w.Subscribe(() =>
+            {
+                host.OnShowPassLevelDialog += show;
+                host.OnSetPassLevelDialogMoney += setMoney;
+            }, () =>
+            {
+                host.OnShowPassLevelDialog -= show;
+                host.OnSetPassLevelDialogMoney -= setMoney;
+            });
+        },
+    };
+
     public PassLevelDialog(GameContext ctx)
         : base(ctx, DialogId, new Vector2(900f, 1080f), Color.FromHex("#FF7A45"), pausesBoard: true)
     {

@@ -38,6 +38,9 @@ public sealed partial class GameUI
     public TextNode wxCashOutTip { get; private set; } = null!;
     public TipBadge wxCanCashOut { get; private set; } = null!;
 
+    /// <summary>The badge text saying a withdrawal is reachable, as a whole phrase ("Ready to cash out").</summary>
+    public const string ReadyToCashOutKey = "<color=#F2FF00>可提现</color>";
+
     /// <summary>Stored: the level cash is open (the wx cash entry shows).</summary>
     public bool LevelCashOutState
     {
@@ -51,15 +54,17 @@ public sealed partial class GameUI
 
     private void BuildBalances()
     {
-        coinBtn = topUI.AddChild(new UiButton("coinBtn", new Vector2(400f, 100f), ButtonLook.Bare) { Position = new Vector2(230f, 100f), PressScale = 0.96f });
+        coinBtn = topUI.AddChild(new UiButton("coinBtn", new Vector2(420f, 100f), ButtonLook.Bare) { Position = new Vector2(230f, 100f), PressScale = 0.96f });
         coinBtn.Label.Active = false;
-        coinBtn.AddChild(new PillNode("plate", Color.Black.WithAlpha(0.38f), Color.White.WithAlpha(0.18f)) { Size = new Vector2(380f, 84f) });
+        coinBtn.AddChild(new PillNode("plate", Color.Black.WithAlpha(0.38f), Color.White.WithAlpha(0.18f)) { Size = new Vector2(400f, 84f) });
         coinEndTf = coinBtn.AddChild(new IconNode("coinIcon", Icons.Coin, 96f) { Position = new Vector2(-170f, 0f) });
-        coinText = coinBtn.AddChild(new TextNode("0", 52f, "coinText") { Position = new Vector2(-20f, 0f), Size = new Vector2(220f, 70f), Style = UiArt.Outlined(52f), ShrinkToFit = true });
+        coinText = coinBtn.AddChild(new TextNode("0", 52f, "coinText") { Position = new Vector2(-40f, 0f), Size = new Vector2(180f, 70f), Style = UiArt.Outlined(52f), ShrinkToFit = true });
         aFaceCoinValue = coinBtn.AddChild(new TextNode("0", 52f, "aFaceCoinValue") { Position = new Vector2(10f, 0f), Size = new Vector2(280f, 70f), Style = UiArt.Outlined(52f), ShrinkToFit = true });
         coinLight = coinBtn.AddChild(new EffectPlayer("coinLight") { Position = coinEndTf.Position, Size = new Vector2(160f), Active = false });
-        cashBtn = coinBtn.AddChild(new UiButton("cashBtn", new Vector2(110f, 64f), ButtonLook.Green, Text("提现"), 36f) { Position = new Vector2(130f, 0f) });
-        cashOutTip = cashBtn.AddChild(new TipBadge("cashOutTip", Text("可提现"), Color.FromHex("#FF4757")) { Position = new Vector2(0f, -78f), Active = false });
+        // wide enough that "Cash out" keeps its size in every language
+        cashBtn = coinBtn.AddChild(new UiButton("cashBtn", new Vector2(150f, 64f), ButtonLook.Green, Text("提现"), 42f) { Position = new Vector2(125f, 0f) });
+        // over the cash button, below the window's top edge: the badge bobs downwards, onto the button
+        cashOutTip = cashBtn.AddChild(new TipBadge("cashOutTip", Text(ReadyToCashOutKey), Color.FromHex("#FF4757"), 250f) { Position = new Vector2(0f, -66f), Active = false });
 
         wxCoinBtn = topUI.AddChild(new UiButton("wxCoinBtn", new Vector2(380f, 100f), ButtonLook.Bare) { Position = new Vector2(650f, 100f), PressScale = 0.96f });
         wxCoinBtn.Label.Active = false;
@@ -82,10 +87,11 @@ public sealed partial class GameUI
     {
         UpdateCashOutTip();
         _coinCounter?.Kill();
-        _coinCounter = this.TweenValue(currentCoin, value, CounterSeconds, v =>
+        var from = currentCoin;
+        _coinCounter = this.TweenValue(from, value, CounterSeconds, v =>
         {
             currentCoin = v;
-            WriteCoinText();
+            WriteCoinText(CountStep(v, from, value));
         });
         RefreshAFaceCoinValue();
     }
@@ -94,11 +100,34 @@ public sealed partial class GameUI
     {
         UpdateCashOutTip();
         _wxCoinCounter?.Kill();
-        _wxCoinCounter = this.TweenValue(currentWxCoin, value, CounterSeconds, v =>
+        var from = currentWxCoin;
+        _wxCoinCounter = this.TweenValue(from, value, CounterSeconds, v =>
         {
             currentWxCoin = v;
-            WriteWxCoinText();
+            WriteWxCoinText(CountStep(v, from, value));
         });
+    }
+
+    /// <summary>
+    /// A counter's value on its way from <paramref name="from"/> to <paramref name="to"/>, with no more decimals
+    /// than the two ends have: counting between whole amounts shows whole numbers.
+    /// </summary>
+    public static double CountStep(double value, double from, double to)
+    {
+        var digits = Math.Max(Decimals(from), Decimals(to));
+        return Math.Round(value, digits, MidpointRounding.AwayFromZero);
+    }
+
+    // Money text shows at most three decimals (three only below a cent).
+    private static int Decimals(double amount)
+    {
+        for (var digits = 0; digits < 3; digits++)
+        {
+            var scaled = amount * Math.Pow(10, digits);
+            if (Math.Abs(scaled - Math.Round(scaled)) < 1e-6)
+                return digits;
+        }
+        return 3;
     }
 
     private void KillCounters()
@@ -108,9 +137,9 @@ public sealed partial class GameUI
         _aFaceCounter?.Kill();
     }
 
-    private void WriteCoinText() => coinText.Text = Tool.MoneyToString(currentCoin);
+    private void WriteCoinText(double shown) => coinText.Text = Tool.MoneyToString(shown);
 
-    private void WriteWxCoinText() => wxCoinText.Text = Tool.MoneyToString(currentWxCoin) + Text("元");
+    private void WriteWxCoinText(double shown) => wxCoinText.Text = Tool.MoneyToString(shown) + Text("元");
 
     /// <summary>The wx balance and the wx cash entry when a level loads (<paramref name="levelNumber"/> is 1-based).</summary>
     public void UpdateWxCoinBtn(int levelNumber)
@@ -135,7 +164,7 @@ public sealed partial class GameUI
         data.WxCoinCount = wx;
         _wxCoinCounter?.Kill();
         currentWxCoin = wx;
-        WriteWxCoinText();
+        WriteWxCoinText(currentWxCoin);
 
         if (levelNumber == 2 && wechatOver)
         {
@@ -153,7 +182,7 @@ public sealed partial class GameUI
         var show = IsBFace && _ctx.ServerData.CheckCanCashOut();
         cashOutTip.Active = show;
         if (show)
-            cashOutTip.Bob(0.043f * UnitPx);
+            cashOutTip.Bob(-0.043f * UnitPx);
     }
 
     // ---- fly-in -------------------------------------------------------------------------

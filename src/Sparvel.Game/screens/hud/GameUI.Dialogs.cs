@@ -1,14 +1,26 @@
-using Sparvel.Engine;
-
 namespace Sparvel.Game.Screens;
 
-/// <summary>Opening the level's dialogs, and the level flow that passes through them.</summary>
+/// <summary>
+/// The level's dialogs as other code reaches them through the HUD: read-throughs to the dialog host and the
+/// level flow, which own them.
+/// </summary>
 public sealed partial class GameUI
 {
     public const double WxMoneyMin = 20;
     public const double WxMoneyMax = 30;
-    public const float NextGameDelay = 3.5f;
-    public const float ConfirmDialogDelay = 1f;
+    public const float NextGameDelay = LevelFlow.NextGameDelay;
+    public const float ConfirmDialogDelay = LevelFlow.ConfirmDialogDelay;
+
+    public PassLevelDialog passLevelDialog => Dialogs.Get<PassLevelDialog>();
+    public FailedDialog failedDialog => Dialogs.Get<FailedDialog>();
+    public NextLevelConfirmDialog nextLevelConfirmDialog => Dialogs.Get<NextLevelConfirmDialog>();
+    public CollectCoinDialog collectCoinDialog => Dialogs.Get<CollectCoinDialog>();
+
+    /// <summary>The open advert limit tip, if any.</summary>
+    public LimitADTipDialog? limitADTipDialog => Dialogs.Find<LimitADTipDialog>();
+
+    public PassLevelDialog PassLevelDialog => passLevelDialog;
+    public NextLevelConfirmDialog NextLevelConfirmDialog => nextLevelConfirmDialog;
 
     /// <summary>
     /// The cash a pass or elimination reward adds: none unless the level cash is open and this is not the first
@@ -28,6 +40,8 @@ public sealed partial class GameUI
 
     public void SetPassLevelDialogMoney(double money) => passLevelDialog.SetMoney(money);
 
+    public void SetPassLevelTitle(int level, int round, int roundTotal) => passLevelDialog.SetTitle(level, round, roundTotal);
+
     public void ShowFailedDialog() => failedDialog.Show();
 
     public void ShowNextLevelConfirmDialog() => nextLevelConfirmDialog.Show();
@@ -39,46 +53,13 @@ public sealed partial class GameUI
         collectCoinDialog.Show(coin, hold.Then(coinOnComplete), wxCoin, hold.Then(wxCoinOnComplete));
     }
 
-    /// <summary>Between the rounds of one level there is no confirmation: the tray fills at once.</summary>
-    public void SkipNextLevelConfirmDialog()
-    {
-        nextLevelConfirmDialog.Next();
-        var game = _ctx.Game;
-        _ctx.CallOC.Event_level_enter(game.currentLevelNumber + 1, game.currentLevelRound + 1, _ctx.ServerData.IsFinalLevelAndFinalRound());
-    }
+    public void SkipNextLevelConfirmDialog() => Flow.SkipNextLevelConfirmDialog();
 
     public void NextLevelTip(Action? onComplete) => nextLevelTip.NextLevelTipShow(onComplete);
 
-    /// <summary>
-    /// After a pass reward: the next level's tray waits for the confirmation (when rewarded), and after 3.5 s
-    /// the next level loads unless a withdrawal tutorial takes over. The timer lives on the HUD, so it outlasts
-    /// the dialog's closing.
-    /// </summary>
-    public void CheckNextGame(bool isReward)
-    {
-        if (isReward)
-            NextLevelConfirmDialog.CanCreatePieceGround = false;
-        DelayedCall(NextGameDelay, () =>
-        {
-            if (!StartWithdrawalTutorial())
-                NextGame();
-        });
-    }
+    public void CheckNextGame(bool isReward) => Flow.CheckNextGame(isReward);
 
-    /// <summary>
-    /// Where the coin and level withdrawal tutorials start after a pass; they continue the flow themselves.
-    /// None exists yet, so the next level always follows.
-    /// </summary>
-    public bool StartWithdrawalTutorial() => false;
+    public bool StartWithdrawalTutorial() => Flow.StartWithdrawalTutorial();
 
-    /// <summary>Loads the next level or round: rounds go straight on, a new level asks for confirmation after 1 s.</summary>
-    public void NextGame()
-    {
-        var game = _ctx.Game;
-        game.Next();
-        if (game.currentLevelRound > 0)
-            SkipNextLevelConfirmDialog();
-        else
-            DelayedCall(ConfirmDialogDelay, ShowNextLevelConfirmDialog);
-    }
+    public void NextGame() => Flow.NextGame();
 }

@@ -32,8 +32,9 @@ public sealed partial class GameUI
 
     private void BuildLevelStrip()
     {
-        defaultInfo = topUI.AddChild(new LevelInfo(_ctx, LevelInfo.Style.Default) { Position = new Vector2(540f, 230f) });
-        numberInfo = topUI.AddChild(new LevelInfo(_ctx, LevelInfo.Style.Number) { Position = new Vector2(540f, 215f) });
+        // low enough under the balances that their floating amounts pass above the level label
+        defaultInfo = topUI.AddChild(new LevelInfo(_ctx, LevelInfo.Style.Default) { Position = new Vector2(540f, 255f) });
+        numberInfo = topUI.AddChild(new LevelInfo(_ctx, LevelInfo.Style.Number) { Position = new Vector2(540f, 245f) });
         levelWarp = topUI.AddChild(new LevelWarp(_ctx) { Position = new Vector2(470f, 390f) });
 
         wxCashEntry = topUI.AddChild(new Node("wxCashEntry") { Position = new Vector2(935f, 360f) });
@@ -41,10 +42,11 @@ public sealed partial class GameUI
         wxCashBtn.Label.Active = false;
         wxCashBtn.AddChild(new IconNode("icon", DrawLevelCash, 130f));
         wxCashBtn.AddChild(new TextNode(Text("提现"), 34f, "label") { Position = new Vector2(0f, 40f), Size = new Vector2(140f, 44f), Style = UiArt.Outlined(34f, Color.FromHex("#8E0E1A")) });
-        var tipParent = wxCashEntry.AddChild(new Node("tipParent") { Position = new Vector2(-25f, 110f) });
-        tipParent.AddChild(new PillNode("plate", Color.Black.WithAlpha(0.55f), UiArt.Gold.WithAlpha(0.6f)) { Size = new Vector2(250f, 60f) });
-        wxCashOutTip = tipParent.AddChild(new TextNode("", 36f, "wxCashOutTip") { Size = new Vector2(236f, 56f), ShrinkToFit = true });
-        wxCanCashOut = wxCashEntry.AddChild(new TipBadge("wxCanCashOut", Text("可提现"), Color.FromHex("#FF4757"), 150f) { Position = new Vector2(0f, -92f), Active = false });
+        // two lines of tip under the entry: long languages wrap instead of shrinking
+        var tipParent = wxCashEntry.AddChild(new Node("tipParent") { Position = new Vector2(-40f, 125f) });
+        tipParent.AddChild(new PillNode("plate", Color.Black.WithAlpha(0.55f), UiArt.Gold.WithAlpha(0.6f)) { Size = new Vector2(280f, 96f) });
+        wxCashOutTip = tipParent.AddChild(new TextNode("", 36f, "wxCashOutTip") { Size = new Vector2(264f, 90f), ShrinkToFit = true });
+        wxCanCashOut = wxCashEntry.AddChild(new TipBadge("wxCanCashOut", Text(ReadyToCashOutKey), Color.FromHex("#FF4757"), 250f) { Position = new Vector2(-40f, -92f), Active = false });
 
         restartBtn = topUI.AddChild(new UiButton("restartBtn", new Vector2(100f, 100f), ButtonLook.Round) { Position = new Vector2(80f, 235f), Icon = Icons.Restart, Active = false });
         addScoreBtn = topUI.AddChild(new UiButton("addScoreBtn", new Vector2(100f, 100f), ButtonLook.Round) { Position = new Vector2(80f, 235f), Icon = Icons.Plus, Active = _ctx.IsDebug });
@@ -116,8 +118,6 @@ public sealed partial class GameUI
         if (!isShow)
             _ctx.Map.CheckDanger();
     }
-
-    public void SetPassLevelTitle(int level, int round, int roundTotal) => passLevelDialog.SetTitle(level, round, roundTotal);
 
     public void OnClickLevelInfo()
     {

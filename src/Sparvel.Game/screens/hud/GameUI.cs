@@ -6,9 +6,10 @@ using Sparvel.Game.PlayerData;
 namespace Sparvel.Game.Screens;
 
 /// <summary>
-/// The in-level HUD over the board: the two balances, the level label and score strip, the prop bar, the
-/// masks over the board, and the level's dialogs, which it owns and opens. It follows the board's and the
-/// host's events; the board and the dialogs reach it through <see cref="GameContext.GameUI"/>.
+/// The in-level HUD over the board: the two balances, the level label and score strip, the prop bar and the
+/// masks over the board. The level's dialogs live behind its <see cref="Dialogs"/> host; the HUD is the facade
+/// that reaches them. It follows the board's and the host's events; the board and the dialogs reach it through
+/// <see cref="GameContext.GameUI"/>.
 /// Layout in design space: top bar 40..160, level strip 190..500, board 560..1520, tray ~1700, props 1785..1905.
 /// </summary>
 public sealed partial class GameUI : Node
@@ -39,10 +40,8 @@ public sealed partial class GameUI : Node
         BuildPropBar();
         nextLevelTip = AddChild(new NextLevelTip(ctx));
 
-        passLevelDialog = new PassLevelDialog(ctx);
-        failedDialog = new FailedDialog(ctx);
-        nextLevelConfirmDialog = new NextLevelConfirmDialog(ctx);
-        collectCoinDialog = new CollectCoinDialog(ctx);
+        Dialogs = new DialogHost(ctx, this, ScreenDialogs.All);
+        Flow = new LevelFlow(ctx, Dialogs, this);
         collectRewardMoney = new CollectRewardMoney(ctx);
         toast = new ToastView();
         EliminateFly = new EliminateFly(ctx);
@@ -55,37 +54,32 @@ public sealed partial class GameUI : Node
     public void Attach()
     {
         var layers = _ctx.Layers;
-        layers.Middle.AddChild(passLevelDialog);
-        layers.Middle.AddChild(failedDialog);
-        layers.Middle.AddChild(nextLevelConfirmDialog);
-        layers.Middle.AddChild(collectCoinDialog);
+        Dialogs.Attach();
         layers.Top.AddChild(collectRewardMoney);
         layers.Top.AddChild(toast);
         StartUp();
         WireBoard();
         WireStores();
         WireHost();
+        Dialogs.Wire();
     }
 
     public Node topUI { get; }
     public Node propUI { get; }
     public BoardMask mask { get; }
     public NextLevelTip nextLevelTip { get; }
-    public PassLevelDialog passLevelDialog { get; }
-    public FailedDialog failedDialog { get; }
-    public NextLevelConfirmDialog nextLevelConfirmDialog { get; }
-    public CollectCoinDialog collectCoinDialog { get; }
     public CollectRewardMoney collectRewardMoney { get; }
     public ToastView toast { get; }
 
-    /// <summary>The open advert limit tip, if any.</summary>
-    public LimitADTipDialog? limitADTipDialog { get; private set; }
+    /// <summary>The level's dialogs, kept by type.</summary>
+    public DialogHost Dialogs { get; }
+
+    /// <summary>The level flow through the dialogs after a pass.</summary>
+    public LevelFlow Flow { get; }
 
     /// <summary>The coins advanced by eliminations and their settlement against rewards.</summary>
     public EliminateFly EliminateFly { get; }
 
-    public PassLevelDialog PassLevelDialog => passLevelDialog;
-    public NextLevelConfirmDialog NextLevelConfirmDialog => nextLevelConfirmDialog;
     public TextNode CoinText => coinText;
     public TextNode WxCoinText => wxCoinText;
     public LevelWarp LevelWarp => levelWarp;
@@ -104,8 +98,8 @@ public sealed partial class GameUI : Node
         var data = _ctx.GameData;
         currentCoin = data.CoinCount;
         currentWxCoin = data.WxCoinCount;
-        WriteCoinText();
-        WriteWxCoinText();
+        WriteCoinText(currentCoin);
+        WriteWxCoinText(currentWxCoin);
         wxCashEntry.Active = false;
         levelWarp.BindAwake(wxCashBtn, wxCashOutTip, wxCanCashOut);
         ApplyFace();
@@ -113,7 +107,6 @@ public sealed partial class GameUI : Node
             RefreshPropCount();
         RefreshAFaceCoinValue();
         UpdateCashOutTip();
-        _ctx.Game.CanCreatePieceGround = () => NextLevelConfirmDialog.CanCreatePieceGround;
         if (_ctx.CallGame is { } callGame)
             callGame.IsCoinCollecting = () => collectRewardMoney.IsCollect;
     }
@@ -144,18 +137,16 @@ public sealed partial class GameUI : Node
             UpdateWxCoinBtn(n);
         };
         Action<bool> danger = show => SetMask(0, show);
-        Action<int, int, int> title = SetPassLevelTitle;
         Action hideRestart = HideRestartBtn;
         Action<bool> bottom = show => propUI.Active = show;
         Action hideBottom = () => propUI.Active = false;
-        Action started = OnLevelStarted;
+        Action started = () => _ctx.CallOC.BottomHeight(GetPropHight());
         Subscribe(() =>
         {
             game.ScoreChanged += score;
             game.LevelNumberChanged += level;
             game.MaskChanged += danger;
             map.DangerChanged += danger;
-            game.PassLevelTitleChanged += title;
             game.HideRestartBtn += hideRestart;
             game.BottomShown += bottom;
             game.HideBottom += hideBottom;
@@ -166,7 +157,6 @@ public sealed partial class GameUI : Node
             game.LevelNumberChanged -= level;
             game.MaskChanged -= danger;
             map.DangerChanged -= danger;
-            game.PassLevelTitleChanged -= title;
             game.HideRestartBtn -= hideRestart;
             game.BottomShown -= bottom;
             game.HideBottom -= hideBottom;
@@ -196,59 +186,23 @@ public sealed partial class GameUI : Node
 
     private void WireHost()
     {
-        var tip = _ctx.LimitTip;
-        Action opening = OpenLimitTipView;
-        Action closing = CloseLimitTipView;
-        Subscribe(() => { tip.Opening += opening; tip.Closing += closing; }, () => { tip.Opening -= opening; tip.Closing -= closing; });
-
         var callOC = _ctx.CallOC;
         Action<string> toastRequested = text => Toast(Text(text));
         Subscribe(() => callOC.ToastRequested += toastRequested, () => callOC.ToastRequested -= toastRequested);
 
-        var host = _ctx.Host;
-        Action<bool> focus = focused =>
-        {
-            if (focused)
-                limitADTipDialog?.OnResume();
-        };
-        Subscribe(() => host.FocusChanged += focus, () => host.FocusChanged -= focus);
-
         if (_ctx.CallGame is not { } callGame)
             return;
-        Action<double> showPass = ShowPassLevelDialog;
-        Action<double> passMoney = SetPassLevelDialogMoney;
-        Action showFailed = ShowFailedDialog;
         Action records = UpdateLevelWarpText;
         Action cleared = OnStoreCleared;
         Subscribe(() =>
         {
-            callGame.OnShowPassLevelDialog += showPass;
-            callGame.OnSetPassLevelDialogMoney += passMoney;
-            callGame.OnShowFailedDialog += showFailed;
             callGame.OnLevelTxRecord += records;
             callGame.StoreCleared += cleared;
         }, () =>
         {
-            callGame.OnShowPassLevelDialog -= showPass;
-            callGame.OnSetPassLevelDialogMoney -= passMoney;
-            callGame.OnShowFailedDialog -= showFailed;
             callGame.OnLevelTxRecord -= records;
             callGame.StoreCleared -= cleared;
         });
-    }
-
-    private bool _firstLevelStarted;
-
-    /// <summary>A placed level is played: report the prop bar's height; on the first level, a pending confirmation.</summary>
-    private void OnLevelStarted()
-    {
-        _ctx.CallOC.BottomHeight(GetPropHight());
-        if (_firstLevelStarted)
-            return;
-        _firstLevelStarted = true;
-        // A pass reward was taken before the app closed: the tray still waits for the player's confirmation.
-        if (!NextLevelConfirmDialog.CanCreatePieceGround)
-            ShowNextLevelConfirmDialog();
     }
 
     private void OnStoreCleared()
@@ -257,8 +211,8 @@ public sealed partial class GameUI : Node
         KillCounters();
         currentCoin = data.CoinCount;
         currentWxCoin = data.WxCoinCount;
-        WriteCoinText();
-        WriteWxCoinText();
+        WriteCoinText(currentCoin);
+        WriteWxCoinText(currentWxCoin);
         wxCashEntry.Active = LevelCashOutState;
         RefreshPropCount();
         RefreshAFaceCoinValue();
@@ -275,23 +229,4 @@ public sealed partial class GameUI : Node
 
     /// <summary>A short message that rises and fades above everything.</summary>
     public Toast Toast(string text) => toast.Play(text);
-
-    // ---- advert limit tip --------------------------------------------------------------
-
-    private void OpenLimitTipView()
-    {
-        limitADTipDialog?.Destroy();
-        limitADTipDialog = _ctx.Layers.Top.AddChild(new LimitADTipDialog(_ctx));
-        limitADTipDialog.Destroyed += node =>
-        {
-            if (limitADTipDialog == node)
-                limitADTipDialog = null;
-        };
-    }
-
-    private void CloseLimitTipView()
-    {
-        limitADTipDialog?.Destroy();
-        limitADTipDialog = null;
-    }
 }

@@ -24,7 +24,13 @@ public sealed class LevelWarp : Node
     {
         _ctx = ctx;
         var badge = AddChild(new IconNode("levelBadge", DrawLevelBadge, 120f) { Position = new Vector2(-BarWidth / 2f - 70f, 0f) });
-        textLevel = badge.AddChild(new TextNode("", 54f, "textLevel") { Size = new Vector2(100f, 70f), Style = UiArt.Outlined(54f) });
+        // a large digit with a thin outline in the badge's own dark orange stays crisp when the window is small
+        textLevel = badge.AddChild(new TextNode("", 70f, "textLevel")
+        {
+            Size = new Vector2(100f, 80f),
+            Style = new TextStyle { OutlineColor = Color.FromHex("#B44D00"), OutlineWidth = 2.5f, ShadowColor = Color.Black.WithAlpha(0.2f), ShadowOffset = new Vector2(0f, 3f) },
+            ShrinkToFit = true,
+        });
         btnProgress = AddChild(new UiButton("btnProgress", new Vector2(BarWidth + 20f, 110f), ButtonLook.Bare) { PressScale = 1f });
         fillImage = btnProgress.AddChild(new BarNode("fillImage", Color.FromHex("#FFE873"), Color.FromHex("#FFB300"))
         {
@@ -145,11 +151,12 @@ public sealed class LevelWarp : Node
         if (textTip != null)
         {
             var d = next.level - index;
-            textTip.Text = haveWaitReward
+            var tip = haveWaitReward
                 ? _ctx.Language.Get("<color=#F2FF00>可提现</color>")
                 : d == 1
                     ? _ctx.Language.Get("通过本关可提现")
                     : _ctx.Language.Format("再过<color=#F2FF00>{0}</color>关<color=#F2FF00>可提现</color>", d);
+            textTip.SetWrapped(tip, _ctx.Host.Graphics.Fonts);
         }
         if (tipParent != null)
             tipParent.Active = !haveWaitReward;

@@ -113,14 +113,21 @@ public sealed class CollectRewardMoney : Node
         DelayedCall(LandAt, onCollect);
     }
 
-    /// <summary>The floating amount over a balance: rises a little and fades.</summary>
+    public const float FloatTextSize = 48f;
+    public const float FloatRise = 0.05f * GameUI.UnitPx;
+
+    /// <summary>
+    /// The floating amount at a balance: just under the balance's plate (the parent of <paramref name="endTf"/>),
+    /// so it never covers the counter while that counts; it rises a little and fades.
+    /// </summary>
     public void CreateTextItem(double value, Node endTf, Color color, string? forceText)
     {
         var text = !string.IsNullOrEmpty(forceText) ? forceText : "+" + Tool.MoneyToString(value);
-        var label = AddChild(new TextNode(text, 54f, "moneyText") { TextColor = color, Style = UiArt.Outlined(54f) });
-        var from = endTf.WorldPosition + new Vector2(0.45f * GameUI.UnitPx, 0f);
+        var label = AddChild(new TextNode(text, FloatTextSize, "moneyText") { TextColor = color, Style = UiArt.Outlined(FloatTextSize) });
+        var below = (endTf.Parent ?? endTf).WorldBounds().Bottom;
+        var from = new Vector2(endTf.WorldPosition.X + 0.45f * GameUI.UnitPx, below + FloatTextSize / 2f + FloatRise);
         label.WorldPosition = from;
-        label.MoveTo(from - new Vector2(0f, 0.3f * GameUI.UnitPx), 1.2f, Ease.OutQuad).OnComplete(label.Destroy);
+        label.MoveTo(from - new Vector2(0f, FloatRise), 1.2f, Ease.OutQuad).OnComplete(label.Destroy);
         label.FadeTo(0f, 0.5f).SetDelay(0.7f);
     }
 
