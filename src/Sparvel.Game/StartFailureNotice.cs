@@ -1,6 +1,10 @@
 using System.Numerics;
 using Sparvel.Engine;
 using Sparvel.Game.Screens;
+using Sparvel.Game.Screens.Common;
+using Sparvel.Game.Screens.Dialogs;
+using Sparvel.Game.Screens.Hud;
+using Sparvel.Game.Screens.Rewards;
 
 namespace Sparvel.Game;
 

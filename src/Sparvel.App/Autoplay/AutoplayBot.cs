@@ -4,6 +4,10 @@ using Sparvel.Engine;
 using Sparvel.Game.Board;
 using Sparvel.Game.Board.Records;
 using Sparvel.Game.Screens;
+using Sparvel.Game.Screens.Common;
+using Sparvel.Game.Screens.Dialogs;
+using Sparvel.Game.Screens.Hud;
+using Sparvel.Game.Screens.Rewards;
 
 namespace Sparvel.App.Autoplay;
 

@@ -1,3 +1,6 @@
+using Sparvel.Game.Screens.Common;
+using Sparvel.Game.Screens.Dialogs;
+
 namespace Sparvel.Game.Screens;
 
 /// <summary>

@@ -4,6 +4,10 @@ using Sparvel.Game.Frame;
 using Sparvel.Game.Frame.Localization;
 using Sparvel.Game.PlayerData;
 using Sparvel.Game.Screens;
+using Sparvel.Game.Screens.Common;
+using Sparvel.Game.Screens.Dialogs;
+using Sparvel.Game.Screens.Hud;
+using Sparvel.Game.Screens.Rewards;
 using Sparvel.Game.Tests.Layouts;
 
 namespace Sparvel.Game.Tests.Screens;

@@ -3,6 +3,10 @@ using Raylib_cs;
 using Sparvel.Engine;
 using Sparvel.Game.PlayerData;
 using Sparvel.Game.Screens;
+using Sparvel.Game.Screens.Common;
+using Sparvel.Game.Screens.Dialogs;
+using Sparvel.Game.Screens.Hud;
+using Sparvel.Game.Screens.Rewards;
 using Xunit.Abstractions;
 
 namespace Sparvel.Game.Tests.Screens;

@@ -3,6 +3,10 @@ using Sparvel.Game.Board.Records;
 using Sparvel.Game.Frame;
 using Sparvel.Game.PlayerData;
 using Sparvel.Game.Screens;
+using Sparvel.Game.Screens.Common;
+using Sparvel.Game.Screens.Dialogs;
+using Sparvel.Game.Screens.Hud;
+using Sparvel.Game.Screens.Rewards;
 
 namespace Sparvel.Game.Tests.Screens;
 

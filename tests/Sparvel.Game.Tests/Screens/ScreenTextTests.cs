@@ -2,6 +2,10 @@ using Sparvel.Engine;
 using Sparvel.Game.Frame.Localization;
 using Sparvel.Game.PlayerData;
 using Sparvel.Game.Screens;
+using Sparvel.Game.Screens.Common;
+using Sparvel.Game.Screens.Dialogs;
+using Sparvel.Game.Screens.Hud;
+using Sparvel.Game.Screens.Rewards;
 
 namespace Sparvel.Game.Tests.Screens;
 

@@ -1,6 +1,9 @@
 using Sparvel.Engine;
+using Sparvel.Game.Screens.Dialogs;
+using Sparvel.Game.Screens.Hud;
+using Sparvel.Game.Screens.Rewards;
 
-namespace Sparvel.Game.Screens;
+namespace Sparvel.Game.Screens.Common;
 
 /// <summary>A pill-shaped progress bar; <see cref="FillAmount"/> is tweened like an image fill.</summary>
 public sealed class BarNode(string name, Color from, Color to) : Node(name), IFillAmount

@@ -1,4 +1,8 @@
-namespace Sparvel.Game.Screens;
+using Sparvel.Game.Screens.Dialogs;
+using Sparvel.Game.Screens.Hud;
+using Sparvel.Game.Screens.Rewards;
+
+namespace Sparvel.Game.Screens.Common;
 
 /// <summary>How a <see cref="UiButton"/> is painted.</summary>
 public enum ButtonLook

@@ -1,6 +1,9 @@
 using Sparvel.Engine;
+using Sparvel.Game.Screens.Dialogs;
+using Sparvel.Game.Screens.Hud;
+using Sparvel.Game.Screens.Rewards;
 
-namespace Sparvel.Game.Screens;
+namespace Sparvel.Game.Screens.Common;
 
 /// <summary>The UI layer a dialog lives on: the middle one for level dialogs, the top one for tips over them.</summary>
 public enum DialogLayer

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Sparvel.Engine;
+using Sparvel.Game.Screens.Dialogs;
+using Sparvel.Game.Screens.Hud;
+using Sparvel.Game.Screens.Rewards;
 
-namespace Sparvel.Game.Screens;
+namespace Sparvel.Game.Screens.Common;
 
 /// <summary>A procedural picture filling the node's square; flying coins, stars and badges are these.</summary>
 public sealed class IconNode : Node

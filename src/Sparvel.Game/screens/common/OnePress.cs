@@ -1,4 +1,8 @@
-namespace Sparvel.Game.Screens;
+using Sparvel.Game.Screens.Dialogs;
+using Sparvel.Game.Screens.Hud;
+using Sparvel.Game.Screens.Rewards;
+
+namespace Sparvel.Game.Screens.Common;
 
 /// <summary>
 /// Lets one press through per showing of a dialog: the buttons that pay or start a level share one, so a

@@ -1,4 +1,8 @@
-namespace Sparvel.Game.Screens;
+using Sparvel.Game.Screens.Dialogs;
+using Sparvel.Game.Screens.Hud;
+using Sparvel.Game.Screens.Rewards;
+
+namespace Sparvel.Game.Screens.Common;
 
 /// <summary>
 /// One dialog's hold on the board's pause counter. Taking it twice holds once; releasing gives back only the

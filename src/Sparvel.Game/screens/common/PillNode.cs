@@ -1,6 +1,9 @@
 using Sparvel.Engine;
+using Sparvel.Game.Screens.Dialogs;
+using Sparvel.Game.Screens.Hud;
+using Sparvel.Game.Screens.Rewards;
 
-namespace Sparvel.Game.Screens;
+namespace Sparvel.Game.Screens.Common;
 
 /// <summary>A rounded translucent plate behind HUD readouts (balances, the prop bar).</summary>
 public sealed class PillNode(string name, Color fill, Color rim) : Node(name)

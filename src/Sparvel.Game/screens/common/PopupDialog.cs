@@ -1,7 +1,10 @@
 using System.Numerics;
 using Sparvel.Engine;
+using Sparvel.Game.Screens.Dialogs;
+using Sparvel.Game.Screens.Hud;
+using Sparvel.Game.Screens.Rewards;
 
-namespace Sparvel.Game.Screens;
+namespace Sparvel.Game.Screens.Common;
 
 /// <summary>
 /// The frame every result dialog shares: a dimmed backdrop, a card that pops in with out-back and leaves

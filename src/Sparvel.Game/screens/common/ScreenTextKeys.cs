@@ -1,6 +1,9 @@
 using Sparvel.Game.Bridge;
+using Sparvel.Game.Screens.Dialogs;
+using Sparvel.Game.Screens.Hud;
+using Sparvel.Game.Screens.Rewards;
 
-namespace Sparvel.Game.Screens;
+namespace Sparvel.Game.Screens.Common;
 
 /// <summary>
 /// Every text key the HUD and its dialogs look up (the key is the Chinese text itself), so the language

@@ -1,6 +1,9 @@
 using Sparvel.Engine;
+using Sparvel.Game.Screens.Dialogs;
+using Sparvel.Game.Screens.Hud;
+using Sparvel.Game.Screens.Rewards;
 
-namespace Sparvel.Game.Screens;
+namespace Sparvel.Game.Screens.Common;
 
 /// <summary>
 /// Breaks a label's text into lines that fit its box: at spaces, and between wide (CJK) characters, never

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Sparvel.Engine;
 using Sparvel.Game.Frame;
+using Sparvel.Game.Screens.Dialogs;
+using Sparvel.Game.Screens.Hud;
+using Sparvel.Game.Screens.Rewards;
 
-namespace Sparvel.Game.Screens;
+namespace Sparvel.Game.Screens.Common;
 
 /// <summary>Draws the toasts of a <see cref="ToastHelper"/>: dark rounded plates with white text that rise and fade.</summary>
 public sealed class ToastView : Node

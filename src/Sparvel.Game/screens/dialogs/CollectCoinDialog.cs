@@ -1,8 +1,11 @@
 using System.Numerics;
 using Sparvel.Engine;
 using Sparvel.Game.Frame;
+using Sparvel.Game.Screens.Common;
+using Sparvel.Game.Screens.Hud;
+using Sparvel.Game.Screens.Rewards;
 
-namespace Sparvel.Game.Screens;
+namespace Sparvel.Game.Screens.Dialogs;
 
 /// <summary>
 /// The short summary before a reward is paid: the panel slides up with the amounts, and after 1.7 s it

@@ -2,8 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using Sparvel.Engine;
 using Sparvel.Game.Frame.Ads;
+using Sparvel.Game.Screens.Common;
+using Sparvel.Game.Screens.Hud;
+using Sparvel.Game.Screens.Rewards;
 
-namespace Sparvel.Game.Screens;
+namespace Sparvel.Game.Screens.Dialogs;
 
 /// <summary>
 /// The board is full: revive (an advert clears two cells and play goes on) or restart the round after a

@@ -1,6 +1,9 @@
 using Sparvel.Engine;
+using Sparvel.Game.Screens.Common;
+using Sparvel.Game.Screens.Hud;
+using Sparvel.Game.Screens.Rewards;
 
-namespace Sparvel.Game.Screens;
+namespace Sparvel.Game.Screens.Dialogs;
 
 /// <summary>
 /// The level flow that passes through the dialogs: after a pass reward the next level or round loads, a new

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Sparvel.Engine;
 using Sparvel.Game.Frame.Ads;
+using Sparvel.Game.Screens.Common;
+using Sparvel.Game.Screens.Hud;
+using Sparvel.Game.Screens.Rewards;
 
-namespace Sparvel.Game.Screens;
+namespace Sparvel.Game.Screens.Dialogs;
 
 /// <summary>
 /// The advert limit tip over everything: "come back in n hours" with the cool-down counting down. Either

@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using Sparvel.Engine;
+using Sparvel.Game.Screens.Common;
+using Sparvel.Game.Screens.Hud;
+using Sparvel.Game.Screens.Rewards;
 
-namespace Sparvel.Game.Screens;
+namespace Sparvel.Game.Screens.Dialogs;
 
 /// <summary>
 /// The confirmation before a new level: its number, target and difficulty stars. The tray does not fill

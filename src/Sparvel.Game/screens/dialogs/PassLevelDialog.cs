@@ -2,8 +2,11 @@ using System.Numerics;
 using Sparvel.Engine;
 using Sparvel.Game.Frame;
 using Sparvel.Game.Frame.Ads;
+using Sparvel.Game.Screens.Common;
+using Sparvel.Game.Screens.Hud;
+using Sparvel.Game.Screens.Rewards;
 
-namespace Sparvel.Game.Screens;
+namespace Sparvel.Game.Screens.Dialogs;
 
 /// <summary>
 /// The reward after a level (or round) is passed. The host's offer decides its mode: a negative amount is

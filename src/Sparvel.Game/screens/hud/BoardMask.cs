@@ -1,8 +1,11 @@
 using System.Numerics;
 using Sparvel.Engine;
 using Sparvel.Game.Board.Layout;
+using Sparvel.Game.Screens.Common;
+using Sparvel.Game.Screens.Dialogs;
+using Sparvel.Game.Screens.Rewards;
 
-namespace Sparvel.Game.Screens;
+namespace Sparvel.Game.Screens.Hud;
 
 /// <summary>
 /// The picture over the board: the danger mask (a red glow creeping in from the screen's edges) or the

@@ -3,8 +3,11 @@ using System.Numerics;
 using Sparvel.Engine;
 using Sparvel.Game.Frame;
 using Sparvel.Game.PlayerData;
+using Sparvel.Game.Screens.Common;
+using Sparvel.Game.Screens.Dialogs;
+using Sparvel.Game.Screens.Rewards;
 
-namespace Sparvel.Game.Screens;
+namespace Sparvel.Game.Screens.Hud;
 
 /// <summary>The two balances: their buttons, counters that chase the stored values, the cash-out badge and the fly-in.</summary>
 public sealed partial class GameUI

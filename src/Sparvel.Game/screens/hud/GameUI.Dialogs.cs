@@ -1,4 +1,8 @@
-namespace Sparvel.Game.Screens;
+using Sparvel.Game.Screens.Common;
+using Sparvel.Game.Screens.Dialogs;
+using Sparvel.Game.Screens.Rewards;
+
+namespace Sparvel.Game.Screens.Hud;
 
 /// <summary>
 /// The level's dialogs as other code reaches them through the HUD: read-throughs to the dialog host and the

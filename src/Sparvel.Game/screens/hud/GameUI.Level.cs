@@ -1,7 +1,10 @@
 using System.Numerics;
 using Sparvel.Engine;
+using Sparvel.Game.Screens.Common;
+using Sparvel.Game.Screens.Dialogs;
+using Sparvel.Game.Screens.Rewards;
 
-namespace Sparvel.Game.Screens;
+namespace Sparvel.Game.Screens.Hud;
 
 /// <summary>The level label, the score strip, the masks over the board and the level flow buttons.</summary>
 public sealed partial class GameUI

@@ -3,8 +3,11 @@ using System.Numerics;
 using Sparvel.Engine;
 using Sparvel.Game.Frame.Ads;
 using Sparvel.Game.PlayerData;
+using Sparvel.Game.Screens.Common;
+using Sparvel.Game.Screens.Dialogs;
+using Sparvel.Game.Screens.Rewards;
 
-namespace Sparvel.Game.Screens;
+namespace Sparvel.Game.Screens.Hud;
 
 /// <summary>
 /// The prop bar and the stored prop counts. The props' effects on the board and the prop dialogs are not

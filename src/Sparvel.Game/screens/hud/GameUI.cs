@@ -2,8 +2,11 @@ using System.Numerics;
 using Sparvel.Engine;
 using Sparvel.Game.Frame;
 using Sparvel.Game.PlayerData;
+using Sparvel.Game.Screens.Common;
+using Sparvel.Game.Screens.Dialogs;
+using Sparvel.Game.Screens.Rewards;
 
-namespace Sparvel.Game.Screens;
+namespace Sparvel.Game.Screens.Hud;
 
 /// <summary>
 /// The in-level HUD over the board: the two balances, the level label and score strip, the prop bar and the

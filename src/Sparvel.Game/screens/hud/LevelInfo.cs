@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using Sparvel.Engine;
+using Sparvel.Game.Screens.Common;
+using Sparvel.Game.Screens.Dialogs;
+using Sparvel.Game.Screens.Rewards;
 
-namespace Sparvel.Game.Screens;
+namespace Sparvel.Game.Screens.Hud;
 
 /// <summary>The level label over the board: "level n", and in the numbered style also the round "(r/total)".</summary>
 public sealed class LevelInfo : Node

@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using Sparvel.Engine;
+using Sparvel.Game.Screens.Common;
+using Sparvel.Game.Screens.Dialogs;
+using Sparvel.Game.Screens.Rewards;
 
-namespace Sparvel.Game.Screens;
+namespace Sparvel.Game.Screens.Hud;
 
 /// <summary>
 /// The strip under the level label: the level badge, the score bar with its three stars, and the level

@@ -2,8 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using Sparvel.Engine;
 using Sparvel.Game.Frame;
+using Sparvel.Game.Screens.Common;
+using Sparvel.Game.Screens.Dialogs;
+using Sparvel.Game.Screens.Rewards;
 
-namespace Sparvel.Game.Screens;
+namespace Sparvel.Game.Screens.Hud;
 
 /// <summary>
 /// The banner that slides across before a level starts when the level cash is open: how many levels are

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Sparvel.Engine;
+using Sparvel.Game.Screens.Common;
+using Sparvel.Game.Screens.Dialogs;
+using Sparvel.Game.Screens.Rewards;
 
-namespace Sparvel.Game.Screens;
+namespace Sparvel.Game.Screens.Hud;
 
 /// <summary>A round prop button with its count badge, or the advert mark when none are left.</summary>
 public sealed class PropButton : ButtonNode

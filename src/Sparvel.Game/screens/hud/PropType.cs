@@ -1,4 +1,8 @@
-namespace Sparvel.Game.Screens;
+using Sparvel.Game.Screens.Common;
+using Sparvel.Game.Screens.Dialogs;
+using Sparvel.Game.Screens.Rewards;
+
+namespace Sparvel.Game.Screens.Hud;
 
 /// <summary>The props, as named in analytics events.</summary>
 public enum PropType

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Sparvel.Engine;
+using Sparvel.Game.Screens.Common;
+using Sparvel.Game.Screens.Dialogs;
+using Sparvel.Game.Screens.Rewards;
 
-namespace Sparvel.Game.Screens;
+namespace Sparvel.Game.Screens.Hud;
 
 /// <summary>A small speech-bubble badge ("withdrawable") that can bob up and down over its button.</summary>
 public sealed class TipBadge : Node

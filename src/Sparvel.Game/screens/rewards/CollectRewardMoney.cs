@@ -2,8 +2,11 @@ using System.Numerics;
 using Sparvel.Engine;
 using Sparvel.Game.Board.Art;
 using Sparvel.Game.Frame;
+using Sparvel.Game.Screens.Common;
+using Sparvel.Game.Screens.Dialogs;
+using Sparvel.Game.Screens.Hud;
 
-namespace Sparvel.Game.Screens;
+namespace Sparvel.Game.Screens.Rewards;
 
 /// <summary>
 /// Flies money into a balance: five coins burst out around the start, then stream to the end point, and the

@@ -2,8 +2,11 @@ using System.Globalization;
 using Sparvel.Engine;
 using Sparvel.Game.Frame;
 using Sparvel.Game.PlayerData;
+using Sparvel.Game.Screens.Common;
+using Sparvel.Game.Screens.Dialogs;
+using Sparvel.Game.Screens.Hud;
 
-namespace Sparvel.Game.Screens;
+namespace Sparvel.Game.Screens.Rewards;
 
 /// <summary>
 /// The coins eliminations advance and the settlement that pays them back out of the next reward. The advance

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Sparvel.Engine;
 using Sparvel.Game.Frame;
+using Sparvel.Game.Screens.Common;
+using Sparvel.Game.Screens.Dialogs;
+using Sparvel.Game.Screens.Hud;
 
-namespace Sparvel.Game.Screens;
+namespace Sparvel.Game.Screens.Rewards;
 
 /// <summary>One amount row of the collector's banner: "+" and the money text.</summary>
 public sealed class MoneyItem : Node
