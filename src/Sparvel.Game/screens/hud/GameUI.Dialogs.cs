@@ -12,8 +12,8 @@ public sealed partial class GameUI
 {
     public const double WxMoneyMin = 20;
     public const double WxMoneyMax = 30;
-    public const float NextGameDelay = LevelFlow.NextGameDelay;
-    public const float ConfirmDialogDelay = LevelFlow.ConfirmDialogDelay;
+    public const float NextGameDelay = NextLevelFlow.NextGameDelay;
+    public const float ConfirmDialogDelay = NextLevelFlow.ConfirmDialogDelay;
 
     public PassLevelDialog passLevelDialog => Dialogs.Get<PassLevelDialog>();
     public FailedDialog failedDialog => Dialogs.Get<FailedDialog>();

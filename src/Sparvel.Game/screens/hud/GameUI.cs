@@ -44,7 +44,7 @@ public sealed partial class GameUI : Node
         nextLevelTip = AddChild(new NextLevelTip(ctx));
 
         Dialogs = new DialogHost(ctx, this, ScreenDialogs.All);
-        Flow = new LevelFlow(ctx, Dialogs, this);
+        Flow = new NextLevelFlow(ctx, Dialogs, this);
         collectRewardMoney = new CollectRewardMoney(ctx);
         toast = new ToastView();
         EliminateFly = new EliminateFly(ctx);
@@ -78,7 +78,7 @@ public sealed partial class GameUI : Node
     public DialogHost Dialogs { get; }
 
     /// <summary>The level flow through the dialogs after a pass.</summary>
-    public LevelFlow Flow { get; }
+    public NextLevelFlow Flow { get; }
 
     /// <summary>The coins advanced by eliminations and their settlement against rewards.</summary>
     public EliminateFly EliminateFly { get; }

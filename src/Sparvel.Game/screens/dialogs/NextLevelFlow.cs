@@ -10,7 +10,7 @@ namespace Sparvel.Game.Screens.Dialogs;
 /// level behind its confirmation. Its timers live on the HUD (<paramref name="timers"/>), so they outlast the
 /// closing of the dialog that started them.
 /// </summary>
-public sealed class LevelFlow(GameContext ctx, DialogHost dialogs, Node timers)
+public sealed class NextLevelFlow(GameContext ctx, DialogHost dialogs, Node timers)
 {
     public const float NextGameDelay = 3.5f;
     public const float ConfirmDialogDelay = 1f;
