@@ -9,8 +9,10 @@ namespace Sparvel.Game.Bridge;
 /// </summary>
 public sealed class GameBridge
 {
-    private GameBridge(HostMessageQueue queue, INativeApi nativeApi, CallOC callOC, CallGame callGame, CommonGlobal commonGlobal)
+    private GameBridge(HostMessageQueue queue, INativeApi nativeApi, CallOC callOC, CallGame callGame, AndroidCallGame platform,
+        CommonGlobal commonGlobal)
     {
+        Platform = platform;
         Queue = queue;
         NativeApi = nativeApi;
         CallOC = callOC;
@@ -26,6 +28,9 @@ public sealed class GameBridge
     public CallOC CallOC { get; }
 
     public CallGame CallGame { get; }
+
+    /// <summary>The receiver of the wider host interface (uploads, framework advert results, attribution, music, debug).</summary>
+    public AndroidCallGame Platform { get; }
 
     public CommonGlobal CommonGlobal { get; }
 
@@ -47,9 +52,10 @@ public sealed class GameBridge
         callOC.Receiver = callGame;
         var queue = new HostMessageQueue(log);
         queue.Register(CallGame.ObjectName, callGame);
-        queue.Register(PlatformCallback.ObjectName, new AndroidCallGame(ctx.GameManager, ctx.ServerData, log));
+        var platform = new AndroidCallGame(ctx.GameManager, ctx.ServerData, ctx.Store, () => callGame.onClean(string.Empty), log);
+        queue.Register(PlatformCallback.ObjectName, platform);
         WireAdverts(commonGlobal, callGame);
-        return new GameBridge(queue, nativeApi, callOC, callGame, commonGlobal);
+        return new GameBridge(queue, nativeApi, callOC, callGame, platform, commonGlobal);
     }
 
     /// <summary>A host message for the receiver of play, delivered on the next pump.</summary>

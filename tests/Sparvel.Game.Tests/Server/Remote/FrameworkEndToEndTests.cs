@@ -80,6 +80,63 @@ public sealed class FrameworkEndToEndTests(ReferenceServer server)
         Assert.Equal(2000f, reward.GetCoinRewardValue());
     }
 
+    // The host's wider callbacks: uploads go to the server, advert results and attribution to the models.
+    [Fact]
+    public void The_hosts_uploads_and_advert_results_reach_the_server_through_the_framework()
+    {
+        using var game = new Game(server, new MemoryPreferenceStore(), framework: true);
+        Assert.True(game.RunUntil(() => game.Ctx.ServerData.bigcash is not null), "the configuration never arrived");
+        var marker = Guid.NewGuid().ToString("N");
+
+        foreach (var method in new[] { PlatformCallback.OnAppEvents, PlatformCallback.OnDeviceAd, PlatformCallback.OnUpdateUserInfo, PlatformCallback.UploadToken, PlatformCallback.OnAdComplete })
+            game.Scene.Queue.Post(PlatformCallback.ObjectName, method, $$"""{"marker":"{{marker}}"}""");
+        game.Scene.Queue.Post(PlatformCallback.ObjectName, PlatformCallback.OnTenJinCallback, "{\"ad_network\":\"organic\"}");
+
+        Assert.True(game.RunUntil(() => UploadPaths(marker).Count == 5), $"uploads seen: {string.Join(", ", UploadPaths(marker))}");
+        // the requests overlap, so they may land in any order
+        Assert.Equal(new[] { ServerApi.AppEvents, ServerApi.DeviceAd, ServerApi.UpdateUserInfo, ServerApi.MsgToken, ServerApi.AdRevenue }.Order(),
+            UploadPaths(marker).Order());
+        Assert.Equal("{\"ad_network\":\"organic\"}", game.Store.GetString(TenjinModel.TenjinKey));
+    }
+
+    [Fact]
+    public void Without_the_framework_the_hosts_wider_callbacks_are_dropped_safely_and_clearing_the_cache_resets_the_save()
+    {
+        using var game = new Game(server, new MemoryPreferenceStore(), framework: false);
+        game.Host.Step(5);
+        game.Ctx.GameData.CoinCount = 500;
+        var marker = Guid.NewGuid().ToString("N");
+
+        game.Scene.Queue.Post(PlatformCallback.ObjectName, PlatformCallback.OnAppEvents, $$"""{"marker":"{{marker}}"}""");
+        game.Scene.Queue.Post(PlatformCallback.ObjectName, PlatformCallback.OnAdComplete, "{}");
+        game.Scene.Queue.Post(PlatformCallback.ObjectName, PlatformCallback.OnH5AdComplete, "12.5");
+        game.Scene.Queue.Post(PlatformCallback.ObjectName, PlatformCallback.OnTenJinCallback, "organic");
+        game.Host.Step(2);
+        Assert.Equal("organic", game.Store.GetString(TenjinModel.TenjinKey));
+
+        game.Scene.Queue.Post(PlatformCallback.ObjectName, PlatformCallback.OnClearCache, "");
+        game.Host.Step(2);
+
+        Assert.False(game.Store.HasKey(TenjinModel.TenjinKey));
+        Assert.Equal(0, game.Ctx.GameData.CoinCount);
+        Assert.Empty(UploadPaths(marker));
+        Assert.Empty(game.Log.Errors);
+    }
+
+    private List<string> UploadPaths(string marker)
+    {
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={server.DatabasePath};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT path FROM uploads WHERE body LIKE $m ORDER BY id";
+        command.Parameters.AddWithValue("$m", $"%{marker}%");
+        using var reader = command.ExecuteReader();
+        var paths = new List<string>();
+        while (reader.Read())
+            paths.Add(reader.GetString(0));
+        return paths;
+    }
+
     [Fact]
     public void With_the_framework_off_nothing_is_registered_and_nothing_is_asked()
     {
