@@ -16,11 +16,9 @@ namespace Sparvel.Game.Tests.Screens;
 [Trait("Category", "Window")]
 public sealed class DimmingWindowTests(ITestOutputHelper output)
 {
-    public static TheoryData<string, string> Showings() => DialogRegistryTests.Showings();
-
-    [Theory]
-    [MemberData(nameof(Showings))]
-    public void The_prop_bar_badges_are_dimmed_behind_the_dialog(string name, string state)
+    // One window for every showing: a window opened and closed per showing can bring down the test host.
+    [Fact]
+    public void The_prop_bar_badges_are_dimmed_behind_every_registered_dialog()
     {
         var backend = new RaylibBackend(new RaylibOptions { Title = "dimming", Width = 480, Height = 854, FontCharacters = "×", OpenAudio = false, TargetFps = 1000 });
         using var host = new GameHost(backend);
@@ -34,15 +32,31 @@ public sealed class DimmingWindowTests(ITestOutputHelper output)
         f.WaitForPlay();
         f.Wait(0.5);
         var badges = new Node[] { f.UI.hammerBtn.countText, f.UI.moveBtn.videoIcon }.Select(n => n.WorldPosition + new Vector2(0f, 12f)).ToList();
-        var before = Brightness(WindowShots.Shoot(backend, host, "dimming", "hud.png", output), host, badges);
+        var problems = new List<string>();
+        foreach (var registration in ScreenDialogs.All)
+        {
+            foreach (var showing in registration.Showcase)
+            {
+                var before = Brightness(WindowShots.Shoot(backend, host, "dimming", "hud.png", output), host, badges);
+                showing.Show(f.Ctx);
+                f.Wait(0.8);
+                var file = string.Concat($"{registration.Name}-{showing.State}".Select(c => char.IsLetterOrDigit(c) ? c : '-')) + ".png";
+                var after = Brightness(WindowShots.Shoot(backend, host, "dimming", file, output), host, badges);
+                for (var i = 0; i < badges.Count; i++)
+                    if (!(after[i] < before[i] * 0.6f))
+                        problems.Add($"badge {i} drew {after[i]:0} behind {registration.Name} ({showing.State}), {before[i]:0} without it");
 
-        ScreenDialogs.All.Single(d => d.Name == name).Showcase.Single(s => s.State == state).Show(f.Ctx);
-        f.Wait(0.8);
-        var file = string.Concat($"{name}-{state}".Select(c => char.IsLetterOrDigit(c) ? c : '-')) + ".png";
-        var after = Brightness(WindowShots.Shoot(backend, host, "dimming", file, output), host, badges);
-
-        for (var i = 0; i < badges.Count; i++)
-            Assert.True(after[i] < before[i] * 0.6f, $"badge {i} drew {after[i]:0} behind {name} ({state}), {before[i]:0} without it");
+                // back to the bare level for the next showing
+                var open = f.Scene.OpenDialogs.Last(d => d.DialogName == registration.Name);
+                if (open is LimitADTipDialog tip)
+                    tip.OnClose();
+                else
+                    open.Active = false;
+                f.Host.Step(2);
+                Assert.Empty(f.Scene.OpenDialogs);
+            }
+        }
+        Assert.Empty(problems);
     }
 
     private static List<float> Brightness(string path, GameHost host, IEnumerable<Vector2> points)
