@@ -41,6 +41,24 @@ public sealed class DesktopNativeHost : IPlayHost
 
     public DesktopHostProfile Profile { get; }
 
+    /// <summary>
+    /// Where the pages take their texts: a row of the game's language table by id (<see cref="HostTextIds"/>), in the
+    /// player's language. The app wires it to the game's table; unset, every text reads "--".
+    /// </summary>
+    public Func<int, string>? Texts
+    {
+        get => texts;
+        set
+        {
+            texts = value;
+            PageTexts = new HostPageTexts(value);
+        }
+    }
+
+    private Func<int, string>? texts;
+
+    private HostPageTexts PageTexts { get; set; } = new();
+
     public DesktopHostState State { get; }
 
     public HostAnalytics Analytics { get; }
@@ -158,7 +176,7 @@ public sealed class DesktopNativeHost : IPlayHost
             return;
         }
 
-        var page = UiLayer.AddChild(new HostExit());
+        var page = UiLayer.AddChild(new HostExit(PageTexts));
         ExitPage = page;
         page.QuitChosen += () => ExitRequested?.Invoke();
         page.Closed += () => ExitPage = null;
@@ -370,7 +388,7 @@ public sealed class DesktopNativeHost : IPlayHost
         }
 
         lastRewardSlot = index!;
-        var advert = layer.AddChild(new HostAdvert(index!, Profile.Adverts.DurationSeconds, IsDebug));
+        var advert = layer.AddChild(new HostAdvert(index!, Profile.Adverts.DurationSeconds, IsDebug, PageTexts));
         Advert = advert;
         advert.Finished += outcome =>
         {
@@ -420,7 +438,7 @@ public sealed class DesktopNativeHost : IPlayHost
             return;
         }
 
-        var interstitial = layer.AddChild(new HostInterstitial(Profile.Adverts.InterstitialSeconds));
+        var interstitial = layer.AddChild(new HostInterstitial(Profile.Adverts.InterstitialSeconds, PageTexts));
         Interstitial = interstitial;
         interstitial.Closed += () =>
         {
@@ -486,7 +504,7 @@ public sealed class DesktopNativeHost : IPlayHost
             return;
         }
 
-        var page = layer.AddChild(new HostWithdraw(WithdrawTiers(), State.LocalCoin));
+        var page = layer.AddChild(new HostWithdraw(WithdrawTiers(), State.LocalCoin, PageTexts));
         WithdrawPage = page;
         page.WithdrawRequested += tier => Withdraw(page, tier);
         page.Closed += () =>
@@ -503,7 +521,7 @@ public sealed class DesktopNativeHost : IPlayHost
         var tier = page.Tiers[tierIndex];
         if (!HostWithdraw.Reaches(State.LocalCoin, tier))
         {
-            page.ShowStatus("Your balance does not reach ¥" + HostMoneyText.Cut2(tier.Yuan) + ".", ok: false);
+            page.ShowWithdrawal(tier, ok: false);
             page.SetBalance(State.LocalCoin);
             return;
         }
@@ -513,7 +531,7 @@ public sealed class DesktopNativeHost : IPlayHost
         SaveState();
         log.Info($"[DesktopHost] withdrew {tier.Yuan} yuan ({tier.Coins} coins); balance {balance}");
         page.SetBalance(balance);
-        page.ShowStatus("¥" + HostMoneyText.Cut2(tier.Yuan) + " is on its way to your wallet.", ok: true);
+        page.ShowWithdrawal(tier, ok: true);
         Post(GameCallback.SendCoin, HostText.WriteNumber(balance));
     }
 
@@ -532,7 +550,7 @@ public sealed class DesktopNativeHost : IPlayHost
 
         // The game sends its flags as "1"/"0"; a phone host's Boolean also reads "true".
         var guide = isGuide is "1" || string.Equals(isGuide, "true", StringComparison.OrdinalIgnoreCase);
-        var page = layer.AddChild(new HostLevelCash(HostMoneyText.Cut2(cash), guide, LevelCashRows()));
+        var page = layer.AddChild(new HostLevelCash(HostMoneyText.Cut2(cash), guide, LevelCashRows(), PageTexts));
         LevelCashPage = page;
         page.Closed += () =>
         {
@@ -563,7 +581,7 @@ public sealed class DesktopNativeHost : IPlayHost
             return;
         }
 
-        var page = layer.AddChild(new HostMine(State.SoundOn, State.MusicOn, State.VibrationOn));
+        var page = layer.AddChild(new HostMine(State.SoundOn, State.MusicOn, State.VibrationOn, PageTexts));
         MinePage = page;
 
         // The game's sound callback sets its sound and its music together, so the music switch follows the
@@ -592,13 +610,13 @@ public sealed class DesktopNativeHost : IPlayHost
         {
             log.Info("[DesktopHost] clearing the game's data");
             Post(GameCallback.OnClean, "{}");
-            page.ShowStatus("The game's data was cleared.", ok: true);
+            page.ShowCleaned();
         };
         page.RestoreRequested += level =>
         {
             var text = level.ToString(CultureInfo.InvariantCulture);
             Post(GameCallback.ResetCurrLevel, text);
-            page.ShowStatus("Progress restored to level " + text + ".", ok: true);
+            page.ShowRestored(text);
         };
         page.Closed += () =>
         {

@@ -110,7 +110,8 @@ public sealed class TestGame : IDisposable
     {
         var profile = ShippedProfile();
         adjust?.Invoke(profile);
-        return new DesktopNativeHost(profile, Log, playerDir, debug);
+        // the pages read the game's language table, as the app wires them
+        return new DesktopNativeHost(profile, Log, playerDir, debug) { Texts = id => Context.Language.Get(id) };
     }
 
     /// <summary>A host that records the game's calls and answers none, with the desktop host's start-up pushes.</summary>

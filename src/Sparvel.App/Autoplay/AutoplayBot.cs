@@ -123,13 +123,14 @@ public sealed class AutoplayBot
 
     private string Run(int operations, ref int done)
     {
-        if (!RunUntilSteady(() => Ready() || Game.isPlay && !Map.GetEmptySlot(), StartSeconds))
+        // A saved state may come back with a dialog open (a pass or the next level's confirmation left open at
+        // quit, the offer of a board that is full at start): it is answered as in play before the first drop.
+        if (!SettleDialogs(StartSeconds))
         {
-            _violations.Add($"the level did not become playable within {StartSeconds:0} s");
+            var open = string.Join(", ", OpenDialogs().Select(d => d.DialogName));
+            _violations.Add($"the level did not become playable within {StartSeconds:0} s (open: {(open.Length == 0 ? "none" : open)})");
             return "the level never became playable";
         }
-        if (!Ready())
-            return "the level was lost before the first operation";
         Baseline();
 
         while (done < operations)

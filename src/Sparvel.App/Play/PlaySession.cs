@@ -99,6 +99,8 @@ public sealed class PlaySession : IScriptableGame, IDisposable
             _options.Language ?? NativeHost.Profile.Language);
         if (_options.Face is { } face)
             ctx.ServerData.giftSwitch = face == GameFace.B;
+        // the host's pages speak the player's language, from the game's own table
+        NativeHost.Texts = ctx.Language.Get;
         var scene = new PlayScene(ctx, _log, NativeHost);
         Scene = scene;
         scene.CallGame.StoreCleared += () => _restartPending = true;

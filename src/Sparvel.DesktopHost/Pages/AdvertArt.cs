@@ -9,13 +9,15 @@ public static class AdvertArt
 {
     public static readonly Rect Creative = new(60f, 300f, 960f, 1180f);
 
-    public static void DrawScreen(ICanvas canvas, string headline, string subline, Color from, Color to)
+    /// <returns>The "Ad" badge, which the countdown follows.</returns>
+    public static Rect DrawScreen(ICanvas canvas, string badgeText, string headline, string subline, Color from, Color to)
     {
         canvas.FillRect(new Rect(0f, 0f, Viewport.DefaultDesignWidth, Viewport.DefaultDesignHeight), HostPalette.AdvertScreen);
 
-        var badge = new Rect(60f, 112f, 96f, 60f);
+        var badgeWidth = MathF.Max(96f, canvas.Fonts.Measure(badgeText, 38f).X + 32f);
+        var badge = new Rect(60f, 112f, badgeWidth, 60f);
         canvas.FillRoundedRect(badge, 12f, HostPalette.AdvertBadge);
-        canvas.DrawText("Ad", badge.Center, 38f, Color.Black, TextAlign.Center);
+        canvas.DrawText(badgeText, badge.Center, 38f, Color.Black, TextAlign.Center);
 
         var creative = Creative;
         canvas.GradientRect(creative, from, to, GradientDirection.Vertical);
@@ -34,6 +36,7 @@ public static class AdvertArt
 
         canvas.DrawText(headline, new Vector2(creative.Center.X, creative.Y + creative.Height * 0.42f), 84f, Color.White, TextAlign.Center);
         canvas.DrawText(subline, new Vector2(creative.Center.X, creative.Y + creative.Height * 0.42f + 110f), HostPalette.BodySize, new Color(1f, 1f, 1f, 0.85f), TextAlign.Center);
+        return badge;
     }
 
     /// <summary>The round "X" in the top right corner of an advert screen.</summary>
@@ -44,17 +47,15 @@ public static class AdvertArt
         return button;
     }
 
-    /// <summary>
-    /// The countdown beside the badge ("{waiting} N s", or <paramref name="done"/> once over) and the
-    /// progress bar under the creative with the caption for either state.
-    /// </summary>
-    public static void DrawCountdown(ICanvas canvas, double remaining, double duration, string waiting, string done, string waitCaption, string doneCaption)
+    /// <summary>Whole seconds left of a countdown, as it shows them.</summary>
+    public static string Seconds(double remaining) => Math.Ceiling(Math.Max(0.0, remaining)).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The countdown's <paramref name="status"/> beside the badge and the progress bar under the creative with its caption.</summary>
+    public static void DrawCountdown(ICanvas canvas, Rect badge, double remaining, double duration, string status, string caption)
     {
-        var over = remaining <= 0;
-        var status = over ? done : waiting + " " + Math.Ceiling(remaining).ToString(CultureInfo.InvariantCulture) + " s";
-        canvas.DrawText(status, new Vector2(184f, 142f), HostPalette.BodySize, Color.White, TextAlign.MiddleLeft);
+        canvas.DrawText(status, new Vector2(badge.Right + 28f, badge.Center.Y), HostPalette.BodySize, Color.White, TextAlign.MiddleLeft);
         var fraction = duration > 0 ? (float)(1.0 - remaining / duration) : 1f;
-        DrawProgress(canvas, fraction, over ? doneCaption : waitCaption);
+        DrawProgress(canvas, fraction, caption);
     }
 
     public static void DrawProgress(ICanvas canvas, float fraction, string caption)

@@ -10,15 +10,14 @@ namespace Sparvel.DesktopHost.Pages;
 /// </summary>
 public sealed class HostAdvert : DialogNode
 {
-    public const string SkipQuestion = "Close the ad?";
-    public const string SkipDetail = "You will lose the reward.";
-
     private readonly HostConfirmPanel confirm;
+    private readonly HostPageTexts texts;
     private bool finished;
 
-    public HostAdvert(string index, double seconds, bool debug)
+    public HostAdvert(string index, double seconds, bool debug, HostPageTexts texts)
         : base("HostAdvert")
     {
+        this.texts = texts;
         Pivot = Vector2.Zero;
         Position = Vector2.Zero;
         Index = index;
@@ -31,18 +30,19 @@ public sealed class HostAdvert : DialogNode
 
         if (debug)
         {
-            var fail = AddChild(new HostButton("FailButton", "Fail", new Vector2(300f, 96f), HostButtonStyle.Danger));
+            var fail = AddChild(new HostButton("FailButton", texts.Get(HostTextIds.AdvertFail), new Vector2(300f, 96f), HostButtonStyle.Danger));
             fail.Position = new Vector2(360f, 1780f);
             RegisterButton("fail", fail);
             fail.Clicked += () => Finish(AdvertOutcome.Failed);
 
-            var timeout = AddChild(new HostButton("TimeoutButton", "Time out", new Vector2(300f, 96f), HostButtonStyle.Secondary));
+            var timeout = AddChild(new HostButton("TimeoutButton", texts.Get(HostTextIds.AdvertTimeOut), new Vector2(300f, 96f), HostButtonStyle.Secondary));
             timeout.Position = new Vector2(720f, 1780f);
             RegisterButton("timeout", timeout);
             timeout.Clicked += () => Finish(AdvertOutcome.TimedOut);
         }
 
-        confirm = AddChild(new HostConfirmPanel(SkipQuestion, SkipDetail, "Close ad", "Keep watching", HostButtonStyle.Danger));
+        confirm = AddChild(new HostConfirmPanel(texts.Get(HostTextIds.AdvertSkipQuestion), texts.Get(HostTextIds.AdvertSkipDetail),
+            texts.Get(HostTextIds.AdvertSkipConfirm), texts.Get(HostTextIds.AdvertKeepWatching), HostButtonStyle.Danger));
         RegisterButton("confirm", confirm.ConfirmButton);
         RegisterButton("resume", confirm.CancelButton);
         confirm.ConfirmButton.Clicked += () => Finish(AdvertOutcome.Skipped);
@@ -88,9 +88,12 @@ public sealed class HostAdvert : DialogNode
 
     public override void Draw(ICanvas canvas)
     {
-        AdvertArt.DrawScreen(canvas, "Sample advert", "A stand-in of the desktop host", Color.FromHex("#0EA5E9"), Color.FromHex("#6366F1"));
-        AdvertArt.DrawCountdown(canvas, Remaining, Duration, "Reward in", "Reward earned",
-            "Watch to the end to earn the reward.", "Close the ad to collect your reward.");
+        var badge = AdvertArt.DrawScreen(canvas, texts.Get(HostTextIds.AdvertBadge), texts.Get(HostTextIds.AdvertHeadline), texts.Get(HostTextIds.AdvertSubline),
+            Color.FromHex("#0EA5E9"), Color.FromHex("#6366F1"));
+        var over = Remaining <= 0;
+        AdvertArt.DrawCountdown(canvas, badge, Remaining, Duration,
+            over ? texts.Get(HostTextIds.AdvertRewardEarned) : texts.Format(HostTextIds.AdvertRewardIn, AdvertArt.Seconds(Remaining)),
+            texts.Get(over ? HostTextIds.AdvertDoneCaption : HostTextIds.AdvertWatchCaption));
     }
 
     private void OnClose()

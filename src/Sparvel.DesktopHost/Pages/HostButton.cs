@@ -3,20 +3,21 @@ using Sparvel.Engine;
 
 namespace Sparvel.DesktopHost.Pages;
 
-/// <summary>A flat rounded button of the host's pages: a filled rectangle and a centred label; greyed while disabled.</summary>
+/// <summary>A glossy rounded button of the host's pages with an outlined label; grey while disabled.</summary>
 public sealed class HostButton : ButtonNode
 {
-    private readonly ImageNode background;
     private readonly HostButtonStyle style;
+    private float radius;
 
     public HostButton(string name, string label, Vector2 size, HostButtonStyle style = HostButtonStyle.Primary, float fontSize = HostPalette.BodySize)
         : base(name)
     {
         this.style = style;
         Size = size;
-        PressScale = 0.96f;
-        background = AddChild(new ImageNode("Background") { Size = size, CornerRadius = MathF.Min(18f, size.Y * 0.5f) });
-        Label = AddChild(new TextNode(label, fontSize, "Label") { Size = size, ShrinkToFit = true });
+        PressScale = 0.94f;
+        radius = size.Y * 0.45f;
+        Label = AddChild(new TextNode(label, fontSize, "Label") { Size = size - new Vector2(24f, 8f), ShrinkToFit = true, TextColor = Color.White });
+        Label.Position = new Vector2(0f, -3f);
         Paint();
     }
 
@@ -31,7 +32,7 @@ public sealed class HostButton : ButtonNode
     /// <summary>Makes the button round (a circle when its size is square).</summary>
     public HostButton Rounded()
     {
-        background.CornerRadius = MathF.Min(Size.X, Size.Y) * 0.5f;
+        radius = MathF.Min(Size.X, Size.Y) * 0.5f;
         return this;
     }
 
@@ -42,20 +43,25 @@ public sealed class HostButton : ButtonNode
         Paint();
     }
 
+    public override void Draw(ICanvas canvas)
+    {
+        var (light, dark, _) = Colours();
+        HostPalette.DrawButton(canvas, LocalRect, light, dark, radius);
+    }
+
+    private (Color Light, Color Dark, Color Outline) Colours() => !Interactable
+        ? (Color.FromHex("#D5D9E0"), Color.FromHex("#9AA3B0"), Color.FromHex("#5F6773"))
+        : style switch
+        {
+            HostButtonStyle.Primary => (Color.FromHex("#8EF06A"), Color.FromHex("#2FAE4A"), Color.FromHex("#1B6B2C")),
+            HostButtonStyle.Danger => (Color.FromHex("#FF8A80"), Color.FromHex("#E53950"), Color.FromHex("#8E1B2B")),
+            _ => (Color.FromHex("#6EC6FF"), Color.FromHex("#2979FF"), Color.FromHex("#0D47A1")),
+        };
+
     private void Paint()
     {
-        if (!Interactable)
-        {
-            background.FillColor = HostPalette.Disabled;
-            Label.TextColor = HostPalette.DisabledText;
-            return;
-        }
-
-        (background.FillColor, Label.TextColor) = style switch
-        {
-            HostButtonStyle.Primary => (HostPalette.Accent, Color.White),
-            HostButtonStyle.Danger => (HostPalette.Danger, Color.White),
-            _ => (HostPalette.Neutral, HostPalette.Title),
-        };
+        var outline = Colours().Outline;
+        Label.Style = HostPalette.Outlined(Label.FontSize, outline);
+        Label.TextColor = Interactable ? Color.White : Color.FromHex("#EEF0F3");
     }
 }

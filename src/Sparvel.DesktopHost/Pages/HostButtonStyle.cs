@@ -1,6 +1,6 @@
 namespace Sparvel.DesktopHost.Pages;
 
-/// <summary>How a host button is painted: the accent for the main action, grey for the others, red for what destroys.</summary>
+/// <summary>How a host button is painted: green for the main action, blue for the others, red for what destroys or quits.</summary>
 public enum HostButtonStyle
 {
     Primary,

@@ -14,18 +14,30 @@ public sealed class HostConfirmPanel : Node
     private const float Height = 440f;
 
     private readonly List<(ButtonNode Button, bool WasInteractable)> behind = [];
-    private readonly string question;
-    private readonly string detail;
 
     public HostConfirmPanel(string question, string detail, string confirmLabel, string cancelLabel, HostButtonStyle confirmStyle)
         : base("ConfirmPanel")
     {
-        this.question = question;
-        this.detail = detail;
         Pivot = Vector2.Zero;
         Size = new Vector2(Viewport.DefaultDesignWidth, Viewport.DefaultDesignHeight);
         HitShape = RectHitShape.Instance;
         Active = false;
+
+        var card = Card;
+        Question = AddChild(new TextNode(question, HostPalette.TitleSize - 6f, "Question")
+        {
+            Position = new Vector2(card.Center.X, card.Y + 100f),
+            Size = new Vector2(card.Width - 100f, 80f),
+            TextColor = HostPalette.Title,
+            ShrinkToFit = true,
+        });
+        Detail = AddChild(new TextNode(detail, HostPalette.BodySize, "Detail")
+        {
+            Position = new Vector2(card.Center.X, card.Y + 190f),
+            Size = new Vector2(card.Width - 100f, 60f),
+            TextColor = HostPalette.Body,
+            ShrinkToFit = true,
+        });
 
         var buttonY = Card.Bottom - 100f;
         var buttonSize = new Vector2(340f, 104f);
@@ -36,6 +48,10 @@ public sealed class HostConfirmPanel : Node
     }
 
     public HostButton ConfirmButton { get; }
+
+    public TextNode Question { get; }
+
+    public TextNode Detail { get; }
 
     public HostButton CancelButton { get; }
 
@@ -84,10 +100,6 @@ public sealed class HostConfirmPanel : Node
     public override void Draw(ICanvas canvas)
     {
         canvas.FillRect(new Rect(0f, 0f, Size.X, Size.Y), HostPalette.Backdrop);
-        var card = Card;
-        canvas.FillRoundedRect(new Rect(card.X, card.Y + 10f, card.Width, card.Height), HostPalette.CardRadius, HostPalette.Shadow);
-        canvas.FillRoundedRect(card, HostPalette.CardRadius, HostPalette.Card);
-        canvas.DrawText(question, new Vector2(card.Center.X, card.Y + 90f), HostPalette.TitleSize, HostPalette.Title, TextAlign.Center);
-        canvas.DrawText(detail, new Vector2(card.Center.X, card.Y + 180f), HostPalette.BodySize, HostPalette.Body, TextAlign.Center);
+        HostPalette.DrawCard(canvas, Card, ribbon: null);
     }
 }

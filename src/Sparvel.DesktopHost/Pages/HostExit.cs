@@ -11,15 +11,15 @@ public sealed class HostExit : HostPage
 {
     public const string DialogId = "HostExit";
 
-    public HostExit()
-        : base(DialogId, "Quit Sparvel?", 520f)
+    public HostExit(HostPageTexts texts)
+        : base(DialogId, texts.Get(HostTextIds.ExitTitle), 540f, HostPalette.ExitRibbon)
     {
-        AddLabel("Your progress is saved.", BodyLeft, BodyTop + 50f, BodyRight - BodyLeft);
-        var size = new Vector2(380f, 110f);
-        var y = CardRect.Bottom - 110f;
-        CancelButton = AddChild(new HostButton("CancelButton", "Keep playing", size, HostButtonStyle.Secondary));
+        AddLabel(texts.Get(HostTextIds.ExitSaved), BodyLeft, BodyTop + 60f, BodyRight - BodyLeft, align: TextAlign.Center);
+        var size = new Vector2(380f, 116f);
+        var y = CardRect.Bottom - 120f;
+        CancelButton = AddChild(new HostButton("CancelButton", texts.Get(HostTextIds.ExitKeepPlaying), size, HostButtonStyle.Primary));
         CancelButton.Position = new Vector2(BodyLeft + size.X * 0.5f, y);
-        QuitButton = AddChild(new HostButton("QuitButton", "Quit", size, HostButtonStyle.Danger));
+        QuitButton = AddChild(new HostButton("QuitButton", texts.Get(HostTextIds.ExitQuit), size, HostButtonStyle.Danger));
         QuitButton.Position = new Vector2(BodyRight - size.X * 0.5f, y);
         RegisterButton("cancel", CancelButton);
         RegisterButton("quit", QuitButton);

@@ -6,11 +6,13 @@ namespace Sparvel.DesktopHost.Pages;
 /// <summary>The stand-in interstitial over the whole window: its close button works once its short countdown is over.</summary>
 public sealed class HostInterstitial : DialogNode
 {
+    private readonly HostPageTexts texts;
     private bool finished;
 
-    public HostInterstitial(double seconds)
+    public HostInterstitial(double seconds, HostPageTexts texts)
         : base("HostInterstitial")
     {
+        this.texts = texts;
         Pivot = Vector2.Zero;
         Position = Vector2.Zero;
         Duration = Math.Max(0.0, seconds);
@@ -58,9 +60,12 @@ public sealed class HostInterstitial : DialogNode
 
     public override void Draw(ICanvas canvas)
     {
-        AdvertArt.DrawScreen(canvas, "Sponsored", "An interstitial of the desktop host", Color.FromHex("#F97316"), Color.FromHex("#DB2777"));
-        AdvertArt.DrawCountdown(canvas, Remaining, Duration, "Close in", "You can close this ad",
-            "The ad can be closed in a moment.", "Close the ad to go back to the game.");
+        var badge = AdvertArt.DrawScreen(canvas, texts.Get(HostTextIds.AdvertBadge), texts.Get(HostTextIds.InterstitialHeadline), texts.Get(HostTextIds.InterstitialSubline),
+            Color.FromHex("#F97316"), Color.FromHex("#DB2777"));
+        var over = Remaining <= 0;
+        AdvertArt.DrawCountdown(canvas, badge, Remaining, Duration,
+            over ? texts.Get(HostTextIds.InterstitialCanClose) : texts.Format(HostTextIds.InterstitialCloseIn, AdvertArt.Seconds(Remaining)),
+            texts.Get(over ? HostTextIds.InterstitialDoneCaption : HostTextIds.InterstitialWaitCaption));
     }
 
     private void Finish()

@@ -14,14 +14,14 @@ public sealed class HostLevelCash : HostPage
     private const float RowHeight = 84f;
     private const int VisibleRows = 11;
 
-    public HostLevelCash(string coinText, bool isGuide, IReadOnlyList<LevelCashRow> rows)
-        : base("HostLevelCash", "Level cash", CardHeightFor(rows.Count, isGuide))
+    public HostLevelCash(string coinText, bool isGuide, IReadOnlyList<LevelCashRow> rows, HostPageTexts texts)
+        : base("HostLevelCash", texts.Get(HostTextIds.LevelCashTitle), CardHeightFor(rows.Count, isGuide), HostPalette.MoneyRibbon)
     {
         CoinText = coinText;
         IsGuide = isGuide;
         Rows = rows;
 
-        AddLabel("Cash balance", BodyLeft, BodyTop + 20f, 600f, HostPalette.SmallSize).TextColor = HostPalette.Muted;
+        AddLabel(texts.Get(HostTextIds.LevelCashBalance), BodyLeft, BodyTop + 20f, 600f, HostPalette.SmallSize).TextColor = HostPalette.Muted;
         AddLabel("¥" + coinText, BodyLeft, BodyTop + 80f, BodyRight - BodyLeft, 56f).TextColor = HostPalette.Title;
 
         var top = BodyTop + 150f;
@@ -32,22 +32,22 @@ public sealed class HostLevelCash : HostPage
                 Pivot = Vector2.Zero,
                 Position = new Vector2(BodyLeft, top),
                 Size = new Vector2(BodyRight - BodyLeft, 96f),
-                FillColor = Color.FromHex("#E0ECFF"),
+                FillColor = HostPalette.Guide,
                 CornerRadius = 16f,
             });
-            AddLabel("Pass these levels to cash out their rewards.", BodyLeft + 28f, top + 48f, BodyRight - BodyLeft - 56f, HostPalette.SmallSize).TextColor = HostPalette.Accent;
+            AddLabel(texts.Get(HostTextIds.LevelCashGuide), BodyLeft + 28f, top + 48f, BodyRight - BodyLeft - 56f, HostPalette.SmallSize).TextColor = HostPalette.Success;
             top += 120f;
         }
 
-        var list = AddRowList("Levels", top, rows.Count, RowHeight, VisibleRows, "No level rewards are offered.");
+        var list = AddRowList("Levels", top, rows.Count, RowHeight, VisibleRows, texts.Get(HostTextIds.LevelCashEmpty));
 
         for (var i = 0; i < rows.Count; i++)
         {
             var row = rows[i];
             var y = RowHeight * (i + 0.5f);
-            AddRowText(list.Content, "Level " + row.Level.ToString(CultureInfo.InvariantCulture) + (row.Final ? " (final)" : string.Empty), 0f, y, 380f, HostPalette.Body, TextAlign.MiddleLeft);
+            AddRowText(list.Content, texts.Format(row.Final ? HostTextIds.LevelCashFinalLevel : HostTextIds.LevelCashLevel, row.Level), 0f, y, 380f, HostPalette.Body, TextAlign.MiddleLeft);
             AddRowText(list.Content, "¥" + HostMoneyText.Cut2(row.Yuan), 380f, y, 220f, HostPalette.Title, TextAlign.MiddleLeft);
-            AddRowText(list.Content, row.Paid ? "Paid" : "Not yet", list.Size.X - 200f, y, 200f, row.Paid ? HostPalette.Success : HostPalette.Muted, TextAlign.MiddleRight);
+            AddRowText(list.Content, texts.Get(row.Paid ? HostTextIds.LevelCashPaid : HostTextIds.LevelCashNotYet), list.Size.X - 200f, y, 200f, row.Paid ? HostPalette.Success : HostPalette.Muted, TextAlign.MiddleRight);
         }
     }
 

@@ -10,19 +10,18 @@ namespace Sparvel.DesktopHost.Pages;
 /// </summary>
 public sealed class HostMine : HostPage
 {
-    public const string CleanQuestion = "Clear game data?";
-    public const string CleanDetail = "All progress in the game will be deleted.";
-
     private readonly HostConfirmPanel confirm;
     private readonly TextNode statusText;
+    private readonly HostPageTexts texts;
 
-    public HostMine(bool soundOn, bool musicOn, bool vibrationOn)
-        : base("HostMine", "Settings", 1060f)
+    public HostMine(bool soundOn, bool musicOn, bool vibrationOn, HostPageTexts texts)
+        : base("HostMine", texts.Get(HostTextIds.MineTitle), 1060f, HostPalette.SettingsRibbon)
     {
+        this.texts = texts;
         var switchX = BodyRight - 66f;
-        SoundSwitch = AddSwitch("sound", "Sound", soundOn, BodyTop + 60f, switchX);
-        MusicSwitch = AddSwitch("music", "Music", musicOn, BodyTop + 170f, switchX);
-        VibrationSwitch = AddSwitch("vibration", "Vibration", vibrationOn, BodyTop + 280f, switchX);
+        SoundSwitch = AddSwitch("sound", texts.Get(HostTextIds.MineSound), soundOn, BodyTop + 60f, switchX);
+        MusicSwitch = AddSwitch("music", texts.Get(HostTextIds.MineMusic), musicOn, BodyTop + 170f, switchX);
+        VibrationSwitch = AddSwitch("vibration", texts.Get(HostTextIds.MineVibration), vibrationOn, BodyTop + 280f, switchX);
         SoundSwitch.Changed += on => SoundChanged?.Invoke(on);
         MusicSwitch.Changed += on => MusicChanged?.Invoke(on);
         VibrationSwitch.Changed += on => VibrationChanged?.Invoke(on);
@@ -35,7 +34,7 @@ public sealed class HostMine : HostPage
             FillColor = HostPalette.Divider,
         });
 
-        AddLabel("Restore progress to a level", BodyLeft, BodyTop + 420f, BodyRight - BodyLeft);
+        AddLabel(texts.Get(HostTextIds.MineRestoreLabel), BodyLeft, BodyTop + 420f, BodyRight - BodyLeft);
         var fieldSize = new Vector2(460f, 100f);
         var fieldCentre = new Vector2(BodyLeft + fieldSize.X * 0.5f, BodyTop + 520f);
         AddChild(new ImageNode("FieldBackground") { Position = fieldCentre, Size = fieldSize, FillColor = HostPalette.Field, CornerRadius = 16f });
@@ -43,7 +42,7 @@ public sealed class HostMine : HostPage
         {
             Position = fieldCentre,
             Size = fieldSize,
-            Placeholder = "Level number",
+            Placeholder = texts.Get(HostTextIds.MineLevelPlaceholder),
             MaxLength = 6,
             FontSize = HostPalette.BodySize,
             TextColor = HostPalette.Title,
@@ -51,18 +50,19 @@ public sealed class HostMine : HostPage
         });
         LevelField.Submitted += _ => RequestRestore();
 
-        var restore = AddChild(new HostButton("RestoreButton", "Restore", new Vector2(300f, 100f)));
+        var restore = AddChild(new HostButton("RestoreButton", texts.Get(HostTextIds.MineRestore), new Vector2(300f, 100f)));
         restore.Position = new Vector2(BodyRight - 150f, fieldCentre.Y);
         RegisterButton("restore", restore);
         restore.Clicked += RequestRestore;
 
-        var clean = AddChild(new HostButton("CleanButton", "Clear game data", new Vector2(BodyRight - BodyLeft, 100f), HostButtonStyle.Danger));
+        var clean = AddChild(new HostButton("CleanButton", texts.Get(HostTextIds.MineClean), new Vector2(BodyRight - BodyLeft, 100f), HostButtonStyle.Danger));
         clean.Position = new Vector2((BodyLeft + BodyRight) * 0.5f, BodyTop + 680f);
         RegisterButton("clean", clean);
 
         statusText = AddLabel(string.Empty, BodyLeft, BodyTop + 800f, BodyRight - BodyLeft, HostPalette.SmallSize);
 
-        confirm = AddChild(new HostConfirmPanel(CleanQuestion, CleanDetail, "Clear", "Cancel", HostButtonStyle.Danger));
+        confirm = AddChild(new HostConfirmPanel(texts.Get(HostTextIds.MineCleanQuestion), texts.Get(HostTextIds.MineCleanDetail),
+            texts.Get(HostTextIds.MineCleanConfirm), texts.Get(HostTextIds.MineCancel), HostButtonStyle.Danger));
         RegisterButton("confirm", confirm.ConfirmButton);
         RegisterButton("cancel", confirm.CancelButton);
         clean.Clicked += () => confirm.Show(Buttons.Values);
@@ -119,6 +119,12 @@ public sealed class HostMine : HostPage
         VibrationSwitch.SetIsOnWithoutNotify(vibrationOn);
     }
 
+    /// <summary>The game's data was cleared.</summary>
+    public void ShowCleaned() => ShowStatus(texts.Get(HostTextIds.MineCleaned), ok: true);
+
+    /// <summary>Progress was restored to <paramref name="level"/>.</summary>
+    public void ShowRestored(string level) => ShowStatus(texts.Format(HostTextIds.MineRestored, level), ok: true);
+
     public void ShowStatus(string text, bool ok)
     {
         statusText.Text = text;
@@ -138,7 +144,7 @@ public sealed class HostMine : HostPage
         var text = LevelField.Text.Trim();
         if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level < 1)
         {
-            ShowStatus("Type a level number of 1 or more.", ok: false);
+            ShowStatus(texts.Get(HostTextIds.MineLevelInvalid), ok: false);
             return;
         }
 

@@ -4,8 +4,9 @@ using Sparvel.Engine;
 namespace Sparvel.DesktopHost.Pages;
 
 /// <summary>
-/// A host page: a dimmed backdrop and a white card with a grey title bar and a close button ("close"),
-/// centred in the design space. Subclasses add their rows below <see cref="BodyTop"/>, in design coordinates.
+/// A host page, in the look of the game's dialogs: a dimmed backdrop and a cream card under a coloured title
+/// ribbon with a round close button ("close"), centred in the design space. Subclasses add their rows below
+/// <see cref="BodyTop"/>, in design coordinates.
 /// </summary>
 public abstract class HostPage : DialogNode
 {
@@ -13,9 +14,10 @@ public abstract class HostPage : DialogNode
 
     private bool closed;
 
-    protected HostPage(string dialogName, string title, float cardHeight)
+    protected HostPage(string dialogName, string title, float cardHeight, Color ribbon)
         : base(dialogName)
     {
+        Ribbon = ribbon;
         // spans the host layer from its top-left corner, so children are placed in design coordinates
         Pivot = Vector2.Zero;
         Position = Vector2.Zero;
@@ -23,8 +25,17 @@ public abstract class HostPage : DialogNode
         var height = MathF.Min(cardHeight, Viewport.DefaultDesignHeight - 160f);
         CardRect = new Rect((Viewport.DefaultDesignWidth - CardWidth) * 0.5f, (Viewport.DefaultDesignHeight - height) * 0.5f, CardWidth, height);
 
-        CloseButton = AddChild(new HostButton("CloseButton", "X", new Vector2(84f, 84f), HostButtonStyle.Secondary, 40f).Rounded());
-        CloseButton.Position = new Vector2(CardRect.Right - 70f, CardRect.Y + HostPalette.TitleBarHeight * 0.5f);
+        var band = HostPalette.RibbonRect(CardRect);
+        TitleText = AddChild(new TextNode(title, HostPalette.TitleSize, "Title")
+        {
+            Position = band.Center,
+            Size = new Vector2(band.Width - 2f * 130f, band.Height - 20f),
+            TextColor = Color.White,
+            Style = HostPalette.Outlined(HostPalette.TitleSize, HostPalette.Title),
+            ShrinkToFit = true,
+        });
+        CloseButton = AddChild(new HostButton("CloseButton", "X", new Vector2(88f, 88f), HostButtonStyle.Danger, 44f).Rounded());
+        CloseButton.Position = new Vector2(band.Right - 66f, band.Center.Y);
         RegisterButton("close", CloseButton);
         CloseButton.Clicked += Close;
 
@@ -34,6 +45,11 @@ public abstract class HostPage : DialogNode
 
     public string Title { get; }
 
+    /// <summary>The title on the ribbon; it shrinks to fit a long translation.</summary>
+    public TextNode TitleText { get; }
+
+    public Color Ribbon { get; }
+
     public HostButton CloseButton { get; }
 
     /// <summary>Raised once, when the page closes.</summary>
@@ -41,7 +57,7 @@ public abstract class HostPage : DialogNode
 
     protected Rect CardRect { get; }
 
-    protected float BodyTop => CardRect.Y + HostPalette.TitleBarHeight + 40f;
+    protected float BodyTop => HostPalette.RibbonRect(CardRect).Bottom + 40f;
 
     protected float BodyLeft => CardRect.X + 56f;
 
@@ -95,13 +111,6 @@ public abstract class HostPage : DialogNode
     public override void Draw(ICanvas canvas)
     {
         canvas.FillRect(new Rect(0f, 0f, Viewport.DefaultDesignWidth, Viewport.DefaultDesignHeight), HostPalette.Backdrop);
-        var card = CardRect;
-        canvas.FillRoundedRect(new Rect(card.X, card.Y + 10f, card.Width, card.Height), HostPalette.CardRadius, HostPalette.Shadow);
-        canvas.FillRoundedRect(card, HostPalette.CardRadius, HostPalette.Card);
-        canvas.FillRoundedRect(new Rect(card.X, card.Y, card.Width, HostPalette.TitleBarHeight), HostPalette.CardRadius, HostPalette.TitleBar);
-        // square off the title bar's lower corners
-        canvas.FillRect(new Rect(card.X, card.Y + HostPalette.TitleBarHeight - HostPalette.CardRadius, card.Width, HostPalette.CardRadius), HostPalette.TitleBar);
-        canvas.FillRect(new Rect(card.X, card.Y + HostPalette.TitleBarHeight, card.Width, 2f), HostPalette.Divider);
-        canvas.DrawText(Title, new Vector2(card.X + 56f, card.Y + HostPalette.TitleBarHeight * 0.5f), HostPalette.TitleSize, HostPalette.Title, TextAlign.MiddleLeft);
+        HostPalette.DrawCard(canvas, CardRect, Ribbon);
     }
 }

@@ -3,7 +3,7 @@ using Sparvel.Engine;
 
 namespace Sparvel.DesktopHost.Pages;
 
-/// <summary>A system-style on/off switch: a pill that turns green with its knob on the right when on.</summary>
+/// <summary>An on/off switch in the game's colours: a pill that turns green with its knob on the right when on.</summary>
 public sealed class HostSwitch : ToggleNode
 {
     public HostSwitch(string name, bool isOn)
@@ -18,7 +18,7 @@ public sealed class HostSwitch : ToggleNode
     {
         var rect = LocalRect;
         var radius = rect.Height * 0.5f;
-        canvas.FillRoundedRect(rect, radius, IsOn ? HostPalette.Success : HostPalette.Disabled);
+        canvas.FillRoundedRect(rect, radius, IsOn ? HostPalette.Success : HostPalette.SwitchOff);
         var knobX = IsOn ? rect.Right - radius : rect.X + radius;
         canvas.FillCircle(new Vector2(knobX, rect.Center.Y + 2f), radius - 6f, HostPalette.Shadow);
         canvas.FillCircle(new Vector2(knobX, rect.Center.Y), radius - 7f, Color.White);

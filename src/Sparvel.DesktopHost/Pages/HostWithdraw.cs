@@ -18,17 +18,19 @@ public sealed class HostWithdraw : HostPage
     private readonly List<HostButton> tierButtons = [];
     private readonly TextNode balanceText;
     private readonly TextNode statusText;
+    private readonly HostPageTexts texts;
 
-    public HostWithdraw(IReadOnlyList<WithdrawTier> tiers, double balance)
-        : base("HostWithdraw", "Withdraw", CardHeightFor(tiers.Count))
+    public HostWithdraw(IReadOnlyList<WithdrawTier> tiers, double balance, HostPageTexts texts)
+        : base("HostWithdraw", texts.Get(HostTextIds.WithdrawTitle), CardHeightFor(tiers.Count), HostPalette.MoneyRibbon)
     {
+        this.texts = texts;
         Tiers = tiers;
-        AddLabel("Your balance", BodyLeft, BodyTop + 20f, 600f, HostPalette.SmallSize).TextColor = HostPalette.Muted;
+        AddLabel(texts.Get(HostTextIds.WithdrawBalance), BodyLeft, BodyTop + 20f, 600f, HostPalette.SmallSize).TextColor = HostPalette.Muted;
         balanceText = AddLabel(string.Empty, BodyLeft, BodyTop + 80f, BodyRight - BodyLeft, 56f);
         balanceText.TextColor = HostPalette.Title;
 
         var listTop = BodyTop + 160f;
-        var list = AddRowList("Tiers", listTop, tiers.Count, RowHeight, VisibleRows, "No withdrawal tiers are offered.");
+        var list = AddRowList("Tiers", listTop, tiers.Count, RowHeight, VisibleRows, texts.Get(HostTextIds.WithdrawEmpty));
 
         for (var i = 0; i < tiers.Count; i++)
         {
@@ -43,7 +45,7 @@ public sealed class HostWithdraw : HostPage
                 TextColor = HostPalette.Title,
             });
             amount.Name = "Amount" + i;
-            list.Content.AddChild(new TextNode(Coins(tier.Coins) + " coins", HostPalette.SmallSize)
+            list.Content.AddChild(new TextNode(texts.Format(HostTextIds.WithdrawCoins, Coins(tier.Coins)), HostPalette.SmallSize)
             {
                 Pivot = new Vector2(0f, 0.5f),
                 Position = new Vector2(250f, y),
@@ -52,7 +54,7 @@ public sealed class HostWithdraw : HostPage
                 TextColor = HostPalette.Muted,
                 ShrinkToFit = true,
             });
-            var button = list.Content.AddChild(new HostButton("Withdraw" + i, "Withdraw", new Vector2(250f, 88f)));
+            var button = list.Content.AddChild(new HostButton("Withdraw" + i, texts.Get(HostTextIds.WithdrawTitle), new Vector2(250f, 88f)));
             button.Position = new Vector2(list.Size.X - 125f, y);
             var tierIndex = i;
             button.Clicked += () => WithdrawRequested?.Invoke(tierIndex);
@@ -81,12 +83,16 @@ public sealed class HostWithdraw : HostPage
     public void SetBalance(double balance)
     {
         Balance = balance;
-        balanceText.Text = Coins(balance) + " coins  =  ¥" + HostMoneyText.Cut2(balance / DesktopNativeHost.CoinsPerYuan);
+        balanceText.Text = texts.Format(HostTextIds.WithdrawCoinsInYuan, Coins(balance), HostMoneyText.Cut2(balance / DesktopNativeHost.CoinsPerYuan));
         for (var i = 0; i < tierButtons.Count; i++)
         {
             tierButtons[i].SetEnabled(Reaches(balance, Tiers[i]));
         }
     }
+
+    /// <summary>The outcome of a withdrawal of <paramref name="tier"/>: on its way, or refused for a short balance.</summary>
+    public void ShowWithdrawal(WithdrawTier tier, bool ok) =>
+        ShowStatus(texts.Format(ok ? HostTextIds.WithdrawDone : HostTextIds.WithdrawShort, HostMoneyText.Cut2(tier.Yuan)), ok);
 
     public void ShowStatus(string text, bool ok)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sparvel.Engine;
 using Sparvel.Game.Board.Art;
+using Sparvel.Game.Board.Layout;
 
 namespace Sparvel.Game.Board;
 
@@ -16,6 +17,9 @@ public sealed class PieceGround : Node
 
     private readonly GameContext _ctx;
     private Tween? _followMotion;
+
+    // Pieces pushed onto the stack that are still flying in; the badge counts only those that have landed.
+    private int _inFlight;
 
     public PieceGround(GameContext ctx) : base("PieceGround")
     {
@@ -96,6 +100,7 @@ public sealed class PieceGround : Node
     /// <summary>Lays every piece out at its height at once.</summary>
     public void ImmediatePush()
     {
+        _inFlight = 0;
         var n = pieceStack.Count;
         var offset = _ctx.Map.PieceConfig.Offset;
         for (var k = 0; k < n; k++)
@@ -233,15 +238,26 @@ public sealed class PieceGround : Node
         return run;
     }
 
-    /// <summary>Refreshes the count badge and sets it over the top piece.</summary>
+    /// <summary>Refreshes the count badge and sets it over the top landed piece: pieces still flying in are not counted yet.</summary>
     public void UpdateHight()
     {
-        if (pieceStack.Count == 0 || IsDestroyed)
+        var landed = pieceStack.Count - Math.Clamp(_inFlight, 0, pieceStack.Count);
+        if (landed == 0 || IsDestroyed)
             return;
-        hightTips.Count = TopRunLength();
-        var top = pieceStack[^1].Obj;
+        hightTips.Count = LandedRunLength(landed);
+        var top = pieceStack[landed - 1].Obj;
         hightTips.WorldPosition = top.WorldPosition + new Vector2(0f, StackBadge.LiftAboveTop);
         hightTips.SetAsLastSibling();
+    }
+
+    // Length of the top run among the lowest landed pieces.
+    private int LandedRunLength(int landed)
+    {
+        var top = pieceStack[landed - 1];
+        var run = 1;
+        for (var i = landed - 2; i >= 0 && pieceStack[i].CanCombo(top); i--)
+            run++;
+        return run;
     }
 
     public void UpdateBoxCollider() => UpdateHight();
@@ -256,8 +272,9 @@ public sealed class PieceGround : Node
     }
 
     /// <summary>
-    /// Flies the top <paramref name="count"/> pieces (just pushed) into place along an arc; the lowest
-    /// moved piece leaves first. <paramref name="onComplete"/> runs when the last one has landed.
+    /// Flies the top <paramref name="count"/> pieces (just pushed) into place along an arc that stays over the
+    /// board; the lowest moved piece leaves first and the badge counts each one as it lands.
+    /// <paramref name="onComplete"/> runs when the last one has landed.
     /// </summary>
     public void AnimatePush(int count, Action? onComplete, Slot.Direction direction)
     {
@@ -265,16 +282,17 @@ public sealed class PieceGround : Node
         var n = pieceStack.Count;
         var offset = _ctx.Map.PieceConfig.Offset;
         var turn = TurnFor(direction);
-        for (var k = 0; k < count && k < n; k++)
+        var bounds = LocalFlightBounds();
+        var flying = Math.Min(count, n);
+        _inFlight += flying;
+        for (var k = 0; k < flying; k++)
         {
             var piece = pieceStack[n - 1 - k];
             var node = piece.Obj;
             // Fly in this stack's space so the arc is the same wherever the stack stands.
             node.SetParent(this, keepWorld: true);
-            var start = node.Position;
             var target = offset * (n - 1 - k);
-            var control = new Vector2((start.X + target.X) / 2f, Math.Min(start.Y, target.Y) - FlightArcHeight);
-            var points = Bezier.PointCloud(start, control, control, target, 5);
+            var points = FlightPath(node.Position, target, bounds);
             var flight = node.LocalPathTo(points, 0.2f, Ease.Linear)
                 .OnStart(() =>
                 {
@@ -284,6 +302,7 @@ public sealed class PieceGround : Node
                 })
                 .OnComplete(() =>
                 {
+                    _inFlight--;
                     if (IsDestroyed)
                         return;
                     node.SetParent(this, keepWorld: true);
@@ -298,8 +317,44 @@ public sealed class PieceGround : Node
         sequence.OnComplete(() => onComplete?.Invoke());
     }
 
-    /// <summary>Design pixels the arc rises above the higher of its two ends.</summary>
+    /// <summary>Design pixels the arc rises above the higher of its two ends, where the board leaves room.</summary>
     public const float FlightArcHeight = 150f;
+
+    /// <summary>
+    /// The board's area a flying piece's centre keeps to, in design space: the piece stays wholly over the board.
+    /// </summary>
+    public static Rect FlightArea { get; } = new Rect(
+        BoardArea.Left + PieceHitRadius,
+        BoardArea.Top + PieceHitRadius * HalfHeightPerRadius,
+        BoardArea.Right - BoardArea.Left - 2f * PieceHitRadius,
+        BoardArea.Bottom - BoardArea.Top - 2f * PieceHitRadius * HalfHeightPerRadius);
+
+    private const float HalfHeightPerRadius = 0.8660254f;
+
+    /// <summary>
+    /// The arc from <paramref name="start"/> to <paramref name="target"/>: it rises <see cref="FlightArcHeight"/>
+    /// above the higher end, as far as <paramref name="bounds"/> allow. Every point lies within
+    /// <paramref name="bounds"/> widened just enough to hold both ends (a cubic stays inside its control points' hull).
+    /// </summary>
+    public static List<Vector2> FlightPath(Vector2 start, Vector2 target, Rect bounds)
+    {
+        var hull = Rect.FromMinMax(
+            Vector2.Min(bounds.Min, Vector2.Min(start, target)),
+            Vector2.Max(bounds.Max, Vector2.Max(start, target)));
+        var control = new Vector2((start.X + target.X) / 2f, Math.Min(start.Y, target.Y) - FlightArcHeight);
+        control = Vector2.Clamp(control, hull.Min, hull.Max);
+        return Bezier.PointCloud(start, control, control, target, 5);
+    }
+
+    // The flight area in this stack's space: the board's area lies in the space the map is placed in.
+    private Rect LocalFlightBounds()
+    {
+        var boardSpace = _ctx.Map.Parent;
+        Vector2 ToLocal(Vector2 p) => WorldToLocal(boardSpace?.LocalToWorld(p) ?? p);
+        var a = ToLocal(FlightArea.Min);
+        var b = ToLocal(FlightArea.Max);
+        return Rect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
+    }
 
     public static ColorPieceData.TurnDirection TurnFor(Slot.Direction direction) => direction switch
     {

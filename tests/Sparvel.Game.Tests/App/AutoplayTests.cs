@@ -1,6 +1,8 @@
 using System.Text.Json.Nodes;
 using Sparvel.App.Autoplay;
 using Sparvel.App.Cli;
+using Sparvel.Game.Board.Records;
+using Sparvel.Game.Screens;
 using Sparvel.Game.Tests.Bridge;
 using Xunit.Abstractions;
 
@@ -49,6 +51,50 @@ public sealed class AutoplayTests(ITestOutputHelper log)
         Assert.Equal(summary.Operations, json["operations"]!.GetValue<int>());
         Assert.Empty(json["invariantViolations"]!.AsArray());
         Assert.True(json["wallSeconds"]!.GetValue<double>() >= 0);
+    }
+
+    public static TheoryData<string, string> DialogsLeftOpen() => new()
+    {
+        // the score had reached the target when the app closed: the pass comes back at start
+        { "pass", "PassLevelDialog." },
+        // a pass reward was taken and the next level's confirmation left open
+        { "confirmation", "NextLevelConfirmDialog." },
+        // every cell is full: the level fails at start and offers its way out
+        { "full board", "FailedDialog." },
+    };
+
+    [Theory]
+    [MemberData(nameof(DialogsLeftOpen))]
+    public void Autoplay_starts_from_a_folder_saved_with_a_dialog_open(string saved, string firstPressed)
+    {
+        using var folder = new TempFolder();
+        switch (saved)
+        {
+            case "pass":
+                SavedGame.Write(folder.Path, SavedGame.Unmergeable(target: 5), score: 10);
+                break;
+            case "confirmation":
+                SavedGame.Write(folder.Path, SavedGame.Unmergeable(target: 5000));
+                using (var store = Sparvel.App.Play.PlaySession.OpenStore(folder.Path))
+                    store.SetInt(NextLevelConfirmDialog.CanCreatePieceGroundKey, 0);
+                break;
+            default:
+                SavedGame.Write(folder.Path, Play.PlayFixture.Record(5000,
+                    Enumerable.Range(1, Play.PlayFixture.FirstLayout.CellCount).Select(i => PlaceJsonData.Create(i, [2 + i % 5])).ToArray(),
+                    [PlayerPieceGroundJsonData.Create(0, [3])]));
+                break;
+        }
+        var options = AppCommandLine.Parse(["autoplay", "--seed", "5", "--operations", "8", "--data-dir", folder.Path]).Options!;
+        var error = new StringWriter();
+
+        var code = AutoplayRun.Run(options, TextWriter.Null, error, out var result);
+
+        Assert.NotNull(result);
+        log.WriteLine($"{result.StopReason}\n{error}");
+        Assert.True(result.Summary.InvariantViolations.Count == 0, string.Join("\n", result.Summary.InvariantViolations));
+        Assert.Equal(0, code);
+        Assert.Equal("8 operations played", result.StopReason);
+        Assert.StartsWith(firstPressed, Assert.Single(error.ToString().Split('\n'), l => l.StartsWith("autoplay: pressed ", StringComparison.Ordinal))["autoplay: pressed ".Length..]);
     }
 
     [Fact]

@@ -1,6 +1,8 @@
 using Sparvel.DesktopHost;
 using Sparvel.Engine;
 using Sparvel.Game.Bridge;
+using Sparvel.Game.Frame;
+using Sparvel.Game.Frame.Localization;
 using Sparvel.Game.Tests.Bridge;
 using Sparvel.Game.Tests.Server;
 
@@ -16,7 +18,7 @@ internal sealed class HostHarness : IDisposable
 
     private readonly bool ownsFolder;
 
-    public HostHarness(DesktopHostProfile? profile = null, bool debug = false, TempFolder? playerDir = null)
+    public HostHarness(DesktopHostProfile? profile = null, bool debug = false, TempFolder? playerDir = null, string language = "en")
     {
         ownsFolder = playerDir is null;
         PlayerDir = playerDir ?? new TempFolder();
@@ -26,10 +28,18 @@ internal sealed class HostHarness : IDisposable
         var scene = new Scene("HostHarness");
         Layer = scene.AddChild(new Node("HostLayer") { Pivot = System.Numerics.Vector2.Zero, Size = scene.Size });
         Engine.LoadScene(scene);
-        Host = new DesktopNativeHost(Profile, Log, PlayerDir.Path, debug, Clock);
+        Host = new DesktopNativeHost(Profile, Log, PlayerDir.Path, debug, Clock) { Texts = Table(language).Get };
         Host.AttachUi(Layer);
         Host.Start(Sink);
         Sink.Messages.Clear();
+    }
+
+    /// <summary>The game's shipped language table in <paramref name="language"/>, which the app gives the host.</summary>
+    public static LanguageCtrl Table(string language)
+    {
+        var table = new LanguageCtrl();
+        table.OnInit(language, ShippedDataRoot, AppFacade.Load(ShippedDataRoot).LanguageKey);
+        return table;
     }
 
     public RecordingLog Log { get; } = new();
