@@ -3,6 +3,7 @@ using Sparvel.App.Autoplay;
 using Sparvel.App.Cli;
 using Sparvel.Game.Board.Records;
 using Sparvel.Game.Screens;
+using Sparvel.Game.Screens.Dialogs;
 using Sparvel.Game.Tests.Bridge;
 using Xunit.Abstractions;
 
