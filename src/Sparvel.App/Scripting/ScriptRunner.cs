@@ -123,7 +123,11 @@ public sealed class ScriptRunner : Node
                 break;
             }
             case KeyCommand key:
-                Input.PressKey(key.Key);
+                // as in a window, where the keyboard's Escape is also the phone's back key
+                if (key.Key == Keys.Escape)
+                    Input.PressKeys(Keys.Escape, Keys.Back);
+                else
+                    Input.PressKey(key.Key);
                 break;
             case ScreenshotCommand screenshot:
                 return StartScreenshot(screenshot);

@@ -46,6 +46,22 @@ public sealed class ManualInput : IInputSource
     /// <summary>Key down on one frame and up on the next. Names as in <see cref="Keys"/>.</summary>
     public ManualInput PressKey(string key) => Once(InputEvent.KeyDown(key)).Once(InputEvent.KeyUp(key));
 
+    /// <summary>Several keys down together on one frame and up together on the next, as a keyboard reports a key with two meanings.</summary>
+    public ManualInput PressKeys(params string[] keys)
+    {
+        _steps.Enqueue((_, into) =>
+        {
+            foreach (var key in keys) into.Add(InputEvent.KeyDown(key));
+            return true;
+        });
+        _steps.Enqueue((_, into) =>
+        {
+            foreach (var key in keys) into.Add(InputEvent.KeyUp(key));
+            return true;
+        });
+        return this;
+    }
+
     public ManualInput TypeText(string text)
     {
         foreach (var c in text) Once(InputEvent.Text(c));

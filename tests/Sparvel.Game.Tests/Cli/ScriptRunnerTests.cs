@@ -127,6 +127,17 @@ public sealed class ScriptRunnerTests : IDisposable
         Assert.Equal(["Back", "Space"], released);
     }
 
+    [Fact]
+    public void Escape_is_also_the_back_key_on_the_same_frame_as_in_a_window()
+    {
+        var pressed = new List<string>();
+        _game.Host.Input.KeyPressed += pressed.Add;
+
+        Run("key Escape");
+
+        Assert.Equal(["Escape", "Back"], pressed);
+    }
+
     public static TheoryData<string, string> RuntimeFailures => new()
     {
         { "tapcell 99", "the board has no cell 99" },
