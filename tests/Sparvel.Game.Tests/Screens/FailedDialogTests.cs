@@ -85,7 +85,7 @@ public sealed class FailedDialogTests
         OpenFailure(f);
         var challenges = f.Ctx.GameData.ChallengeCount;
         f.Press(Dialog, "restart");
-        Assert.Equal(["continue"], f.Pressable(Dialog));
+        Assert.Equal(["cancel", "continue"], f.Pressable(Dialog));
         Assert.True(f.UI.failedDialog.continueTips.Active);
 
         f.Press(Dialog, "continue");

@@ -66,6 +66,7 @@ public sealed class FailedDialog : PopupDialog
         RegisterButton("reborn", rebornBtn);
         RegisterButton("restart", restartBtn);
         RegisterButton("continue", continueBtn);
+        RegisterButton("cancel", cancelBtn);
         rebornBtn.Clicked += OnClickReborn;
         restartBtn.Clicked += OnClickRestart;
         continueBtn.Clicked += OnClickContinue;
@@ -81,10 +82,7 @@ public sealed class FailedDialog : PopupDialog
     public UiButton restartBtn { get; }
     public UiButton continueBtn { get; }
 
-    /// <summary>
-    /// Cancels the restart confirmation. Not among the named buttons: the confirmation names only "continue",
-    /// which scripts and the bot press to restart.
-    /// </summary>
+    /// <summary>Cancels the restart confirmation, back to the revive offer ("cancel" to scripts).</summary>
     public UiButton cancelBtn { get; }
 
     /// <summary>The failure event was sent for this showing.</summary>
