@@ -15,6 +15,10 @@ if (args.Length > 0 && args[0] == "adversary")
     return Adversary.Run(args[1..]);
 if (args.Length > 0 && args[0] == "topdown")
     return TopDownStudy.Run(args[1..]);
+if (args.Length > 0 && args[0] == "frame-time")
+    return FrameTime.Run(args[1..]);
+if (args.Length > 0 && args[0] == "frame-time-child")
+    return FrameTime.RunChildSide(args[1..]);
 if (args.Length > 0 && args[0] == "frame")
     return FrameBudget.Run();
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 
 namespace Sparvel.Engine;
@@ -191,8 +192,12 @@ public sealed class GameHost : IDisposable
         RunWithContext(FrameBody);
     }
 
+    /// <summary>What the last frame cost on the main thread, split into update, draw and present.</summary>
+    public FrameCost LastFrameCost { get; private set; }
+
     private void FrameBody()
     {
+        var start = Stopwatch.GetTimestamp();
         var real = Backend.BeginFrame(Viewport);
         var time = Clock.Advance(real);
         if (Backend.IsFocused != _focused)
@@ -211,6 +216,8 @@ public sealed class GameHost : IDisposable
         Backend.Audio.Update();
         Guard(() => FrameEnded?.Invoke(time));
 
+        var updated = Stopwatch.GetTimestamp();
+        var drawn = updated;
         if (Backend.CanDraw)
         {
             var canvas = Backend.BeginDraw(Viewport, ClearColor);
@@ -220,9 +227,13 @@ public sealed class GameHost : IDisposable
                 canvas.Transform = Matrix3x2.Identity;
                 canvas.Tint = Color.White;
                 Guard(() => Overlay?.Invoke(canvas));
+                drawn = Stopwatch.GetTimestamp();
                 Backend.EndDraw(Viewport);
             }
         }
+        var presented = Stopwatch.GetTimestamp();
+        LastFrameCost = new FrameCost(
+            Stopwatch.GetElapsedTime(start, updated), Stopwatch.GetElapsedTime(updated, drawn), Stopwatch.GetElapsedTime(drawn, presented));
 
         if (Backend.IsCloseRequested && !_closeRaised)
         {
