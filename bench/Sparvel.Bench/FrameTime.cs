@@ -33,9 +33,9 @@ public static class FrameTime
         Console.WriteLine($"start to first frame: game {game.FirstFrameSeconds:0.00} s (board shown {game.BoardSeconds:0.00} s), bare window {bare.FirstFrameSeconds:0.00} s");
         Console.WriteLine($"peak memory:          game {Mib(game.PeakBytes)} MiB, bare window {Mib(bare.PeakBytes)} MiB (game = bare + {Mib(game.PeakBytes - bare.PeakBytes)} MiB)");
         Console.WriteLine();
-        Console.WriteLine($"{"row",-28} {"cpu med",8} {"cpu p99",8} {"update",7} {"draw",7} {"present",8} {"alloc/frame",12} {"gen0",5} {"frames",7}");
+        Console.WriteLine($"{"row",-28} {"cpu med",8} {"cpu p99",8} {"update",7} {"draw",7} {"present",8} {"alloc/frame",12} {"gen0",5} {"frames",7} {"batches",8}");
         foreach (var row in bare.Rows.Concat(game.Rows))
-            Console.WriteLine($"{row.Name,-28} {row.CpuMedian,8:0.00} {row.CpuP99,8:0.00} {row.UpdateMedian,7:0.00} {row.DrawMedian,7:0.00} {row.PresentMedian,8:0.00} {row.AllocMedian,9:0} B {row.Gen0,5} {row.Frames,7}");
+            Console.WriteLine($"{row.Name,-28} {row.CpuMedian,8:0.00} {row.CpuP99,8:0.00} {row.UpdateMedian,7:0.00} {row.DrawMedian,7:0.00} {row.PresentMedian,8:0.00} {row.AllocMedian,9:0} B {row.Gen0,5} {row.Frames,7} {row.Batches,8}");
         Console.WriteLine();
         Console.WriteLine("times in ms (medians unless marked p99); cpu = main-thread CPU time per frame");
         return 0;
@@ -216,6 +216,7 @@ public static class FrameTime
             meter.Begin();
             host.RunFrame();
             meter.End(host.LastFrameCost);
+            meter.Batches = (host.Backend as RaylibBackend)?.LastFrameBatches ?? 0;
         });
         return meter.Row();
     }
@@ -267,6 +268,8 @@ public static class FrameTime
         private double _cpuStart;
         private long _allocStart;
 
+        public int Batches { get; set; }
+
         public void Start() => _gen0 = GC.CollectionCount(0);
 
         public void Begin()
@@ -299,6 +302,7 @@ public static class FrameTime
             PresentMedian = Quantile(_present, 0.5),
             AllocMedian = Quantile(_alloc, 0.5),
             Gen0 = GC.CollectionCount(0) - _gen0,
+            Batches = Batches,
         };
 
         private double Quantile(double[] values, double q)
@@ -329,5 +333,6 @@ public static class FrameTime
         public double PresentMedian { get; set; }
         public double AllocMedian { get; set; }
         public int Gen0 { get; set; }
+        public int Batches { get; set; }
     }
 }

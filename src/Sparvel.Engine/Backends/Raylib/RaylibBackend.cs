@@ -13,6 +13,7 @@ public sealed class RaylibBackend : IBackend
     private readonly RaylibFontService _fonts;
     private readonly RaylibGraphics _graphics;
     private readonly RaylibInput _input;
+    private readonly VertexBatch _batch;
     private readonly Viewport _inputViewport;
     private readonly List<(string Path, Action<bool>? Done)> _screenshots = [];
     private bool _disposed;
@@ -33,8 +34,9 @@ public sealed class RaylibBackend : IBackend
 
         _fonts = new RaylibFontService();
         if (Options.FontPath != null) _fonts.Load(Options.FontPath, Options.FontCharacters, Options.FontBaseSize);
-        _graphics = new RaylibGraphics(_fonts);
-        _canvas = new RaylibCanvas(_fonts);
+        _batch = new VertexBatch();
+        _graphics = new RaylibGraphics(_fonts, _batch);
+        _canvas = new RaylibCanvas(_fonts, _batch);
         _inputViewport = viewport ?? new Viewport();
         _input = new RaylibInput(_inputViewport);
         Audio = Options.OpenAudio ? new RaylibAudioService() : new NullAudioService();
@@ -96,9 +98,14 @@ public sealed class RaylibBackend : IBackend
         return _canvas;
     }
 
+    /// <summary>Draw calls the last frame's shapes and text went out in.</summary>
+    public int LastFrameBatches { get; private set; }
+
     public void EndDraw(Viewport viewport)
     {
         _canvas.End();
+        LastFrameBatches = _batch.Submissions;
+        _batch.Submissions = 0;
         if (_screenshots.Count > 0) SaveScreenshots();
         Raylib.EndDrawing();
     }
@@ -137,6 +144,7 @@ public sealed class RaylibBackend : IBackend
         if (_disposed) return;
         _disposed = true;
         Audio.Dispose();
+        _batch.Dispose();
         _fonts.Dispose();
         Raylib.CloseWindow();
     }

@@ -22,7 +22,13 @@ public sealed class RaylibFontService : IFontService, IDisposable
     internal RaylibFontService()
     {
         _font = Raylib.GetFontDefault();
+        _glyphs = GlyphTable.Of(_font, whiteBlock: false);
     }
+
+    private GlyphTable _glyphs;
+
+    /// <summary>Where each glyph sits in the atlas, looked up without native calls.</summary>
+    internal GlyphTable Glyphs => _glyphs;
 
     public int BaseSize => _font.BaseSize;
 
@@ -72,10 +78,12 @@ public sealed class RaylibFontService : IFontService, IDisposable
             Log.Error("Font", $"font {path} did not load");
             return false;
         }
+        GlyphTable.PaintWhiteBlock(font.Texture);
         Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         Release();
         _font = font;
+        _glyphs = GlyphTable.Of(font, whiteBlock: true);
         _owned = true;
         _codePoints.Clear();
         _codePoints.UnionWith(points);
@@ -106,14 +114,22 @@ public sealed class RaylibFontService : IFontService, IDisposable
     public Vector2 Measure(string text, float size, float lineSpacing = 0f)
     {
         if (string.IsNullOrEmpty(text)) return Vector2.Zero;
-        var lines = text.Split('\n');
         var widest = 0f;
-        foreach (var line in lines) widest = MathF.Max(widest, MeasureLine(line, size));
-        return new Vector2(widest, lines.Length * size + (lines.Length - 1) * lineSpacing);
+        var lines = 0;
+        var rest = text.AsSpan();
+        while (true)
+        {
+            var end = rest.IndexOf('\n');
+            widest = MathF.Max(widest, MeasureLine(end < 0 ? rest : rest[..end], size));
+            lines++;
+            if (end < 0) break;
+            rest = rest[(end + 1)..];
+        }
+        return new Vector2(widest, lines * size + (lines - 1) * lineSpacing);
     }
 
-    internal float MeasureLine(string line, float size) =>
-        line.Length == 0 ? 0f : Raylib.MeasureTextEx(_font, line, size, Spacing(size)).X;
+    internal float MeasureLine(ReadOnlySpan<char> line, float size) =>
+        line.Length == 0 ? 0f : _glyphs.LineWidth(line, size, Spacing(size));
 
     internal float Spacing(float size) => size / 32f;
 
