@@ -125,7 +125,7 @@ public sealed class PlaySession : IScriptableGame, IDisposable
         var editing = false;
         Action<FrameTime> back = _ =>
         {
-            var editingNow = Scene.GetDescendants<TextFieldNode>().Any(f => f.IsFocused);
+            var editingNow = host.Input.IsEditingText;
             if (host.Input.WasKeyPressed(Keys.Back) && !editing && !editingNow)
                 nativeHost.KeyDown();
             editing = editingNow;

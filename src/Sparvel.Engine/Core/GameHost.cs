@@ -211,10 +211,10 @@ public sealed class GameHost : IDisposable
         MainThread.RunPending();
         scene = _scene;
         scene.UpdateTree(time);
-        Guard(() => Updated?.Invoke(time));
+        Guard(Updated, time);
         _scene.TickWork(time);
         Backend.Audio.Update();
-        Guard(() => FrameEnded?.Invoke(time));
+        Guard(FrameEnded, time);
 
         var updated = Stopwatch.GetTimestamp();
         var drawn = updated;
@@ -226,7 +226,7 @@ public sealed class GameHost : IDisposable
                 _scene.DrawTree(canvas, Matrix3x2.Identity, Color.White);
                 canvas.Transform = Matrix3x2.Identity;
                 canvas.Tint = Color.White;
-                Guard(() => Overlay?.Invoke(canvas));
+                Guard(Overlay, canvas);
                 drawn = Stopwatch.GetTimestamp();
                 Backend.EndDraw(Viewport);
             }
@@ -285,6 +285,20 @@ public sealed class GameHost : IDisposable
         finally
         {
             System.Threading.SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    // listeners run without a closure, so a frame allocates nothing for them
+    private static void Guard<T>(Action<T>? listeners, T argument)
+    {
+        if (listeners == null) return;
+        try
+        {
+            listeners(argument);
+        }
+        catch (Exception ex)
+        {
+            Log.Error("Host", $"frame listener failed: {ex}");
         }
     }
 

@@ -4,18 +4,67 @@ using RColor = Raylib_cs.Color;
 namespace Sparvel.Engine;
 
 /// <summary>
-/// The triangles one cached drawing produced, in screen pixels relative to where the drawing started. It fits
-/// a later call with the same scale and rotation, tint and font atlas; repeating it then only moves it.
+/// What a cached drawing's triangles depend on besides its key: the scale and rotation it is drawn at (the
+/// transform without its translation), the tint, and the font atlas its text samples.
 /// </summary>
-internal sealed class DrawingRecording(Matrix3x2 full, Color tint, GlyphTable glyphs)
+internal readonly record struct DrawingLook(float M11, float M12, float M21, float M22, Color Tint, GlyphTable Glyphs);
+
+/// <summary>The kept looks of one cached drawing, and the looks seen lately that are not kept yet.</summary>
+internal sealed class CachedDrawing
 {
-    private readonly float _m11 = full.M11, _m12 = full.M12, _m21 = full.M21, _m22 = full.M22;
+    // a drawing kept at more looks than this forgets the one used longest ago
+    private const int MaxKept = 4;
+    private const int MaxSeen = 4;
+
+    private readonly List<DrawingRecording> _kept = [];
+    private readonly DrawingLook?[] _seen = new DrawingLook?[MaxSeen];
+    private int _nextSeen;
+
+    public DrawingRecording? Find(DrawingLook look)
+    {
+        foreach (var r in _kept)
+            if (r.Look == look) return r;
+        return null;
+    }
+
+    /// <summary>True if the look was seen lately; otherwise remembers it.</summary>
+    public bool SeenBefore(DrawingLook look)
+    {
+        foreach (var seen in _seen)
+            if (seen == look) return true;
+        _seen[_nextSeen] = look;
+        _nextSeen = (_nextSeen + 1) % MaxSeen;
+        return false;
+    }
+
+    public void Keep(DrawingRecording recording)
+    {
+        if (_kept.Count >= MaxKept)
+        {
+            var oldest = 0;
+            for (var i = 1; i < _kept.Count; i++)
+                if (_kept[i].LastUsed < _kept[oldest].LastUsed) oldest = i;
+            _kept.RemoveAt(oldest);
+        }
+        _kept.Add(recording);
+    }
+}
+
+/// <summary>
+/// The triangles one cached drawing produced, in screen pixels relative to where the drawing started. It fits
+/// a later call of the same look; repeating it then only moves it.
+/// </summary>
+internal sealed class DrawingRecording(DrawingLook look)
+{
+    public DrawingLook Look { get; } = look;
+
     private Vector2[] _positions = new Vector2[96];
     private Vector2[] _uvs = new Vector2[96];
     private RColor[] _colors = new RColor[96];
     private uint[] _textures = new uint[32];
 
-    public Vector2 Origin { get; } = full.Translation;
+    /// <summary>Where the drawing started on screen; set before the first triangle.</summary>
+    public Vector2 Origin { get; init; }
     public int Triangles { get; private set; }
     public Vector2[] Positions => _positions;
     public Vector2[] Uvs => _uvs;
@@ -26,9 +75,6 @@ internal sealed class DrawingRecording(Matrix3x2 full, Color tint, GlyphTable gl
     public bool Spoiled { get; set; }
 
     public long LastUsed { get; set; }
-
-    public bool Fits(Matrix3x2 m, Color t, GlyphTable g) =>
-        m.M11 == _m11 && m.M12 == _m12 && m.M21 == _m21 && m.M22 == _m22 && t == tint && ReferenceEquals(g, glyphs);
 
     public void Add(uint texture, Vector2 a, Vector2 b, Vector2 c, Vector2 ua, Vector2 ub, Vector2 uc, RColor ca, RColor cb, RColor cc)
     {

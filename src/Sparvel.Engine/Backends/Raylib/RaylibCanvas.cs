@@ -21,7 +21,7 @@ internal sealed class RaylibCanvas : ICanvas
     private Matrix3x2 _output = Matrix3x2.Identity;
     private float _outputScale = 1f;
     private Rect? _baseClip;
-    private readonly Dictionary<DrawKey, List<DrawingRecording>> _cache = [];
+    private readonly Dictionary<DrawKey, CachedDrawing> _cache = [];
     private DrawingRecording? _recording;
     private long _passes;
 
@@ -429,17 +429,23 @@ internal sealed class RaylibCanvas : ICanvas
             draw(this, state);
             return;
         }
-        var variants = _cache.TryGetValue(key, out var found) ? found : null;
-        if (variants != null)
-            foreach (var r in variants)
-                if (r.Fits(_full, Tint, _fonts.Glyphs))
-                {
-                    r.LastUsed = _passes;
-                    Replay(r);
-                    return;
-                }
+        if (!_cache.TryGetValue(key, out var entry)) _cache[key] = entry = new CachedDrawing();
+        var look = new DrawingLook(_full.M11, _full.M12, _full.M21, _full.M22, Tint, _fonts.Glyphs);
+        if (entry.Find(look) is { } found)
+        {
+            found.LastUsed = _passes;
+            Replay(found);
+            return;
+        }
+        // a look is kept from its second time on: one that changes every frame (a scale in a tween) is
+        // drawn straight away instead of being kept only to be thrown out again
+        if (!entry.SeenBefore(look))
+        {
+            draw(this, state);
+            return;
+        }
 
-        var recording = new DrawingRecording(_full, Tint, _fonts.Glyphs);
+        var recording = new DrawingRecording(look) { Origin = _full.Translation };
         var transform = _transform;
         var tint = Tint;
         _recording = recording;
@@ -455,13 +461,8 @@ internal sealed class RaylibCanvas : ICanvas
         }
         if (recording.Spoiled) return;
         recording.LastUsed = _passes;
-        if (variants == null) _cache[key] = variants = [];
-        if (variants.Count >= MaxVariants) variants.Remove(variants.MinBy(v => v.LastUsed)!);
-        variants.Add(recording);
+        entry.Keep(recording);
     }
-
-    // a drawing kept at more scales or tints than this forgets the one used longest ago
-    private const int MaxVariants = 4;
 
     private void Replay(DrawingRecording r)
     {
