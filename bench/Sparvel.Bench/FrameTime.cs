@@ -122,9 +122,12 @@ public static class FrameTime
         var report = new Report();
         try
         {
+            Console.Error.WriteLine($"T main {SinceStart():0.000}");
             var host = new GameHost(new RaylibBackend(new RaylibOptions { Title = "frame-time", Width = AppHost.DefaultWidth, Height = AppHost.DefaultHeight }));
+            Console.Error.WriteLine($"T window {SinceStart():0.000}");
             host.Assets.DataRoot = AppHost.DataRoot;
             using var session = PlaySession.Open(host, data, seed: 27182, skipTutorials: true);
+            Console.Error.WriteLine($"T session {SinceStart():0.000}");
             host.RunFrame();
             report.FirstFrameSeconds = SinceStart();
             host.TargetFps = 1_000_000;

@@ -28,6 +28,7 @@ public static class ImageDiff
             long sum = 0;
             var largest = 0;
             var off = 0;
+            int minX = int.MaxValue, minY = int.MaxValue, maxX = -1, maxY = -1;
             for (var y = 0; y < a.Height; y++)
                 for (var x = 0; x < a.Width; x++)
                 {
@@ -36,10 +37,12 @@ public static class ImageDiff
                     var d = Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B)));
                     sum += d;
                     largest = Math.Max(largest, d);
-                    if (d > 24) off++;
+                    if (d <= 24) continue;
+                    off++;
+                    (minX, minY, maxX, maxY) = (Math.Min(minX, x), Math.Min(minY, y), Math.Max(maxX, x), Math.Max(maxY, y));
                 }
             var pixels = (double)a.Width * a.Height;
-            Console.WriteLine($"mean {sum / pixels:0.000}, largest {largest}, off by more than 24: {off} pixels ({off / pixels:0.0000%})");
+            Console.WriteLine($"mean {sum / pixels:0.000}, largest {largest}, off by more than 24: {off} pixels ({off / pixels:0.0000%})" + (off > 0 ? $", within x {minX}..{maxX}, y {minY}..{maxY}" : ""));
             return 0;
         }
         finally

@@ -7,7 +7,7 @@ namespace Sparvel.Engine;
 /// What a cached drawing's triangles depend on besides its key: the scale and rotation it is drawn at (the
 /// transform without its translation), the tint, and the font atlas its text samples.
 /// </summary>
-internal readonly record struct DrawingLook(float M11, float M12, float M21, float M22, Color Tint, GlyphTable Glyphs);
+internal readonly record struct DrawingLook(float M11, float M12, float M21, float M22, Color Tint, GlyphTable Glyphs, int AtlasGeneration);
 
 /// <summary>The kept looks of one cached drawing, and the looks seen lately that are not kept yet.</summary>
 internal sealed class CachedDrawing

@@ -12,72 +12,67 @@ namespace Sparvel.Engine;
 internal sealed class GlyphTable
 {
     private readonly Dictionary<int, int> _byCodePoint = [];
-    private readonly Glyph[] _glyphs;
-    private readonly int _fallback;
+    private readonly List<Glyph> _glyphs = [];
+    private readonly GlyphAtlas? _atlas;
+    private readonly Font _font;
+    private int _fallback;
 
-    private GlyphTable(Glyph[] glyphs, int fallback, float baseSize, uint texture, Vector2 textureSize, Vector2? white)
+    /// <summary>The glyphs of a Raylib font with its own atlas texture (Raylib's built-in font).</summary>
+    public GlyphTable(Font font)
     {
-        _glyphs = glyphs;
-        _fallback = fallback;
-        BaseSize = baseSize;
-        Texture = texture;
-        TextureSize = textureSize;
-        WhiteUv = white;
+        _font = font;
+        BaseSize = Math.Max(1, font.BaseSize);
+        for (var i = 0; i < Math.Max(0, font.GlyphCount); i++) Add(font, i);
+    }
+
+    /// <summary>An empty table over an atlas that glyphs are added to as they are needed.</summary>
+    public GlyphTable(GlyphAtlas atlas, int baseSize)
+    {
+        _atlas = atlas;
+        BaseSize = Math.Max(1, baseSize);
     }
 
     public float BaseSize { get; }
-    public uint Texture { get; }
-    public Vector2 TextureSize { get; }
+
+    public uint Texture => _atlas?.TextureId ?? _font.Texture.Id;
+
+    public Vector2 TextureSize => _atlas?.Size ?? new Vector2(_font.Texture.Width, _font.Texture.Height);
 
     /// <summary>Texture coordinate of a white texel in the atlas (shapes and text then share one texture), if any.</summary>
-    public Vector2? WhiteUv { get; }
+    public Vector2? WhiteUv => _atlas is { } a ? a.WhiteTexel / a.Size : null;
+
+    /// <summary>Changes whenever texture coordinates taken earlier stop being valid.</summary>
+    public int Generation => _atlas?.Generation ?? 0;
 
     public readonly record struct Glyph(Rectangle Source, float OffsetX, float OffsetY, float Advance, float MeasureAdvance);
 
-    public static unsafe GlyphTable Of(Font font, bool whiteBlock)
+    private unsafe void Add(Font font, int i) => Add(font.Glyphs[i], font.Recs[i], font.GlyphPadding);
+
+    /// <summary>Adds a glyph whose image lies at <paramref name="rec"/> in the texture, <paramref name="pad"/> clear texels around it.</summary>
+    public void Add(GlyphInfo info, Rectangle rec, float pad)
     {
-        var count = Math.Max(0, font.GlyphCount);
-        var glyphs = new Glyph[count];
-        var pad = (float)font.GlyphPadding;
-        var fallback = 0;
-        var map = new Dictionary<int, int>(count);
-        for (var i = 0; i < count; i++)
-        {
-            var info = font.Glyphs[i];
-            var rec = font.Recs[i];
-            glyphs[i] = new Glyph(
-                new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2f * pad, rec.Height + 2f * pad),
-                info.OffsetX - pad, info.OffsetY - pad,
-                info.AdvanceX == 0 ? rec.Width : info.AdvanceX,
-                info.AdvanceX > 0 ? info.AdvanceX : rec.Width + info.OffsetX);
-            if (info.Value == '?') fallback = i;
-            map.TryAdd(info.Value, i);
-        }
-        var size = new Vector2(font.Texture.Width, font.Texture.Height);
-        Vector2? white = whiteBlock && size.X >= 3 && size.Y >= 3 ? new Vector2((size.X - 1.5f) / size.X, (size.Y - 1.5f) / size.Y) : null;
-        var table = new GlyphTable(glyphs, fallback, Math.Max(1, font.BaseSize), font.Texture.Id, size, white);
-        foreach (var (cp, i) in map) table._byCodePoint[cp] = i;
-        return table;
+        if (_byCodePoint.ContainsKey(info.Value)) return;
+        _byCodePoint[info.Value] = _glyphs.Count;
+        if (info.Value == '?') _fallback = _glyphs.Count;
+        _glyphs.Add(new Glyph(
+            new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2f * pad, rec.Height + 2f * pad),
+            info.OffsetX - pad, info.OffsetY - pad,
+            info.AdvanceX == 0 ? rec.Width : info.AdvanceX,
+            info.AdvanceX > 0 ? info.AdvanceX : rec.Width + info.OffsetX));
     }
 
-    /// <summary>Whites the 3x3 texels in the atlas's bottom-right corner, which Raylib's glyph packing keeps free for shapes.</summary>
-    public static unsafe void PaintWhiteBlock(Texture2D atlas)
-    {
-        if (atlas.Width < 3 || atlas.Height < 3 || atlas.Format != PixelFormat.UncompressedGrayAlpha) return;
-        var block = stackalloc byte[9 * 2];
-        new Span<byte>(block, 18).Fill(255);
-        Raylib.UpdateTextureRec(atlas, new Rectangle(atlas.Width - 3, atlas.Height - 3, 3, 3), block);
-    }
+    public bool Contains(int codePoint) => _byCodePoint.ContainsKey(codePoint);
 
-    public ref readonly Glyph this[int codePoint] =>
-        ref _glyphs[_byCodePoint.TryGetValue(codePoint, out var i) ? i : _fallback];
+    /// <summary>The glyph of a code point, or the '?' fallback (Raylib's rule) when the table lacks it.</summary>
+    public Glyph this[int codePoint] =>
+        _glyphs[_byCodePoint.TryGetValue(codePoint, out var i) ? i : _fallback];
 
-    public int Count => _glyphs.Length;
+    public int Count => _glyphs.Count;
 
     /// <summary>Width of one line as Raylib measures it: advances scaled, plus the spacing between code points.</summary>
     public float LineWidth(ReadOnlySpan<char> line, float size, float spacing)
     {
-        if (_glyphs.Length == 0) return 0f;
+        if (_glyphs.Count == 0) return 0f;
         var width = 0f;
         var codePoints = 0;
         foreach (var rune in line.EnumerateRunes())

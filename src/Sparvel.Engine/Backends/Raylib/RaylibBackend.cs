@@ -35,6 +35,7 @@ public sealed class RaylibBackend : IBackend
         _fonts = new RaylibFontService();
         if (Options.FontPath != null) _fonts.Load(Options.FontPath, Options.FontCharacters, Options.FontBaseSize);
         _batch = new VertexBatch();
+        _fonts.BeforeAtlasChange = _batch.Flush;
         _graphics = new RaylibGraphics(_fonts, _batch);
         _canvas = new RaylibCanvas(_fonts, _batch);
         _inputViewport = viewport ?? new Viewport();

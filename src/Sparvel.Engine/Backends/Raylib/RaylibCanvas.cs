@@ -375,6 +375,7 @@ internal sealed class RaylibCanvas : ICanvas
         var scale = LinearScale;
         var px = size * scale;
         if (px < 1f) return;
+        _fonts.Require(line);
         var glyphs = _fonts.Glyphs;
         if (glyphs.Count == 0) return;
         var origin = P(localTopLeft);
@@ -396,7 +397,7 @@ internal sealed class RaylibCanvas : ICanvas
                 x = 0f;
                 continue;
             }
-            ref readonly var g = ref glyphs[cp];
+            var g = glyphs[cp];
             if (cp != ' ' && cp != '\t')
             {
                 var left = x + g.OffsetX * k;
@@ -430,7 +431,7 @@ internal sealed class RaylibCanvas : ICanvas
             return;
         }
         if (!_cache.TryGetValue(key, out var entry)) _cache[key] = entry = new CachedDrawing();
-        var look = new DrawingLook(_full.M11, _full.M12, _full.M21, _full.M22, Tint, _fonts.Glyphs);
+        var look = new DrawingLook(_full.M11, _full.M12, _full.M21, _full.M22, Tint, _fonts.Glyphs, _fonts.Glyphs.Generation);
         if (entry.Find(look) is { } found)
         {
             found.LastUsed = _passes;

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Sparvel.Engine;
+
+/// <summary>
+/// The font's glyphs rasterised into one texture as they are needed, packed in shelves (rows) left to right.
+/// It starts small and doubles its height when full, up to what every GPU takes; with mipmaps and trilinear
+/// filtering, as Raylib's own font atlas. A 3x3 white block in its own cell lets shapes share the texture.
+/// </summary>
+internal sealed unsafe class GlyphAtlas : IDisposable
+{
+    public const int Padding = 4;
+    private const int Width = 2048;
+    private const int StartHeight = 512;
+    private const int MaxHeight = 4096;
+
+    private byte[] _pixels = new byte[Width * StartHeight * 2];
+    private int _height = StartHeight;
+    private int _shelfX = Padding;
+    private int _shelfY = Padding;
+    private int _shelfHeight;
+    private int _dirtyFrom = int.MaxValue;
+    private int _dirtyTo;
+    private Texture2D _texture;
+    private bool _disposed;
+
+    public GlyphAtlas()
+    {
+        if (!TryPlace(3, 3, out var x, out var y)) throw new InvalidOperationException("empty atlas too small");
+        for (var dy = 0; dy < 3; dy++)
+            for (var dx = 0; dx < 3; dx++)
+                SetTexel(x + dx, y + dy, 255);
+        WhiteTexel = new Vector2(x + 1.5f, y + 1.5f);
+        _texture = Upload();
+    }
+
+    /// <summary>Centre of the white block, in texels.</summary>
+    public Vector2 WhiteTexel { get; }
+
+    public uint TextureId => _texture.Id;
+
+    public Vector2 Size => new(Width, _height);
+
+    /// <summary>Bumped whenever the texture is replaced (it grew): texture coordinates taken before are stale.</summary>
+    public int Generation { get; private set; }
+
+    /// <summary>Called just before the texture is replaced, so triangles still waiting for it go out first.</summary>
+    public Action? BeforeReplace { get; set; }
+
+    /// <summary>Finds room for a glyph image (plus padding around it); false when the atlas is at its largest and full.</summary>
+    public bool TryPlace(int width, int height, out int x, out int y)
+    {
+        x = y = 0;
+        if (width + 2 * Padding > Width) return false;
+        if (_shelfX + width + Padding > Width)
+        {
+            _shelfY += _shelfHeight + 2 * Padding;
+            _shelfX = Padding;
+            _shelfHeight = 0;
+        }
+        while (_shelfY + height + Padding > _height)
+        {
+            if (_height >= MaxHeight) return false;
+            Grow();
+        }
+        x = _shelfX;
+        y = _shelfY;
+        _shelfX += width + 2 * Padding;
+        _shelfHeight = Math.Max(_shelfHeight, height);
+        return true;
+    }
+
+    /// <summary>Copies an 8-bit coverage image into the atlas at (x, y), as white with that coverage for alpha.</summary>
+    public void Put(int x, int y, Image glyph)
+    {
+        if (glyph.Data == null || glyph.Width <= 0 || glyph.Height <= 0) return;
+        var src = (byte*)glyph.Data;
+        for (var row = 0; row < glyph.Height; row++)
+            for (var col = 0; col < glyph.Width; col++)
+                SetTexel(x + col, y + row, src[row * glyph.Width + col]);
+    }
+
+    private void SetTexel(int x, int y, byte coverage)
+    {
+        var i = (y * Width + x) * 2;
+        _pixels[i] = 255;
+        _pixels[i + 1] = coverage;
+        _dirtyFrom = Math.Min(_dirtyFrom, y);
+        _dirtyTo = Math.Max(_dirtyTo, y + 1);
+    }
+
+    /// <summary>Sends the rows changed since the last call to the texture and makes its mipmaps again.</summary>
+    public void Commit()
+    {
+        if (_dirtyFrom >= _dirtyTo || _texture.Id == 0) return;
+        fixed (byte* p = &_pixels[_dirtyFrom * Width * 2])
+            Raylib.UpdateTextureRec(_texture, new Rectangle(0, _dirtyFrom, Width, _dirtyTo - _dirtyFrom), p);
+        Raylib.GenTextureMipmaps(ref _texture);
+        _dirtyFrom = int.MaxValue;
+        _dirtyTo = 0;
+    }
+
+    private void Grow()
+    {
+        _height *= 2;
+        Array.Resize(ref _pixels, Width * _height * 2);
+        if (_texture.Id == 0) return;
+        BeforeReplace?.Invoke();
+        Raylib.UnloadTexture(_texture);
+        _texture = Upload();
+        Generation++;
+    }
+
+    private Texture2D Upload()
+    {
+        Texture2D texture;
+        fixed (byte* p = _pixels)
+        {
+            var image = new Image { Data = p, Width = Width, Height = _height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        _dirtyFrom = int.MaxValue;
+        _dirtyTo = 0;
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (_texture.Id != 0) Raylib.UnloadTexture(_texture);
+        _texture = default;
+    }
+}
