@@ -78,6 +78,8 @@ public sealed class PlaySession : IScriptableGame, IDisposable
             var session = new PlaySession(host, store, input, options, log, nativeHost);
             session.StartScene();
             session.WireBackKey();
+            if (options.Debug)
+                FrameTimeOverlay.Attach(host);
             return session;
         }
         catch
