@@ -19,6 +19,8 @@ if (args.Length > 0 && args[0] == "frame-time")
     return FrameTime.Run(args[1..]);
 if (args.Length > 0 && args[0] == "frame-time-child")
     return FrameTime.RunChildSide(args[1..]);
+if (args.Length > 0 && args[0] == "oracle-fixtures")
+    return OracleFixtures.Run(args[1..]);
 if (args.Length > 0 && args[0] == "imagediff")
     return ImageDiff.Run(args[1..]);
 if (args.Length > 0 && args[0] == "frame")
