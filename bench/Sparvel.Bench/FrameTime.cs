@@ -31,11 +31,12 @@ public static class FrameTime
         if (bare == null || game == null) return 1;
 
         Console.WriteLine($"start to first frame: game {game.FirstFrameSeconds:0.00} s (board shown {game.BoardSeconds:0.00} s), bare window {bare.FirstFrameSeconds:0.00} s");
+        Console.WriteLine($"                      (game: window and font ready {game.WindowSeconds:0.00} s, scene built {game.SessionSeconds:0.00} s)");
         Console.WriteLine($"peak memory:          game {Mib(game.PeakBytes)} MiB, bare window {Mib(bare.PeakBytes)} MiB (game = bare + {Mib(game.PeakBytes - bare.PeakBytes)} MiB)");
         Console.WriteLine();
-        Console.WriteLine($"{"row",-28} {"cpu med",8} {"cpu p99",8} {"update",7} {"draw",7} {"present",8} {"alloc/frame",12} {"gen0",5} {"frames",7} {"batches",8}");
+        Console.WriteLine($"{"row",-28} {"cpu med",8} {"cpu p99",8} {"update",7} {"draw",7} {"present",8} {"alloc/frame",12} {"gen0",5} {"frames",7} {"batches",8} {"vertices",9}");
         foreach (var row in bare.Rows.Concat(game.Rows))
-            Console.WriteLine($"{row.Name,-28} {row.CpuMedian,8:0.00} {row.CpuP99,8:0.00} {row.UpdateMedian,7:0.00} {row.DrawMedian,7:0.00} {row.PresentMedian,8:0.00} {row.AllocMedian,9:0} B {row.Gen0,5} {row.Frames,7} {row.Batches,8}");
+            Console.WriteLine($"{row.Name,-28} {row.CpuMedian,8:0.00} {row.CpuP99,8:0.00} {row.UpdateMedian,7:0.00} {row.DrawMedian,7:0.00} {row.PresentMedian,8:0.00} {row.AllocMedian,9:0} B {row.Gen0,5} {row.Frames,7} {row.Batches,8} {row.Vertices,9}");
         Console.WriteLine();
         Console.WriteLine("times in ms (medians unless marked p99); cpu = main-thread CPU time per frame");
         return 0;
@@ -122,12 +123,11 @@ public static class FrameTime
         var report = new Report();
         try
         {
-            Console.Error.WriteLine($"T main {SinceStart():0.000}");
             var host = new GameHost(new RaylibBackend(new RaylibOptions { Title = "frame-time", Width = AppHost.DefaultWidth, Height = AppHost.DefaultHeight }));
-            Console.Error.WriteLine($"T window {SinceStart():0.000}");
+            report.WindowSeconds = SinceStart();
             host.Assets.DataRoot = AppHost.DataRoot;
             using var session = PlaySession.Open(host, data, seed: 27182, skipTutorials: true);
-            Console.Error.WriteLine($"T session {SinceStart():0.000}");
+            report.SessionSeconds = SinceStart();
             host.RunFrame();
             report.FirstFrameSeconds = SinceStart();
             host.TargetFps = 1_000_000;
@@ -220,6 +220,7 @@ public static class FrameTime
             host.RunFrame();
             meter.End(host.LastFrameCost);
             meter.Batches = (host.Backend as RaylibBackend)?.LastFrameBatches ?? 0;
+            meter.Vertices = (host.Backend as RaylibBackend)?.LastFrameVertices ?? 0;
         });
         return meter.Row();
     }
@@ -272,6 +273,7 @@ public static class FrameTime
         private long _allocStart;
 
         public int Batches { get; set; }
+        public int Vertices { get; set; }
 
         public void Start() => _gen0 = GC.CollectionCount(0);
 
@@ -306,6 +308,7 @@ public static class FrameTime
             AllocMedian = Quantile(_alloc, 0.5),
             Gen0 = GC.CollectionCount(0) - _gen0,
             Batches = Batches,
+            Vertices = Vertices,
         };
 
         private double Quantile(double[] values, double q)
@@ -321,6 +324,8 @@ public static class FrameTime
     {
         public double FirstFrameSeconds { get; set; }
         public double BoardSeconds { get; set; }
+        public double WindowSeconds { get; set; }
+        public double SessionSeconds { get; set; }
         public long PeakBytes { get; set; }
         public List<Row> Rows { get; set; } = [];
     }
@@ -337,5 +342,6 @@ public static class FrameTime
         public double AllocMedian { get; set; }
         public int Gen0 { get; set; }
         public int Batches { get; set; }
+        public int Vertices { get; set; }
     }
 }

@@ -102,11 +102,16 @@ public sealed class RaylibBackend : IBackend
     /// <summary>Draw calls the last frame's shapes and text went out in.</summary>
     public int LastFrameBatches { get; private set; }
 
+    /// <summary>Vertices of the last frame's shapes and text.</summary>
+    public int LastFrameVertices { get; private set; }
+
     public void EndDraw(Viewport viewport)
     {
         _canvas.End();
         LastFrameBatches = _batch.Submissions;
+        LastFrameVertices = _batch.Vertices;
         _batch.Submissions = 0;
+        _batch.Vertices = 0;
         if (_screenshots.Count > 0) SaveScreenshots();
         Raylib.EndDrawing();
     }

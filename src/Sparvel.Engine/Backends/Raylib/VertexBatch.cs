@@ -48,8 +48,11 @@ internal sealed unsafe class VertexBatch : IDisposable
     /// <summary>Raylib's 1x1 white texture, for shapes when no atlas has a white texel.</summary>
     public uint DefaultTexture { get; }
 
-    /// <summary>Triangles submitted since the counter was last reset (a figure for the frame-time readout).</summary>
+    /// <summary>Draw calls submitted since the counter was last reset.</summary>
     public int Submissions { get; set; }
+
+    /// <summary>Vertices submitted since the counter was last reset.</summary>
+    public int Vertices { get; set; }
 
     /// <summary>Makes room for <paramref name="vertices"/> more vertices of <paramref name="texture"/>.</summary>
     public void Reserve(uint texture, int vertices)
@@ -120,6 +123,7 @@ internal sealed unsafe class VertexBatch : IDisposable
         mesh.TriangleCount = _count / 3;
         Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
         Submissions++;
+        Vertices += _count;
         _count = 0;
     }
 
