@@ -34,11 +34,12 @@ public static class FrameTime
         Console.WriteLine($"                      (game: window and font ready {game.WindowSeconds:0.00} s, scene built {game.SessionSeconds:0.00} s)");
         Console.WriteLine($"peak memory:          game {Mib(game.PeakBytes)} MiB, bare window {Mib(bare.PeakBytes)} MiB (game = bare + {Mib(game.PeakBytes - bare.PeakBytes)} MiB)");
         Console.WriteLine();
-        Console.WriteLine($"{"row",-28} {"cpu med",8} {"cpu p99",8} {"update",7} {"draw",7} {"present",8} {"alloc/frame",12} {"gen0",5} {"frames",7} {"batches",8} {"vertices",9}");
+        Console.WriteLine($"{"row",-28} {"cpu med",8} {"cpu p99",8} {"(swap)",7} {"update",7} {"draw",7} {"present",8} {"alloc/frame",12} {"gen0",5} {"frames",7} {"batches",8} {"vertices",9}");
         foreach (var row in bare.Rows.Concat(game.Rows))
-            Console.WriteLine($"{row.Name,-28} {row.CpuMedian,8:0.00} {row.CpuP99,8:0.00} {row.UpdateMedian,7:0.00} {row.DrawMedian,7:0.00} {row.PresentMedian,8:0.00} {row.AllocMedian,9:0} B {row.Gen0,5} {row.Frames,7} {row.Batches,8} {row.Vertices,9}");
+            Console.WriteLine($"{row.Name,-28} {row.CpuMedian,8:0.00} {row.CpuP99,8:0.00} {row.CpuPresentMedian,7:0.00} {row.UpdateMedian,7:0.00} {row.DrawMedian,7:0.00} {row.PresentMedian,8:0.00} {row.AllocMedian,9:0} B {row.Gen0,5} {row.Frames,7} {row.Batches,8} {row.Vertices,9}");
         Console.WriteLine();
-        Console.WriteLine("times in ms (medians unless marked p99); cpu = main-thread CPU time per frame");
+        Console.WriteLine("times in ms (medians unless marked p99); cpu = main-thread CPU time per frame, (swap) = the part of it spent");
+        Console.WriteLine("in the present (the GL driver submitting and swapping); update, draw, present = wall time of the frame's phases");
         return 0;
     }
 
@@ -212,6 +213,9 @@ public static class FrameTime
     private static Row Measure(GameHost host, string name, double seconds, Action beforeFrame)
     {
         var meter = new Meter(name);
+        // the overlay is drawn last in the draw phase: what the main thread spent up to there is update and draw
+        Action<ICanvas> drawn = _ => meter.MarkDrawn();
+        host.Overlay += drawn;
         meter.Start();
         RunFor(seconds, () =>
         {
@@ -222,6 +226,7 @@ public static class FrameTime
             meter.Batches = (host.Backend as RaylibBackend)?.LastFrameBatches ?? 0;
             meter.Vertices = (host.Backend as RaylibBackend)?.LastFrameVertices ?? 0;
         });
+        host.Overlay -= drawn;
         return meter.Row();
     }
 
@@ -263,6 +268,8 @@ public static class FrameTime
     {
         private const int Capacity = 1 << 20;
         private readonly double[] _cpu = new double[Capacity];
+        private readonly double[] _cpuPresent = new double[Capacity];
+        private double _cpuDrawn;
         private readonly double[] _update = new double[Capacity];
         private readonly double[] _draw = new double[Capacity];
         private readonly double[] _present = new double[Capacity];
@@ -277,6 +284,8 @@ public static class FrameTime
 
         public void Start() => _gen0 = GC.CollectionCount(0);
 
+        public void MarkDrawn() => _cpuDrawn = ThreadCpuMs();
+
         public void Begin()
         {
             _allocStart = GC.GetAllocatedBytesForCurrentThread();
@@ -285,10 +294,13 @@ public static class FrameTime
 
         public void End(FrameCost cost)
         {
-            var cpu = ThreadCpuMs() - _cpuStart;
+            var now = ThreadCpuMs();
+            var cpu = now - _cpuStart;
+            var present = _cpuDrawn > _cpuStart ? now - _cpuDrawn : 0;
             var alloc = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
             if (_count == Capacity) return;
             _cpu[_count] = cpu;
+            _cpuPresent[_count] = present;
             _update[_count] = cost.Update.TotalMilliseconds;
             _draw[_count] = cost.Draw.TotalMilliseconds;
             _present[_count] = cost.Present.TotalMilliseconds;
@@ -302,6 +314,7 @@ public static class FrameTime
             Frames = _count,
             CpuMedian = Quantile(_cpu, 0.5),
             CpuP99 = Quantile(_cpu, 0.99),
+            CpuPresentMedian = Quantile(_cpuPresent, 0.5),
             UpdateMedian = Quantile(_update, 0.5),
             DrawMedian = Quantile(_draw, 0.5),
             PresentMedian = Quantile(_present, 0.5),
@@ -336,6 +349,7 @@ public static class FrameTime
         public int Frames { get; set; }
         public double CpuMedian { get; set; }
         public double CpuP99 { get; set; }
+        public double CpuPresentMedian { get; set; }
         public double UpdateMedian { get; set; }
         public double DrawMedian { get; set; }
         public double PresentMedian { get; set; }

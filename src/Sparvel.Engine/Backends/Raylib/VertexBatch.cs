@@ -8,17 +8,22 @@ namespace Sparvel.Engine;
 /// Triangles gathered on the managed side and handed to the GPU a whole batch at a time: one buffer upload and
 /// one draw call per batch, instead of native calls per vertex. A batch holds triangles of one texture; a
 /// triangle of another texture, a clip change or the end of a pass submits what has gathered so far. Anything
-/// Raylib itself queued before goes out first, so drawing order is kept.
+/// Raylib itself queued before goes out first, so drawing order is kept. Submissions take turns over a ring of
+/// GPU buffers, so filling one never waits for the GPU to finish drawing from it.
 /// </summary>
 internal sealed unsafe class VertexBatch : IDisposable
 {
     /// <summary>Vertices one submission holds (a multiple of three).</summary>
     public const int Capacity = 3 * 16384;
 
+    // a few frames' worth of submissions
+    private const int Buffers = 8;
+
     private readonly float* _positions;
     private readonly float* _uvs;
     private readonly byte* _colors;
-    private Mesh _mesh;
+    private readonly Mesh[] _meshes = new Mesh[Buffers];
+    private int _nextMesh;
     private Material _material;
     private int _count;
     private uint _texture;
@@ -26,21 +31,26 @@ internal sealed unsafe class VertexBatch : IDisposable
 
     public VertexBatch()
     {
-        _mesh = new Mesh
-        {
-            VertexCount = Capacity,
-            TriangleCount = Capacity / 3,
-            Vertices = (float*)Raylib.MemAlloc(Capacity * 3 * sizeof(float)),
-            TexCoords = (float*)Raylib.MemAlloc(Capacity * 2 * sizeof(float)),
-            Colors = (byte*)Raylib.MemAlloc(Capacity * 4),
-        };
-        _positions = _mesh.Vertices;
-        _uvs = _mesh.TexCoords;
-        _colors = _mesh.Colors;
+        _positions = (float*)Raylib.MemAlloc(Capacity * 3 * sizeof(float));
+        _uvs = (float*)Raylib.MemAlloc(Capacity * 2 * sizeof(float));
+        _colors = (byte*)Raylib.MemAlloc(Capacity * 4);
         new Span<float>(_positions, Capacity * 3).Clear();
         new Span<float>(_uvs, Capacity * 2).Clear();
         new Span<byte>(_colors, Capacity * 4).Clear();
-        Raylib.UploadMesh(ref _mesh, true);
+        for (var i = 0; i < Buffers; i++)
+        {
+            // the meshes share the managed side's arrays: only their GPU buffers are their own
+            var mesh = new Mesh
+            {
+                VertexCount = Capacity,
+                TriangleCount = Capacity / 3,
+                Vertices = _positions,
+                TexCoords = _uvs,
+                Colors = _colors,
+            };
+            Raylib.UploadMesh(ref mesh, true);
+            _meshes[i] = mesh;
+        }
         _material = Raylib.LoadMaterialDefault();
         DefaultTexture = Rlgl.GetTextureIdDefault();
     }
@@ -114,11 +124,12 @@ internal sealed unsafe class VertexBatch : IDisposable
     {
         if (_count == 0) return;
         Rlgl.DrawRenderBatchActive();
-        Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexVertices, _positions, _count * 3 * sizeof(float), 0);
-        Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexTexCoords, _uvs, _count * 2 * sizeof(float), 0);
-        Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexColors, _colors, _count * 4, 0);
+        var mesh = _meshes[_nextMesh];
+        _nextMesh = (_nextMesh + 1) % Buffers;
+        Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexVertices, _positions, _count * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexTexCoords, _uvs, _count * 2 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexColors, _colors, _count * 4, 0);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = _texture, Width = 1, Height = 1, Mipmaps = 1 };
-        var mesh = _mesh;
         mesh.VertexCount = _count;
         mesh.TriangleCount = _count / 3;
         Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
@@ -132,7 +143,18 @@ internal sealed unsafe class VertexBatch : IDisposable
         if (_disposed) return;
         _disposed = true;
         _count = 0;
-        Raylib.UnloadMesh(_mesh);
+        foreach (var mesh in _meshes)
+        {
+            // the shared arrays go once, below
+            var gpuOnly = mesh;
+            gpuOnly.Vertices = null;
+            gpuOnly.TexCoords = null;
+            gpuOnly.Colors = null;
+            Raylib.UnloadMesh(gpuOnly);
+        }
+        Raylib.MemFree(_positions);
+        Raylib.MemFree(_uvs);
+        Raylib.MemFree(_colors);
         // the material's maps go; its shader is Raylib's default one and stays
         Raylib.MemFree(_material.Maps);
     }
