@@ -73,6 +73,12 @@ public interface ICanvas
     /// </summary>
     void DrawCached<TState>(DrawKey key, TState state, Action<ICanvas, TState> draw) => draw(this, state);
 
+    /// <summary>
+    /// As <see cref="DrawCached{TState}"/>, for a large drawing of many faint or overlapping shapes that stays
+    /// inside <paramref name="bounds"/> (current space): a canvas may keep it as one image and draw that instead.
+    /// </summary>
+    void DrawCachedLayer<TState>(DrawKey key, Rect bounds, TState state, Action<ICanvas, TState> draw) => DrawCached(key, state, draw);
+
     /// <summary>Restricts drawing to a world-space rectangle (intersected with any enclosing clip).</summary>
     void PushClip(Rect worldRect);
 

@@ -478,6 +478,45 @@ internal sealed class RaylibCanvas : ICanvas
         }
     }
 
+    public void DrawCachedLayer<TState>(DrawKey key, Rect bounds, TState state, Action<ICanvas, TState> draw)
+    {
+        ArgumentNullException.ThrowIfNull(draw);
+        // an image is kept only for an upright, unmirrored drawing of a sensible size; else its triangles are
+        var sx = _full.M11;
+        var sy = _full.M22;
+        var w = (int)MathF.Ceiling(bounds.Width * sx) + 2 * LayerImage.Margin;
+        var h = (int)MathF.Ceiling(bounds.Height * sy) + 2 * LayerImage.Margin;
+        if (_recording != null || _full.M12 != 0f || _full.M21 != 0f || !(sx > 0f) || !(sy > 0f) || w > 4096 || h > 4096)
+        {
+            DrawCached(key, state, draw);
+            return;
+        }
+        var look = new DrawingLook(sx, 0f, 0f, sy, Tint, _fonts.Glyphs, _fonts.Glyphs.Generation);
+        if (!_layers.TryGetValue(key, out var layer) || layer.Look != look)
+        {
+            if (!_layerLooks.TryGetValue(key, out var seen)) _layerLooks[key] = seen = new CachedDrawing();
+            if (!seen.SeenBefore(look))
+            {
+                draw(this, state);
+                return;
+            }
+            layer?.Dispose();
+            _layers[key] = layer = LayerImage.Render(look, w, h, bounds, _fonts, _batch, state, draw);
+            ApplyClip();
+        }
+        layer.Draw(_batch, P(bounds.Min), Tint);
+    }
+
+    private readonly Dictionary<DrawKey, LayerImage> _layers = [];
+    private readonly Dictionary<DrawKey, CachedDrawing> _layerLooks = [];
+
+    /// <summary>Hands back the kept images' textures.</summary>
+    public void ReleaseLayers()
+    {
+        foreach (var layer in _layers.Values) layer.Dispose();
+        _layers.Clear();
+    }
+
     public void PushClip(Rect worldRect)
     {
         var a = Vector2.Transform(worldRect.Min, _output);

@@ -23,11 +23,11 @@ internal static class BackgroundPainter
         try
         {
             var variant = new Vector4(area.X, area.Y, area.Width, area.Height);
-            c.DrawCached(new DrawKey(GlowKey, 0, variant), area, static (canvas, a) => Glows(canvas, a));
+            c.DrawCachedLayer(new DrawKey(GlowKey, 0, variant), area, area, static (canvas, a) => Glows(canvas, a));
             // the pattern drifts as a whole: the same drawing, moved up
             var saved = c.Transform;
             c.Transform = Matrix3x2.CreateTranslation(0f, -Drift(float.IsFinite(time) ? time : 0f)) * saved;
-            c.DrawCached(new DrawKey(PatternKey, 0, variant), area, static (canvas, a) => Pattern(canvas, a));
+            c.DrawCachedLayer(new DrawKey(PatternKey, 0, variant), PatternBounds(area), area, static (canvas, a) => Pattern(canvas, a));
             c.Transform = saved;
         }
         finally
@@ -53,6 +53,10 @@ internal static class BackgroundPainter
     }
 
     private static float RowPeriod => PatternRadius * MathF.Sqrt(3f);
+
+    // what of the pattern can show through the area's clip: the area itself, and a period below it, which
+    // the drift moves up into view
+    private static Rect PatternBounds(Rect area) => new(area.X, area.Y, area.Width, area.Height + RowPeriod);
 
     // drift upwards by one row period, then wrap: the pattern is the same every period
     private static float Drift(float time)
