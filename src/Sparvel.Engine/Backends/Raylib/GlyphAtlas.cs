@@ -6,7 +6,9 @@ namespace Sparvel.Engine;
 /// <summary>
 /// The font's glyphs rasterised into one texture as they are needed, packed in shelves (rows) left to right.
 /// It starts small and doubles its height when full, up to what every GPU takes; with mipmaps and trilinear
-/// filtering, as Raylib's own font atlas. A 3x3 white block in its own cell lets shapes share the texture.
+/// filtering, as Raylib's own font atlas. The mipmaps are box-filtered here and uploaded with the texture
+/// (the GPU's first mipmap generation can cost a software renderer tens of milliseconds), so new glyphs
+/// bring a fresh texture. A 3x3 white block in its own cell lets shapes share the texture.
 /// </summary>
 internal sealed unsafe class GlyphAtlas : IDisposable
 {
@@ -90,22 +92,22 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         _dirtyTo = Math.Max(_dirtyTo, y + 1);
     }
 
-    /// <summary>Sends the rows changed since the last call to the texture and makes its mipmaps again.</summary>
+    /// <summary>Puts the glyphs placed since the last call into the texture (a new one, with its mipmaps).</summary>
     public void Commit()
     {
         if (_dirtyFrom >= _dirtyTo || _texture.Id == 0) return;
-        fixed (byte* p = &_pixels[_dirtyFrom * Width * 2])
-            Raylib.UpdateTextureRec(_texture, new Rectangle(0, _dirtyFrom, Width, _dirtyTo - _dirtyFrom), p);
-        Raylib.GenTextureMipmaps(ref _texture);
-        _dirtyFrom = int.MaxValue;
-        _dirtyTo = 0;
+        Replace();
     }
 
     private void Grow()
     {
         _height *= 2;
         Array.Resize(ref _pixels, Width * _height * 2);
-        if (_texture.Id == 0) return;
+        if (_texture.Id != 0) Replace();
+    }
+
+    private void Replace()
+    {
         BeforeReplace?.Invoke();
         Raylib.UnloadTexture(_texture);
         _texture = Upload();
@@ -114,17 +116,62 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
     private Texture2D Upload()
     {
+        var (chain, levels) = MipChain(_pixels, Width, _height);
         Texture2D texture;
-        fixed (byte* p = _pixels)
+        fixed (byte* p = chain)
         {
-            var image = new Image { Data = p, Width = Width, Height = _height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            var image = new Image { Data = p, Width = Width, Height = _height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
             texture = Raylib.LoadTextureFromImage(image);
         }
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         _dirtyFrom = int.MaxValue;
         _dirtyTo = 0;
         return texture;
+    }
+
+    /// <summary>
+    /// The two-channel image and every smaller level down to 1x1, each texel the mean of the 2x2 above it
+    /// (as the GPU's mipmap generation makes them), one level after another.
+    /// </summary>
+    internal static (byte[] Chain, int Levels) MipChain(byte[] level0, int width, int height)
+    {
+        var levels = 1;
+        var total = width * height * 2;
+        for (int w = width, h = height; w > 1 || h > 1; levels++)
+        {
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+            total += w * h * 2;
+        }
+        var chain = new byte[total];
+        Buffer.BlockCopy(level0, 0, chain, 0, width * height * 2);
+        int from = 0, at = width * height * 2, sw = width, sh = height;
+        for (var level = 1; level < levels; level++)
+        {
+            var dw = Math.Max(1, sw / 2);
+            var dh = Math.Max(1, sh / 2);
+            for (var y = 0; y < dh; y++)
+            {
+                var y0 = Math.Min(2 * y, sh - 1);
+                var y1 = Math.Min(2 * y + 1, sh - 1);
+                for (var x = 0; x < dw; x++)
+                {
+                    var x0 = Math.Min(2 * x, sw - 1);
+                    var x1 = Math.Min(2 * x + 1, sw - 1);
+                    for (var c = 0; c < 2; c++)
+                    {
+                        var sum = chain[from + (y0 * sw + x0) * 2 + c] + chain[from + (y0 * sw + x1) * 2 + c]
+                                + chain[from + (y1 * sw + x0) * 2 + c] + chain[from + (y1 * sw + x1) * 2 + c];
+                        chain[at + (y * dw + x) * 2 + c] = (byte)((sum + 2) >> 2);
+                    }
+                }
+            }
+            from = at;
+            at += dw * dh * 2;
+            sw = dw;
+            sh = dh;
+        }
+        return (chain, levels);
     }
 
     public void Dispose()

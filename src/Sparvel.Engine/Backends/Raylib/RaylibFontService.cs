@@ -181,6 +181,8 @@ public sealed class RaylibFontService : IFontService, IDisposable
     public Vector2 Measure(string text, float size, float lineSpacing = 0f)
     {
         if (string.IsNullOrEmpty(text)) return Vector2.Zero;
+        // every new glyph of the block in one go: each batch of new glyphs brings a fresh atlas texture
+        Require(text);
         var widest = 0f;
         var lines = 0;
         var rest = text.AsSpan();
