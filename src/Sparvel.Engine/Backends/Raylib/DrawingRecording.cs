@@ -51,52 +51,72 @@ internal sealed class CachedDrawing
 }
 
 /// <summary>
-/// The triangles one cached drawing produced, in screen pixels relative to where the drawing started. It fits
-/// a later call of the same look; repeating it then only moves it.
+/// The shapes one cached drawing produced, as vertices in screen pixels relative to where the drawing started
+/// and indices, in runs of one texture. It fits a later call of the same look; repeating it then only moves it.
 /// </summary>
 internal sealed class DrawingRecording(DrawingLook look)
 {
+    // a run is kept within what one submission takes
+    private const int MaxRunVertices = VertexBatch.Capacity / 2;
+
+    private readonly List<Run> _runs = [];
+    private Vector2[] _positions = new Vector2[64];
+    private Vector2[] _uvs = new Vector2[64];
+    private RColor[] _colors = new RColor[64];
+    private ushort[] _indices = new ushort[128];
+    private int _vertices;
+    private int _indexCount;
+
+    public readonly record struct Run(uint Texture, int Vertex, int VertexCount, int Index, int IndexCount);
+
     public DrawingLook Look { get; } = look;
 
-    private Vector2[] _positions = new Vector2[96];
-    private Vector2[] _uvs = new Vector2[96];
-    private RColor[] _colors = new RColor[96];
-    private uint[] _textures = new uint[32];
-
-    /// <summary>Where the drawing started on screen; set before the first triangle.</summary>
+    /// <summary>Where the drawing started on screen; set before the first shape.</summary>
     public Vector2 Origin { get; init; }
-    public int Triangles { get; private set; }
-    public Vector2[] Positions => _positions;
-    public Vector2[] Uvs => _uvs;
-    public RColor[] Colors => _colors;
-    public uint[] Textures => _textures;
+
+    public IReadOnlyList<Run> Runs => _runs;
+    public int VertexCount => _vertices;
 
     /// <summary>Set when the drawing did something a recording cannot repeat (a clip, a texture).</summary>
     public bool Spoiled { get; set; }
 
     public long LastUsed { get; set; }
 
-    public void Add(uint texture, Vector2 a, Vector2 b, Vector2 c, Vector2 ua, Vector2 ub, Vector2 uc, RColor ca, RColor cb, RColor cc)
+    /// <summary>Copies the shape the batch took last.</summary>
+    public void CopyLast(VertexBatch batch, uint texture)
     {
-        var t = Triangles;
-        if (t == _textures.Length)
+        var (vertex, count, index, indexCount) = batch.Last;
+        if (_runs.Count == 0 || _runs[^1].Texture != texture || _runs[^1].VertexCount + count > MaxRunVertices)
+            _runs.Add(new Run(texture, _vertices, 0, _indexCount, 0));
+        var run = _runs[^1];
+        Grow(ref _positions, _vertices + count);
+        Grow(ref _uvs, _vertices + count);
+        Grow(ref _colors, _vertices + count);
+        Grow(ref _indices, _indexCount + indexCount);
+        for (var i = 0; i < count; i++)
         {
-            Array.Resize(ref _textures, t * 2);
-            Array.Resize(ref _positions, t * 6);
-            Array.Resize(ref _uvs, t * 6);
-            Array.Resize(ref _colors, t * 6);
+            _positions[_vertices + i] = batch.PositionAt(vertex + i) - Origin;
+            _uvs[_vertices + i] = batch.UvAt(vertex + i);
+            _colors[_vertices + i] = batch.ColorAt(vertex + i);
         }
-        _textures[t] = texture;
-        var i = t * 3;
-        _positions[i] = a - Origin;
-        _positions[i + 1] = b - Origin;
-        _positions[i + 2] = c - Origin;
-        _uvs[i] = ua;
-        _uvs[i + 1] = ub;
-        _uvs[i + 2] = uc;
-        _colors[i] = ca;
-        _colors[i + 1] = cb;
-        _colors[i + 2] = cc;
-        Triangles = t + 1;
+        // indices of the run count from its first vertex
+        var shift = _vertices - run.Vertex - vertex;
+        for (var i = 0; i < indexCount; i++) _indices[_indexCount + i] = (ushort)(batch.IndexAt(index + i) + shift);
+        _vertices += count;
+        _indexCount += indexCount;
+        _runs[^1] = run with { VertexCount = run.VertexCount + count, IndexCount = run.IndexCount + indexCount };
+    }
+
+    /// <summary>Puts the drawing into the batch again, its start at <paramref name="origin"/>.</summary>
+    public void Replay(VertexBatch batch, Vector2 origin)
+    {
+        foreach (var run in _runs)
+            batch.Append(run.Texture, _positions.AsSpan(run.Vertex, run.VertexCount), _uvs.AsSpan(run.Vertex, run.VertexCount),
+                _colors.AsSpan(run.Vertex, run.VertexCount), _indices.AsSpan(run.Index, run.IndexCount), origin);
+    }
+
+    private static void Grow<T>(ref T[] array, int needed)
+    {
+        if (needed > array.Length) Array.Resize(ref array, Math.Max(needed, array.Length * 2));
     }
 }

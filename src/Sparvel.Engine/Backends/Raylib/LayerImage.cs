@@ -78,9 +78,8 @@ internal sealed class LayerImage : IDisposable
         // the image was drawn tinted; a premultiplied vertex colour of white keeps it as it is
         var white = new RColor((byte)255, (byte)255, (byte)255, (byte)255);
         // render textures are stored bottom row first
-        batch.Reserve(_target.Texture.Id, 6);
-        batch.Triangle(tl, bl, br, new Vector2(0, 1), new Vector2(0, 0), new Vector2(1, 0), white, white, white);
-        batch.Triangle(tl, br, tr, new Vector2(0, 1), new Vector2(1, 0), new Vector2(1, 1), white, white, white);
+        batch.Quad(_target.Texture.Id, tl, bl, br, tr, new Vector2(0, 1), new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1),
+            white, white, white, white);
         batch.Flush();
         Raylib.EndBlendMode();
     }

@@ -91,26 +91,29 @@ internal sealed class RaylibCanvas : ICanvas
 
     private Vector2 ShapeUv => _fonts.Glyphs.WhiteUv ?? Vector2.Zero;
 
-    private void ShapeTri(Vector2 a, Vector2 b, Vector2 c, RColor color, uint texture, Vector2 uv)
+    private void Fan(ReadOnlySpan<Vector2> screen, RColor color)
     {
-        _batch.Reserve(texture, 3);
-        _batch.Triangle(a, b, c, uv, color);
-        _recording?.Add(texture, a, b, c, uv, uv, uv, color, color, color);
+        var texture = ShapeTexture;
+        _batch.Fan(texture, screen, ShapeUv, color);
+        _recording?.CopyLast(_batch, texture);
     }
 
-    private void Tri(uint texture, Vector2 a, Vector2 b, Vector2 c, Vector2 ua, Vector2 ub, Vector2 uc, RColor ca, RColor cb, RColor cc)
+    private void Quad(uint texture, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2 ua, Vector2 ub, Vector2 uc, Vector2 ud,
+        RColor ca, RColor cb, RColor cc, RColor cd)
     {
-        _batch.Reserve(texture, 3);
-        _batch.Triangle(a, b, c, ua, ub, uc, ca, cb, cc);
-        _recording?.Add(texture, a, b, c, ua, ub, uc, ca, cb, cc);
+        _batch.Quad(texture, a, b, c, d, ua, ub, uc, ud, ca, cb, cc, cd);
+        _recording?.CopyLast(_batch, texture);
+    }
+
+    private void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, RColor color)
+    {
+        var uv = ShapeUv;
+        Quad(ShapeTexture, a, b, c, d, uv, uv, uv, uv, color, color, color, color);
     }
 
     private void FanScreen(ReadOnlySpan<Vector2> screen, RColor color)
     {
-        if (screen.Length < 3) return;
-        var texture = ShapeTexture;
-        var uv = ShapeUv;
-        for (var i = 1; i < screen.Length - 1; i++) ShapeTri(screen[0], screen[i], screen[i + 1], color, texture, uv);
+        if (screen.Length >= 3) Fan(screen, color);
     }
 
     public void FillPolygon(ReadOnlySpan<Vector2> points, Color color)
@@ -231,17 +234,10 @@ internal sealed class RaylibCanvas : ICanvas
     {
         if (radius <= 0f) return;
         var unit = UnitCircle(Segments(radius));
-        var c = C(color);
-        var texture = ShapeTexture;
-        var uv = ShapeUv;
-        var mid = P(center);
-        var prev = P(center + unit[0] * radius);
-        for (var i = 1; i < unit.Length; i++)
-        {
-            var next = P(center + unit[i] * radius);
-            ShapeTri(mid, prev, next, c, texture, uv);
-            prev = next;
-        }
+        Span<Vector2> fan = stackalloc Vector2[unit.Length + 1];
+        fan[0] = P(center);
+        for (var i = 0; i < unit.Length; i++) fan[i + 1] = P(center + unit[i] * radius);
+        Fan(fan, C(color));
     }
 
     public void FillRing(Vector2 center, float innerRadius, float outerRadius, Color color, float startAngle = 0f, float endAngle = 360f)
@@ -250,8 +246,6 @@ internal sealed class RaylibCanvas : ICanvas
         var sweep = Math.Clamp(endAngle - startAngle, -360f, 360f);
         var n = Math.Max(2, (int)(Segments(outerRadius) * MathF.Abs(sweep) / 360f));
         var c = C(color);
-        var texture = ShapeTexture;
-        var uv = ShapeUv;
         for (var i = 0; i < n; i++)
         {
             var a0 = (startAngle + sweep * i / n) * (MathF.PI / 180f);
@@ -262,8 +256,7 @@ internal sealed class RaylibCanvas : ICanvas
             var o0 = P(center + d0 * outerRadius);
             var i1 = P(center + d1 * innerRadius);
             var o1 = P(center + d1 * outerRadius);
-            ShapeTri(i0, o0, o1, c, texture, uv);
-            ShapeTri(i0, o1, i1, c, texture, uv);
+            Quad(i0, o0, o1, i1, c);
         }
     }
 
@@ -275,11 +268,7 @@ internal sealed class RaylibCanvas : ICanvas
         var len = d.Length();
         if (len <= 1e-4f) return;
         var n = new Vector2(-d.Y, d.X) / len * MathF.Max(1f, thickness * LinearScale) * 0.5f;
-        var c = C(color);
-        var texture = ShapeTexture;
-        var uv = ShapeUv;
-        ShapeTri(a + n, b + n, b - n, c, texture, uv);
-        ShapeTri(a + n, b - n, a - n, c, texture, uv);
+        Quad(a + n, b + n, b - n, a - n, C(color));
     }
 
     public void GradientRect(Rect rect, Color from, Color to, GradientDirection direction)
@@ -292,9 +281,7 @@ internal sealed class RaylibCanvas : ICanvas
         var b = C(to);
         var (ctl, ctr, cbr, cbl) = direction == GradientDirection.Vertical ? (a, a, b, b) : (a, b, b, a);
         var uv = ShapeUv;
-        var texture = ShapeTexture;
-        Tri(texture, tl, tr, br, uv, uv, uv, ctl, ctr, cbr);
-        Tri(texture, tl, br, bl, uv, uv, uv, ctl, cbr, cbl);
+        Quad(ShapeTexture, tl, tr, br, bl, uv, uv, uv, uv, ctl, ctr, cbr, cbl);
     }
 
     public void DrawTexture(ITexture texture, Rect destination, Color tint, Rect? source = null, float rotation = 0f)
@@ -412,8 +399,7 @@ internal sealed class RaylibCanvas : ICanvas
                 var uvBr = new Vector2(g.Source.X + g.Source.Width, g.Source.Y + g.Source.Height) * inv;
                 var uvBl = new Vector2(uvTl.X, uvBr.Y);
                 var uvTr = new Vector2(uvBr.X, uvTl.Y);
-                Tri(texture, tl, bl, br, uvTl, uvBl, uvBr, c, c, c);
-                Tri(texture, tl, br, tr, uvTl, uvBr, uvTr, c, c, c);
+                Quad(texture, tl, bl, br, tr, uvTl, uvBl, uvBr, uvTr, c, c, c, c);
             }
             x += g.Advance * k + spacing;
         }
@@ -465,18 +451,7 @@ internal sealed class RaylibCanvas : ICanvas
         entry.Keep(recording);
     }
 
-    private void Replay(DrawingRecording r)
-    {
-        var shift = _full.Translation;
-        var p = r.Positions;
-        var uv = r.Uvs;
-        var col = r.Colors;
-        for (int t = 0, i = 0; t < r.Triangles; t++, i += 3)
-        {
-            _batch.Reserve(r.Textures[t], 3);
-            _batch.Triangle(p[i] + shift, p[i + 1] + shift, p[i + 2] + shift, uv[i], uv[i + 1], uv[i + 2], col[i], col[i + 1], col[i + 2]);
-        }
-    }
+    private void Replay(DrawingRecording r) => r.Replay(_batch, _full.Translation);
 
     public void DrawCachedLayer<TState>(DrawKey key, Rect bounds, TState state, Action<ICanvas, TState> draw)
     {
