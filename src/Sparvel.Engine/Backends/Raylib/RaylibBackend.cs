@@ -150,6 +150,7 @@ public sealed class RaylibBackend : IBackend
         if (_disposed) return;
         _disposed = true;
         Audio.Dispose();
+        _canvas.ReleaseLayers();
         _batch.Dispose();
         _fonts.Dispose();
         Raylib.CloseWindow();
