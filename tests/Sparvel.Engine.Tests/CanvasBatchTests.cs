@@ -29,6 +29,7 @@ public sealed class CanvasBatchTests
             // Raylib's own measure over the glyphs now in the atlas (its font is ours, built from the same glyph data)
             var font = RaylibFont(fonts, text);
             var expected = Raylib.MeasureTextEx(font, text, 44f, 44f / 32f);
+            Raylib.UnloadFont(font);
             Assert.Equal(expected.X, measured.X, 2);
             Assert.Equal(44f, measured.Y);
         }
