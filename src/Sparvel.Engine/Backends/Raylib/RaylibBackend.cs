@@ -27,7 +27,8 @@ public sealed class RaylibBackend : IBackend
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(Math.Max(64, Options.Width), Math.Max(64, Options.Height), Options.Title);
+        using (DisplayHold.Connect(TimeSpan.FromSeconds(10)))
+            Raylib.InitWindow(Math.Max(64, Options.Width), Math.Max(64, Options.Height), Options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
         Raylib.SetExitKey(KeyboardKey.Null);
         TargetFps = Options.TargetFps;
