@@ -1,22 +1,26 @@
 using BenchmarkDotNet.Running;
 using Sparvel.Bench;
 
-if (args.Length > 0 && args[0] == "compare")
-    return SearchComparison.Run(args[1..]);
-if (args.Length > 0 && args[0] == "dense")
-    return DenseSet.Run();
-if (args.Length > 0 && args[0] == "probe")
-    return Probe.Run(args[1..]);
-if (args.Length > 0 && args[0] == "playcheck")
-    return PlayCheck.Run();
-if (args.Length > 0 && args[0] == "capstudy")
-    return CapStudy.Run();
-if (args.Length > 0 && args[0] == "adversary")
-    return Adversary.Run(args[1..]);
-if (args.Length > 0 && args[0] == "topdown")
-    return TopDownStudy.Run(args[1..]);
-if (args.Length > 0 && args[0] == "frame")
-    return FrameBudget.Run();
+var rest = args.Length > 0 ? args[1..] : [];
+return args.FirstOrDefault() switch
+{
+    "compare" => SearchComparison.Run(rest),
+    "dense" => DenseSet.Run(),
+    "probe" => Probe.Run(rest),
+    "playcheck" => PlayCheck.Run(),
+    "capstudy" => CapStudy.Run(),
+    "adversary" => Adversary.Run(rest),
+    "topdown" => TopDownStudy.Run(rest),
+    "frame-time" => FrameTime.Run(rest),
+    "frame-time-child" => FrameTime.RunChildSide(rest),
+    "oracle-fixtures" => OracleFixtures.Run(rest),
+    "imagediff" => ImageDiff.Run(rest),
+    "frame" => FrameBudget.Run(),
+    _ => RunBenchmarks(args),
+};
 
-BenchmarkSwitcher.FromAssembly(typeof(SearchComparison).Assembly).Run(args);
-return 0;
+static int RunBenchmarks(string[] args)
+{
+    BenchmarkSwitcher.FromAssembly(typeof(SearchComparison).Assembly).Run(args);
+    return 0;
+}

@@ -6,6 +6,43 @@ namespace Sparvel.Engine.Tests;
 public sealed class AudioTests
 {
     [Fact]
+    public void A_deferred_clip_is_made_once_when_first_needed_by_whichever_thread_asks()
+    {
+        var made = 0;
+        var clip = AudioClip.Deferred(() =>
+        {
+            Interlocked.Increment(ref made);
+            Thread.Sleep(20);
+            return Synth.Chirp(400, 900, 0.12f);
+        });
+        Assert.False(clip.IsMade);
+        Assert.Equal(0, made);
+
+        var lengths = new int[8];
+        Parallel.For(0, lengths.Length, i => lengths[i] = clip.Samples.Length);
+        Assert.Equal(1, made);
+        Assert.True(clip.IsMade);
+        var direct = Synth.Chirp(400, 900, 0.12f);
+        Assert.All(lengths, n => Assert.Equal(direct.Samples.Length, n));
+        Assert.Equal(direct.SampleRate, clip.SampleRate);
+        Assert.Equal(direct.Samples, clip.Samples);
+    }
+
+    [Fact]
+    public void Without_a_device_registered_deferred_clips_are_never_made()
+    {
+        using var audio = new RaylibAudioService();
+        if (audio.IsAvailable)
+            return; // a machine with a sound card makes them in the background, by design
+        var clip = AudioClip.Deferred(() => Synth.Chirp(400, 900, 0.12f));
+        audio.Register("PushSort", clip);
+        audio.Play("PushSort");
+        audio.PlayLoop("PushSort");
+        audio.Update();
+        Assert.False(clip.IsMade);
+    }
+
+    [Fact]
     public void Raylib_audio_never_throws_with_or_without_a_device()
     {
         using var audio = new RaylibAudioService();

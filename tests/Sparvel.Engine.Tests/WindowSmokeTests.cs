@@ -55,6 +55,20 @@ public sealed class WindowSmokeTests
     }
 
     [Fact]
+    public void Windows_opened_one_straight_after_another_all_open()
+    {
+        // a closed window takes the process's only X connection with it and the server resets; the next window,
+        // opened at once, used to find the display refusing it, and Raylib then died drawing with stale GL functions
+        for (var i = 0; i < 8; i++)
+        {
+            using var host = new GameHost(new RaylibBackend(new RaylibOptions { Title = $"window {i}", Width = 160, Height = 120, FontPath = null, OpenAudio = false }));
+            host.Scene.AddChild(new TextNode($"{i}", 40));
+            host.Step(1);
+            Assert.True(Raylib.IsWindowReady(), $"window {i} is not ready");
+        }
+    }
+
+    [Fact]
     public void Window_draws_shapes_and_text_and_saves_a_non_blank_screenshot()
     {
         var backend = new RaylibBackend(new RaylibOptions { Title = "engine smoke", FontPath = FindFont(), OpenAudio = false });

@@ -79,6 +79,8 @@ public sealed class PlaySession : IScriptableGame, IDisposable
             var session = new PlaySession(host, store, input, options, log, nativeHost);
             session.StartScene();
             session.WireBackKey();
+            if (options.Debug)
+                FrameTimeOverlay.Attach(host);
             return session;
         }
         catch
@@ -128,7 +130,7 @@ public sealed class PlaySession : IScriptableGame, IDisposable
         var editing = false;
         Action<FrameTime> back = _ =>
         {
-            var editingNow = Scene.GetDescendants<TextFieldNode>().Any(f => f.IsFocused);
+            var editingNow = host.Input.IsEditingText;
             if (host.Input.WasKeyPressed(Keys.Back) && !editing && !editingNow)
                 nativeHost.KeyDown();
             editing = editingNow;

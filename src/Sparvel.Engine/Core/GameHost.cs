@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 
 namespace Sparvel.Engine;
@@ -191,8 +192,12 @@ public sealed class GameHost : IDisposable
         RunWithContext(FrameBody);
     }
 
+    /// <summary>What the last frame cost on the main thread, split into update, draw and present.</summary>
+    public FrameCost LastFrameCost { get; private set; }
+
     private void FrameBody()
     {
+        var start = Stopwatch.GetTimestamp();
         var real = Backend.BeginFrame(Viewport);
         var time = Clock.Advance(real);
         if (Backend.IsFocused != _focused)
@@ -206,11 +211,13 @@ public sealed class GameHost : IDisposable
         MainThread.RunPending();
         scene = _scene;
         scene.UpdateTree(time);
-        Guard(() => Updated?.Invoke(time));
+        Guard(Updated, time);
         _scene.TickWork(time);
         Backend.Audio.Update();
-        Guard(() => FrameEnded?.Invoke(time));
+        Guard(FrameEnded, time);
 
+        var updated = Stopwatch.GetTimestamp();
+        var drawn = updated;
         if (Backend.CanDraw)
         {
             var canvas = Backend.BeginDraw(Viewport, ClearColor);
@@ -219,10 +226,14 @@ public sealed class GameHost : IDisposable
                 _scene.DrawTree(canvas, Matrix3x2.Identity, Color.White);
                 canvas.Transform = Matrix3x2.Identity;
                 canvas.Tint = Color.White;
-                Guard(() => Overlay?.Invoke(canvas));
+                Guard(Overlay, canvas);
+                drawn = Stopwatch.GetTimestamp();
                 Backend.EndDraw(Viewport);
             }
         }
+        var presented = Stopwatch.GetTimestamp();
+        LastFrameCost = new FrameCost(
+            Stopwatch.GetElapsedTime(start, updated), Stopwatch.GetElapsedTime(updated, drawn), Stopwatch.GetElapsedTime(drawn, presented));
 
         if (Backend.IsCloseRequested && !_closeRaised)
         {
@@ -274,6 +285,20 @@ public sealed class GameHost : IDisposable
         finally
         {
             System.Threading.SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    // listeners run without a closure, so a frame allocates nothing for them
+    private static void Guard<T>(Action<T>? listeners, T argument)
+    {
+        if (listeners == null) return;
+        try
+        {
+            listeners(argument);
+        }
+        catch (Exception ex)
+        {
+            Log.Error("Host", $"frame listener failed: {ex}");
         }
     }
 

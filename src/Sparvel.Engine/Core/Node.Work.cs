@@ -148,7 +148,8 @@ public partial class Node
     internal void TickTweens(FrameTime time)
     {
         if (_tweens is not { Count: > 0 }) return;
-        foreach (var t in _tweens.ToArray())
+        using var snapshot = new Snapshot<Tween>(_tweens);
+        foreach (var t in snapshot.Items)
         {
             if (IsDestroyed) return;
             if (t.Owner != this || !t.IsPlaying || t.AddedFrame == time.Frame) continue;
@@ -177,13 +178,21 @@ public partial class Node
                 t.Kill();
             }
         }
-        _tweens?.RemoveAll(t => t.IsKilled || t.IsComplete || t.Owner != this);
+        if (_tweens is not { } tweens) return;
+        var kept = 0;
+        for (var i = 0; i < tweens.Count; i++)
+        {
+            var t = tweens[i];
+            if (!t.IsKilled && !t.IsComplete && t.Owner == this) tweens[kept++] = t;
+        }
+        tweens.RemoveRange(kept, tweens.Count - kept);
     }
 
     internal void TickScheduled(FrameTime time)
     {
         if (_scheduled is not { Count: > 0 }) return;
-        foreach (var s in _scheduled.ToArray())
+        using var snapshot = new Snapshot<ScheduledCall>(_scheduled);
+        foreach (var s in snapshot.Items)
         {
             if (IsDestroyed) return;
             s.Tick(time);
@@ -194,7 +203,8 @@ public partial class Node
     internal void TickRoutines(FrameTime time)
     {
         if (_routines is not { Count: > 0 }) return;
-        foreach (var r in _routines.ToArray())
+        using var snapshot = new Snapshot<Routine>(_routines);
+        foreach (var r in snapshot.Items)
         {
             if (IsDestroyed) return;
             r.Tick(time);

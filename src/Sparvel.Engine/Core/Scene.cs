@@ -41,20 +41,29 @@ public class Scene : Node
     internal void TickWork(FrameTime time)
     {
         if (_workers.Count == 0) return;
-        var snapshot = _workers.ToArray();
-        foreach (var n in snapshot)
-            if (Belongs(n)) n.TickTweens(time);
-        foreach (var n in snapshot)
-            if (Belongs(n)) n.TickScheduled(time);
-        foreach (var n in snapshot)
-            if (Belongs(n)) n.TickRoutines(time);
-
-        _workers.RemoveAll(n =>
+        using (var snapshot = new Snapshot<Node>(_workers))
         {
-            if (Belongs(n) && n.HasWork) return false;
+            var nodes = snapshot.Items;
+            foreach (var n in nodes)
+                if (Belongs(n)) n.TickTweens(time);
+            foreach (var n in nodes)
+                if (Belongs(n)) n.TickScheduled(time);
+            foreach (var n in nodes)
+                if (Belongs(n)) n.TickRoutines(time);
+        }
+
+        var kept = 0;
+        for (var i = 0; i < _workers.Count; i++)
+        {
+            var n = _workers[i];
+            if (Belongs(n) && n.HasWork)
+            {
+                _workers[kept++] = n;
+                continue;
+            }
             if (n.RegisteredIn == this) n.RegisteredIn = null;
-            return true;
-        });
+        }
+        _workers.RemoveRange(kept, _workers.Count - kept);
     }
 
     private bool Belongs(Node n) => !n.IsDestroyed && n.RegisteredIn == this && n.Scene == this;

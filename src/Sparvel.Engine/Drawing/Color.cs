@@ -22,7 +22,8 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     {
         color = White;
         if (string.IsNullOrWhiteSpace(text)) return false;
-        var s = text.Trim().TrimStart('#');
+        // spans, so painters may name their colours in hex on every frame without allocating
+        var s = text.AsSpan().Trim().TrimStart('#');
         if (s.Length != 6 && s.Length != 8) return false;
         if (!uint.TryParse(s, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v)) return false;
         if (s.Length == 6) v = (v << 8) | 0xFF;

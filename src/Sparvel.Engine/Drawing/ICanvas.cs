@@ -66,6 +66,19 @@ public interface ICanvas
                 DrawText(run.Text, origin + run.Position, run.FontSize, run.ColorOn(color), TextAlign.TopLeft, style);
     }
 
+    /// <summary>
+    /// Draws what <paramref name="draw"/> draws. <paramref name="key"/> promises that the drawing is the same
+    /// every time (in the current space, with the current tint), so a canvas may keep its triangles from the first
+    /// time and repeat them instead of running <paramref name="draw"/> again.
+    /// </summary>
+    void DrawCached<TState>(DrawKey key, TState state, Action<ICanvas, TState> draw) => draw(this, state);
+
+    /// <summary>
+    /// As <see cref="DrawCached{TState}"/>, for a large drawing of many faint or overlapping shapes that stays
+    /// inside <paramref name="bounds"/> (current space): a canvas may keep it as one image and draw that instead.
+    /// </summary>
+    void DrawCachedLayer<TState>(DrawKey key, Rect bounds, TState state, Action<ICanvas, TState> draw) => DrawCached(key, state, draw);
+
     /// <summary>Restricts drawing to a world-space rectangle (intersected with any enclosing clip).</summary>
     void PushClip(Rect worldRect);
 

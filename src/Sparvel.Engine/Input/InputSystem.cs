@@ -37,6 +37,12 @@ public sealed class InputSystem
     public event Action<string>? KeyReleased;
     public event Action<char>? TextEntered;
 
+    /// <summary>Text fields taking typed keys right now (focused ones).</summary>
+    public int EditingFields { get; internal set; }
+
+    /// <summary>Whether a text field has the keyboard, so keys such as Escape belong to it.</summary>
+    public bool IsEditingText => EditingFields > 0;
+
     public bool IsKeyDown(string key) => _keysDown.Contains(key);
 
     /// <summary>Whether the key went down during the current frame.</summary>

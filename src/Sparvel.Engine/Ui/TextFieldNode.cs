@@ -71,6 +71,7 @@ public class TextFieldNode : Node
         var input = Host?.Input;
         if (input == null || _input != null) return;
         _input = input;
+        input.EditingFields++;
         input.TextEntered += OnChar;
         input.KeyPressed += OnKey;
         input.Pointer += OnPointer;
@@ -91,6 +92,7 @@ public class TextFieldNode : Node
         _input.TextEntered -= OnChar;
         _input.KeyPressed -= OnKey;
         _input.Pointer -= OnPointer;
+        _input.EditingFields--;
         _input = null;
         return true;
     }

@@ -40,6 +40,6 @@ public sealed class ColorPiece : Piece
         if (_data.RecolourFrom is { } from)
             BoardArt.DrawPieceRecolour(canvas, default, from, Style == from ? _data.RecolourTo : Style, _data.RecolourProgress);
         else
-            BoardArt.DrawPiece(canvas, default, Style, _data.Turn, _data.TurnProgress, _data.Squash);
+            BoardArt.DrawPiece(canvas, default, Style, _data.Turn, _data.TurnProgress, _data.Squash, covered: BoardArt.IsCovered(this));
     }
 }

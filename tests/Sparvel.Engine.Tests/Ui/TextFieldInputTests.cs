@@ -21,6 +21,22 @@ public sealed class TextFieldInputTests
     }
 
     [Fact]
+    public void The_input_knows_while_a_text_field_has_the_keyboard()
+    {
+        var (host, _, field) = Focused();
+        using var _ = host;
+        var other = host.Scene.AddChild(new TextFieldNode("name") { Position = new Vector2(540, 700), Size = new Vector2(600, 80) });
+        Assert.True(host.Input.IsEditingText);
+        field.Blur();
+        Assert.False(host.Input.IsEditingText);
+        other.Focus();
+        other.Focus();
+        Assert.True(host.Input.IsEditingText);
+        other.Destroy();
+        Assert.False(host.Input.IsEditingText);
+    }
+
+    [Fact]
     public void Chinese_text_typed_through_the_text_input_goes_in_at_the_caret()
     {
         var (host, input, field) = Focused(f => f.Placeholder = "请输入账户");

@@ -34,6 +34,18 @@ public sealed class ClipBookTests
 
     private static AudioClip Clip(string name) => ClipBook.Shared.All().First(c => c.Name == name).Clip;
 
+    [Fact]
+    public void A_new_book_synthesises_nothing_until_a_clip_is_asked_for()
+    {
+        var book = ClipBook.Create();
+        Assert.All(book.All(), c => Assert.False(c.Clip.IsMade, c.Name));
+        Assert.True(book.Effects["Click"].Samples.Length > 0);
+        Assert.True(book.Effects["Click"].IsMade);
+        // the framework's coin sound is the game's very clip, so it was made with it
+        Assert.Same(book.Effects["GetCoin"], book.Withdrawal[SexangleAudioName.GetCoin]);
+        Assert.Equal(1, book.All().Count(c => c.Clip.IsMade));
+    }
+
     [Theory]
     [MemberData(nameof(EffectTags))]
     public void Every_effect_tag_has_a_clip_in_the_effect_table_that_plays(string tag)

@@ -1,11 +1,15 @@
 using CsCheck;
 using Sparvel.Bench;
-using Sparvel.Game.Board;
 using Sparvel.Game.Board.Core;
 using Sparvel.Game.Board.Search;
 
 namespace Sparvel.Game.Tests.Search;
 
+/// <summary>
+/// The game's search against the literal one. The fixed board sets compare with the literal answers kept in
+/// fixture files (made by the bench's `oracle-fixtures`, themselves checked against the literal search here);
+/// a handful of fresh random boards each run meet the literal search itself.
+/// </summary>
 public sealed class MergeSearchOracleTests
 {
     /// <summary>
@@ -32,19 +36,23 @@ public sealed class MergeSearchOracleTests
         }
     }
 
-    private static readonly Gen<(BoardState Board, int Start)> SmallBoards =
-        Gen.Select(Gen.Int[0, int.MaxValue], Gen.Int[2, 5], Gen.Double[0.3, 0.85], Gen.Bool)
-            .Select(t =>
+    /// <summary>Compares every board of a set whose literal answer exists; returns how many that were.</summary>
+    private static int CompareSet(string set, IEnumerable<OracleBoards.Case> cases, long firstPass, out int skipped)
+    {
+        var compared = 0;
+        skipped = 0;
+        foreach (var c in cases)
+        {
+            if (OracleFixture.Answer(set, c) is not { } expected)
             {
-                var rng = new Random(t.Item1);
-                // Radius-2 boards keep the literal search fast enough for thousands of cases.
-                var (board, start) = SampleBoards.Random(rng, 19, t.Item3, t.Item2);
-                if (t.Item4)
-                    for (var i = 0; i < board.CellCount; i++)
-                        if (board.Stacks[i].Length > 0)
-                            board.Stacks[i] = SampleBoards.TrayStack(rng, t.Item2, 3, 2);
-                return (board, start);
-            });
+                skipped++;
+                continue;
+            }
+            Assert.Equal(expected, Fast(c.Board, c.Start, firstPass));
+            compared++;
+        }
+        return compared;
+    }
 
     [Theory]
     [InlineData(long.MaxValue)]
@@ -52,21 +60,24 @@ public sealed class MergeSearchOracleTests
     [InlineData(40L)]
     public void Equals_the_literal_search_on_random_boards(long firstPass)
     {
-        var compared = 0;
-        var skipped = 0;
-        SmallBoards.Sample(sample =>
-        {
-            var expected = LiteralWithin(sample.Board, sample.Start, 200_000);
-            if (expected == null)
-            {
-                Interlocked.Increment(ref skipped);
-                return;
-            }
-            Interlocked.Increment(ref compared);
-            Assert.Equal(expected, Fast(sample.Board, sample.Start, firstPass));
-        }, iter: 4000, threads: -1);
+        var compared = CompareSet("random", OracleBoards.RandomSmall(), firstPass, out var skipped);
         // Boards the literal search cannot finish quickly are rare; most must really be compared.
         Assert.True(compared >= 3000, $"compared {compared}, skipped {skipped}");
+    }
+
+    [Fact]
+    public void Equals_the_literal_search_on_fresh_random_boards()
+    {
+        var compared = 0;
+        Gen.Int[0, int.MaxValue].Select(OracleBoards.SmallBoard).Sample(sample =>
+        {
+            if (LiteralWithin(sample.Board, sample.Start, OracleBoards.SmallStepLimit) is not { } expected)
+                return;
+            Interlocked.Increment(ref compared);
+            foreach (var firstPass in new[] { long.MaxValue, 0L, 40L })
+                Assert.Equal(expected, Fast(sample.Board, sample.Start, firstPass));
+        }, iter: 150, threads: -1);
+        Assert.True(compared >= 100, $"compared {compared}");
     }
 
     [Theory]
@@ -74,18 +85,7 @@ public sealed class MergeSearchOracleTests
     [InlineData(0L)]
     public void Equals_the_literal_search_on_boards_from_play(long firstPass)
     {
-        var checkedBoards = 0;
-        for (var seed = 0; seed < 30; seed++)
-        {
-            var rng = new Random(seed);
-            foreach (var (board, start) in SampleBoards.FromPlay(rng, 3 + seed % 4, radius: 2, maxDrops: 60))
-            {
-                if (LiteralWithin(board, start, 200_000) is not { } expected)
-                    continue;
-                Assert.Equal(expected, Fast(board, start, firstPass));
-                checkedBoards++;
-            }
-        }
+        var checkedBoards = CompareSet("play", OracleBoards.FromPlay(), firstPass, out _);
         Assert.True(checkedBoards > 200);
     }
 
@@ -98,27 +98,28 @@ public sealed class MergeSearchOracleTests
     [InlineData(0L)]
     public void Equals_the_literal_search_on_any_board_the_command_accepts(long firstPass)
     {
-        var rng = new Random(12345);
-        var compared = 0;
-        for (var b = 0; b < 5000; b++)
-        {
-            var n = 4 + rng.Next(10);
-            var neighbors = Enumerable.Range(0, n)
-                .Select(i => Enumerable.Range(0, rng.Next(5)).Select(_ => rng.Next(n)).Where(x => x != i).ToArray())
-                .ToArray();
-            var colours = 2 + rng.Next(8);
-            var stacks = Enumerable.Range(0, n)
-                .Select(_ => rng.NextDouble() < 0.15 ? [] : Enumerable.Range(0, 1 + rng.Next(6)).Select(_ => (PieceStyle)rng.Next(colours)).ToArray())
-                .ToArray();
-            var locked = Enumerable.Range(0, n).Select(_ => rng.NextDouble() < 0.1).ToArray();
-            var board = new BoardState(neighbors, locked, stacks);
-            var start = rng.Next(n);
-            if (LiteralWithin(board, start, 200_000) is not { } expected)
-                continue;
-            Assert.Equal(expected, Fast(board, start, firstPass));
-            compared++;
-        }
+        var compared = CompareSet("any", OracleBoards.AnyBoard(), firstPass, out _);
         Assert.True(compared > 4000, $"compared {compared}");
+    }
+
+    /// <summary>The fixtures hold the literal search's own answers: every 40th board of each set solved again.</summary>
+    [Fact]
+    public void Fixture_answers_are_the_literal_searchs()
+    {
+        var solved = 0;
+        foreach (var (set, cases) in OracleBoards.Sets)
+        {
+            var spread = cases().Where((_, i) => i % 40 == 0).ToArray();
+            Parallel.ForEach(spread, c =>
+            {
+                var kept = OracleFixture.Answer(set, c);
+                var literal = LiteralWithin(c.Board, c.Start, c.StepLimit);
+                Assert.True(OracleFixtureFile.Format(kept) == OracleFixtureFile.Format(literal),
+                    $"{c.Key}: the fixture keeps {OracleFixtureFile.Format(kept)}, the literal search says {OracleFixtureFile.Format(literal)}");
+                Interlocked.Increment(ref solved);
+            });
+        }
+        Assert.True(solved > 250, $"solved {solved}");
     }
 
     [Fact]

@@ -7,6 +7,8 @@ namespace Sparvel.Engine;
 /// Raylib sound. Opens the audio device if there is one; otherwise (or if anything in the native layer fails)
 /// it stays silent and every call does nothing. A clip is handed to the device (converted to its format,
 /// several times the clip's size) only when it first plays, so lines that never play cost no device memory.
+/// Deferred clips are synthesised on a background thread once registered with a device open (without a
+/// device they are never made); one that plays before its turn is made on the spot.
 /// </summary>
 public sealed class RaylibAudioService : IAudioService
 {
@@ -16,6 +18,8 @@ public sealed class RaylibAudioService : IAudioService
     private readonly Dictionary<string, Voices> _sounds = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _loops = new(StringComparer.Ordinal);
+    private readonly System.Collections.Concurrent.BlockingCollection<AudioClip> _toMake = [];
+    private Thread? _maker;
     private string? _music;
     private bool _musicLoops;
     private float _volume = 1f;
@@ -62,6 +66,30 @@ public sealed class RaylibAudioService : IAudioService
         ArgumentNullException.ThrowIfNull(clip);
         _clips[tag] = clip;
         if (IsAvailable && _sounds.Remove(tag, out var old)) old.Unload();
+        if (IsAvailable && !clip.IsMade) MakeInBackground(clip);
+    }
+
+    private void MakeInBackground(AudioClip clip)
+    {
+        _toMake.Add(clip);
+        if (_maker != null) return;
+        _maker = new Thread(() =>
+        {
+            try
+            {
+                foreach (var c in _toMake.GetConsumingEnumerable()) _ = c.Samples;
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                Log.Error("Audio", $"a clip failed to synthesise: {ex.Message}");
+            }
+        })
+        {
+            IsBackground = true,
+            Priority = ThreadPriority.BelowNormal,
+            Name = "clip synthesis",
+        };
+        _maker.Start();
     }
 
     private Voices? Sound(string tag)
@@ -159,6 +187,7 @@ public sealed class RaylibAudioService : IAudioService
 
     public void Dispose()
     {
+        _toMake.CompleteAdding();
         if (!IsAvailable) return;
         foreach (var v in _sounds.Values) v.Unload();
         _sounds.Clear();

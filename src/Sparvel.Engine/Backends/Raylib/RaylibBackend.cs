@@ -13,6 +13,7 @@ public sealed class RaylibBackend : IBackend
     private readonly RaylibFontService _fonts;
     private readonly RaylibGraphics _graphics;
     private readonly RaylibInput _input;
+    private readonly VertexBatch _batch;
     private readonly Viewport _inputViewport;
     private readonly List<(string Path, Action<bool>? Done)> _screenshots = [];
     private bool _disposed;
@@ -26,15 +27,18 @@ public sealed class RaylibBackend : IBackend
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(Math.Max(64, Options.Width), Math.Max(64, Options.Height), Options.Title);
+        using (DisplayHold.Connect(TimeSpan.FromSeconds(10)))
+            Raylib.InitWindow(Math.Max(64, Options.Width), Math.Max(64, Options.Height), Options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
         Raylib.SetExitKey(KeyboardKey.Null);
         TargetFps = Options.TargetFps;
 
         _fonts = new RaylibFontService();
         if (Options.FontPath != null) _fonts.Load(Options.FontPath, Options.FontCharacters, Options.FontBaseSize);
-        _graphics = new RaylibGraphics(_fonts);
-        _canvas = new RaylibCanvas(_fonts);
+        _batch = new VertexBatch();
+        _fonts.BeforeAtlasChange = _batch.Flush;
+        _graphics = new RaylibGraphics(_fonts, _batch);
+        _canvas = new RaylibCanvas(_fonts, _batch);
         _inputViewport = viewport ?? new Viewport();
         _input = new RaylibInput(_inputViewport);
         Audio = Options.OpenAudio ? new RaylibAudioService() : new NullAudioService();
@@ -96,9 +100,19 @@ public sealed class RaylibBackend : IBackend
         return _canvas;
     }
 
+    /// <summary>Draw calls the last frame's shapes and text went out in.</summary>
+    public int LastFrameBatches { get; private set; }
+
+    /// <summary>Vertices of the last frame's shapes and text.</summary>
+    public int LastFrameVertices { get; private set; }
+
     public void EndDraw(Viewport viewport)
     {
         _canvas.End();
+        LastFrameBatches = _batch.Submissions;
+        LastFrameVertices = _batch.Vertices;
+        _batch.Submissions = 0;
+        _batch.Vertices = 0;
         if (_screenshots.Count > 0) SaveScreenshots();
         Raylib.EndDrawing();
     }
@@ -137,6 +151,8 @@ public sealed class RaylibBackend : IBackend
         if (_disposed) return;
         _disposed = true;
         Audio.Dispose();
+        _canvas.ReleaseLayers();
+        _batch.Dispose();
         _fonts.Dispose();
         Raylib.CloseWindow();
     }

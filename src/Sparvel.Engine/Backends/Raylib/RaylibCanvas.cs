@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
@@ -5,22 +6,29 @@ using RColor = Raylib_cs.Color;
 namespace Sparvel.Engine;
 
 /// <summary>
-/// Draws straight into the window (or a render texture): every point goes through the node transform and then
-/// the letterbox mapping, and text is rasterised at its final on-screen size.
+/// Draws into the window (or a render texture): every point goes through the node transform and then the
+/// letterbox mapping, and text is placed at its final on-screen size. Shapes and text become triangles in a
+/// shared <see cref="VertexBatch"/>; with a loaded font they sample the font atlas (shapes its white texel), so
+/// a run of shapes and text is one draw call.
 /// </summary>
 internal sealed class RaylibCanvas : ICanvas
 {
     private readonly RaylibFontService _fonts;
+    private readonly VertexBatch _batch;
     private readonly Stack<Rect> _clips = new();
     private Matrix3x2 _transform = Matrix3x2.Identity;
     private Matrix3x2 _full = Matrix3x2.Identity;
     private Matrix3x2 _output = Matrix3x2.Identity;
     private float _outputScale = 1f;
     private Rect? _baseClip;
+    private readonly Dictionary<DrawKey, CachedDrawing> _cache = [];
+    private DrawingRecording? _recording;
+    private long _passes;
 
-    public RaylibCanvas(RaylibFontService fonts)
+    public RaylibCanvas(RaylibFontService fonts, VertexBatch batch)
     {
         _fonts = fonts;
+        _batch = batch;
     }
 
     public IFontService Fonts => _fonts;
@@ -46,11 +54,13 @@ internal sealed class RaylibCanvas : ICanvas
         _clips.Clear();
         Tint = Color.White;
         Transform = Matrix3x2.Identity;
+        _passes++;
         ApplyClip();
     }
 
     public void End()
     {
+        _batch.Flush();
         Rlgl.DrawRenderBatchActive();
         Raylib.EndScissorMode();
         _clips.Clear();
@@ -76,51 +86,44 @@ internal sealed class RaylibCanvas : ICanvas
 
     private float AngleDegrees => MathF.Atan2(_full.M12, _full.M11) * (180f / MathF.PI);
 
-    // Raylib culls back faces: emit every triangle in its front-facing order.
-    private static void Tri(Vector2 a, Vector2 b, Vector2 c, RColor ca, RColor cb, RColor cc)
+    // shapes sample a white texel: the font atlas's when it has one, so shapes and text share a draw call
+    private uint ShapeTexture => _fonts.Glyphs.WhiteUv.HasValue ? _fonts.Glyphs.Texture : _batch.DefaultTexture;
+
+    private Vector2 ShapeUv => _fonts.Glyphs.WhiteUv ?? Vector2.Zero;
+
+    private void Fan(ReadOnlySpan<Vector2> screen, RColor color)
     {
-        var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
-        if (cross > 0)
-        {
-            (b, c) = (c, b);
-            (cb, cc) = (cc, cb);
-        }
-        Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A);
-        Rlgl.Vertex2f(a.X, a.Y);
-        Rlgl.Color4ub(cb.R, cb.G, cb.B, cb.A);
-        Rlgl.Vertex2f(b.X, b.Y);
-        Rlgl.Color4ub(cc.R, cc.G, cc.B, cc.A);
-        Rlgl.Vertex2f(c.X, c.Y);
+        var texture = ShapeTexture;
+        _batch.Fan(texture, screen, ShapeUv, color);
+        _recording?.CopyLast(_batch, texture);
     }
 
-    private static void BeginTris(int count)
+    private void Quad(uint texture, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2 ua, Vector2 ub, Vector2 uc, Vector2 ud,
+        RColor ca, RColor cb, RColor cc, RColor cd)
     {
-        Rlgl.CheckRenderBatchLimit(count * 3);
-        // bind the white texture so untextured triangles never pick up the previous draw's texture
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin((int)DrawMode.Triangles);
+        _batch.Quad(texture, a, b, c, d, ua, ub, uc, ud, ca, cb, cc, cd);
+        _recording?.CopyLast(_batch, texture);
     }
 
-    private static void EndTris()
+    private void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, RColor color)
     {
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        var uv = ShapeUv;
+        Quad(ShapeTexture, a, b, c, d, uv, uv, uv, uv, color, color, color, color);
     }
 
     private void FanScreen(ReadOnlySpan<Vector2> screen, RColor color)
     {
-        if (screen.Length < 3) return;
-        BeginTris(screen.Length - 2);
-        for (var i = 1; i < screen.Length - 1; i++) Tri(screen[0], screen[i], screen[i + 1], color, color, color);
-        EndTris();
+        if (screen.Length >= 3) Fan(screen, color);
     }
 
     public void FillPolygon(ReadOnlySpan<Vector2> points, Color color)
     {
         if (points.Length < 3) return;
-        Span<Vector2> screen = points.Length <= 256 ? stackalloc Vector2[points.Length] : new Vector2[points.Length];
+        var rented = points.Length <= 256 ? null : ArrayPool<Vector2>.Shared.Rent(points.Length);
+        var screen = rented == null ? stackalloc Vector2[points.Length] : rented.AsSpan(0, points.Length);
         for (var i = 0; i < points.Length; i++) screen[i] = P(points[i]);
         FanScreen(screen, C(color));
+        if (rented != null) ArrayPool<Vector2>.Shared.Return(rented);
     }
 
     public void StrokePolygon(ReadOnlySpan<Vector2> points, float thickness, Color color)
@@ -143,24 +146,27 @@ internal sealed class RaylibCanvas : ICanvas
         StrokePolygon(q, thickness, color);
     }
 
-    private List<Vector2> RoundedOutline(Rect rect, float radius)
+    // four arcs of at most 16 segments each
+    private const int MaxRoundedPoints = (16 + 1) * 4;
+
+    private int RoundedOutline(Rect rect, float radius, Span<Vector2> into)
     {
         var r = Math.Clamp(radius, 0f, MathF.Min(rect.Width, rect.Height) * 0.5f);
         var segments = Math.Clamp((int)(r * LinearScale / 3f), 2, 16);
-        var pts = new List<Vector2>((segments + 1) * 4);
-        void Arc(Vector2 c, float startDeg)
+        var n = 0;
+        void Arc(Span<Vector2> pts, Vector2 c, float startDeg)
         {
             for (var i = 0; i <= segments; i++)
             {
                 var a = (startDeg + 90f * i / segments) * (MathF.PI / 180f);
-                pts.Add(c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r);
+                pts[n++] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
             }
         }
-        Arc(new Vector2(rect.Right - r, rect.Top + r), 270f);
-        Arc(new Vector2(rect.Right - r, rect.Bottom - r), 0f);
-        Arc(new Vector2(rect.Left + r, rect.Bottom - r), 90f);
-        Arc(new Vector2(rect.Left + r, rect.Top + r), 180f);
-        return pts;
+        Arc(into, new Vector2(rect.Right - r, rect.Top + r), 270f);
+        Arc(into, new Vector2(rect.Right - r, rect.Bottom - r), 0f);
+        Arc(into, new Vector2(rect.Left + r, rect.Bottom - r), 90f);
+        Arc(into, new Vector2(rect.Left + r, rect.Top + r), 180f);
+        return n;
     }
 
     public void FillRoundedRect(Rect rect, float radius, Color color)
@@ -170,10 +176,12 @@ internal sealed class RaylibCanvas : ICanvas
             FillRect(rect, color);
             return;
         }
-        var outline = RoundedOutline(rect, radius);
-        outline.Insert(0, rect.Center);
-        outline.Add(outline[1]);
-        FillPolygon(outline.ToArray(), color);
+        // a fan from the centre around the outline, closed on its first point
+        Span<Vector2> fan = stackalloc Vector2[MaxRoundedPoints + 2];
+        var n = RoundedOutline(rect, radius, fan[1..]);
+        fan[0] = rect.Center;
+        fan[n + 1] = fan[1];
+        FillPolygon(fan[..(n + 2)], color);
     }
 
     public void StrokeRoundedRect(Rect rect, float radius, float thickness, Color color)
@@ -183,7 +191,9 @@ internal sealed class RaylibCanvas : ICanvas
             StrokeRect(rect, thickness, color);
             return;
         }
-        StrokePolygon(RoundedOutline(rect, radius).ToArray(), thickness, color);
+        Span<Vector2> outline = stackalloc Vector2[MaxRoundedPoints];
+        var n = RoundedOutline(rect, radius, outline);
+        StrokePolygon(outline[..n], thickness, color);
     }
 
     public void FillHexagon(Vector2 center, float radius, HexOrientation orientation, Color color, float rotation = 0f)
@@ -200,20 +210,34 @@ internal sealed class RaylibCanvas : ICanvas
         StrokePolygon(c, thickness, color);
     }
 
-    private int Segments(float radius) => Math.Clamp((int)(radius * LinearScale * 0.5f), 12, 96);
+    private const int MinSegments = 12;
+    private const int MaxSegments = 96;
+
+    private int Segments(float radius) => Math.Clamp((int)(radius * LinearScale * 0.5f), MinSegments, MaxSegments);
+
+    // unit circle points i / n of a turn, i = 0..n, for every segment count a circle may take
+    private static readonly Vector2[]?[] UnitCircles = new Vector2[MaxSegments + 1][];
+
+    private static Vector2[] UnitCircle(int n)
+    {
+        if (UnitCircles[n] is { } cached) return cached;
+        var pts = new Vector2[n + 1];
+        for (var i = 0; i <= n; i++)
+        {
+            var a = MathF.Tau * i / n;
+            pts[i] = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        }
+        return UnitCircles[n] = pts;
+    }
 
     public void FillCircle(Vector2 center, float radius, Color color)
     {
         if (radius <= 0f) return;
-        var n = Segments(radius);
-        var pts = new Vector2[n + 2];
-        pts[0] = P(center);
-        for (var i = 0; i <= n; i++)
-        {
-            var a = MathF.Tau * i / n;
-            pts[i + 1] = P(center + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius);
-        }
-        FanScreen(pts, C(color));
+        var unit = UnitCircle(Segments(radius));
+        Span<Vector2> fan = stackalloc Vector2[unit.Length + 1];
+        fan[0] = P(center);
+        for (var i = 0; i < unit.Length; i++) fan[i + 1] = P(center + unit[i] * radius);
+        Fan(fan, C(color));
     }
 
     public void FillRing(Vector2 center, float innerRadius, float outerRadius, Color color, float startAngle = 0f, float endAngle = 360f)
@@ -222,7 +246,6 @@ internal sealed class RaylibCanvas : ICanvas
         var sweep = Math.Clamp(endAngle - startAngle, -360f, 360f);
         var n = Math.Max(2, (int)(Segments(outerRadius) * MathF.Abs(sweep) / 360f));
         var c = C(color);
-        BeginTris(n * 2);
         for (var i = 0; i < n; i++)
         {
             var a0 = (startAngle + sweep * i / n) * (MathF.PI / 180f);
@@ -233,10 +256,8 @@ internal sealed class RaylibCanvas : ICanvas
             var o0 = P(center + d0 * outerRadius);
             var i1 = P(center + d1 * innerRadius);
             var o1 = P(center + d1 * outerRadius);
-            Tri(i0, o0, o1, c, c, c);
-            Tri(i0, o1, i1, c, c, c);
+            Quad(i0, o0, o1, i1, c);
         }
-        EndTris();
     }
 
     public void Line(Vector2 from, Vector2 to, float thickness, Color color)
@@ -247,11 +268,7 @@ internal sealed class RaylibCanvas : ICanvas
         var len = d.Length();
         if (len <= 1e-4f) return;
         var n = new Vector2(-d.Y, d.X) / len * MathF.Max(1f, thickness * LinearScale) * 0.5f;
-        var c = C(color);
-        BeginTris(2);
-        Tri(a + n, b + n, b - n, c, c, c);
-        Tri(a + n, b - n, a - n, c, c, c);
-        EndTris();
+        Quad(a + n, b + n, b - n, a - n, C(color));
     }
 
     public void GradientRect(Rect rect, Color from, Color to, GradientDirection direction)
@@ -263,10 +280,8 @@ internal sealed class RaylibCanvas : ICanvas
         var a = C(from);
         var b = C(to);
         var (ctl, ctr, cbr, cbl) = direction == GradientDirection.Vertical ? (a, a, b, b) : (a, b, b, a);
-        BeginTris(2);
-        Tri(tl, tr, br, ctl, ctr, cbr);
-        Tri(tl, br, bl, ctl, cbr, cbl);
-        EndTris();
+        var uv = ShapeUv;
+        Quad(ShapeTexture, tl, tr, br, bl, uv, uv, uv, uv, ctl, ctr, cbr, cbl);
     }
 
     public void DrawTexture(ITexture texture, Rect destination, Color tint, Rect? source = null, float rotation = 0f)
@@ -279,6 +294,8 @@ internal sealed class RaylibCanvas : ICanvas
         var size = new Vector2(destination.Width * scaleX, destination.Height * scaleY);
         var centre = P(destination.Center);
         var dest = new Rectangle(centre.X, centre.Y, size.X, size.Y);
+        _batch.Flush();
+        if (_recording != null) _recording.Spoiled = true;
         Raylib.DrawTexturePro(t.Texture, srcRect, dest, size * 0.5f, AngleDegrees + rotation, C(tint));
     }
 
@@ -289,13 +306,18 @@ internal sealed class RaylibCanvas : ICanvas
         var block = _fonts.Measure(text, size, spacing);
         var f = align.Factors();
         var origin = position - block * f;
-        var lines = text.Split('\n');
-        for (var i = 0; i < lines.Length; i++)
+        var rest = text.AsSpan();
+        for (var i = 0; ; i++)
         {
-            var line = lines[i];
-            if (line.Length == 0) continue;
-            var w = _fonts.MeasureLine(line, size);
-            DrawStyled(line, origin + new Vector2((block.X - w) * f.X, i * (size + spacing)), size, color, style);
+            var end = rest.IndexOf('\n');
+            var line = end < 0 ? rest : rest[..end];
+            if (line.Length > 0)
+            {
+                var w = _fonts.MeasureLine(line, size);
+                DrawStyled(line, origin + new Vector2((block.X - w) * f.X, i * (size + spacing)), size, color, style);
+            }
+            if (end < 0) break;
+            rest = rest[(end + 1)..];
         }
     }
 
@@ -311,13 +333,13 @@ internal sealed class RaylibCanvas : ICanvas
             if (run.Text.Length > 0) DrawLine(run.Text, origin + run.Position, run.FontSize, run.ColorOn(color));
     }
 
-    private void DrawStyled(string line, Vector2 topLeft, float size, Color color, TextStyle? style)
+    private void DrawStyled(ReadOnlySpan<char> line, Vector2 topLeft, float size, Color color, TextStyle? style)
     {
         if (style != null) DrawDecoration(line, topLeft, size, style);
         DrawLine(line, topLeft, size, color);
     }
 
-    private void DrawDecoration(string line, Vector2 topLeft, float size, TextStyle style)
+    private void DrawDecoration(ReadOnlySpan<char> line, Vector2 topLeft, float size, TextStyle style)
     {
         if (style.ShadowColor is { } shadow) DrawLine(line, topLeft + style.ShadowOffset, size, shadow);
         if (style.OutlineColor is { } outline)
@@ -331,15 +353,144 @@ internal sealed class RaylibCanvas : ICanvas
         }
     }
 
-    private void DrawLine(string line, Vector2 localTopLeft, float size, Color color)
+    // Raylib's gap between lines of one text block
+    private const float RaylibLineGap = 2f;
+
+    /// <summary>One line of glyph quads, placed as Raylib places them (rotated with the transform, scaled uniformly).</summary>
+    private void DrawLine(ReadOnlySpan<char> line, Vector2 localTopLeft, float size, Color color)
     {
         var scale = LinearScale;
         var px = size * scale;
         if (px < 1f) return;
-        Raylib.DrawTextPro(_fonts.Font, line, P(localTopLeft), Vector2.Zero, AngleDegrees, px, _fonts.Spacing(size) * scale, C(color));
+        _fonts.Require(line);
+        var glyphs = _fonts.Glyphs;
+        if (glyphs.Count == 0) return;
+        var origin = P(localTopLeft);
+        var (sin, cos) = MathF.SinCos(AngleDegrees * (MathF.PI / 180f));
+        var across = new Vector2(cos, sin);
+        var down = new Vector2(-sin, cos);
+        var k = px / glyphs.BaseSize;
+        var spacing = _fonts.Spacing(size) * scale;
+        var c = C(color);
+        var texture = glyphs.Texture;
+        var inv = Vector2.One / glyphs.TextureSize;
+        float x = 0f, y = 0f;
+        foreach (var rune in line.EnumerateRunes())
+        {
+            var cp = rune.Value;
+            if (cp == '\n')
+            {
+                y += px + RaylibLineGap;
+                x = 0f;
+                continue;
+            }
+            var g = glyphs[cp];
+            if (cp != ' ' && cp != '\t')
+            {
+                var left = x + g.OffsetX * k;
+                var top = y + g.OffsetY * k;
+                var right = left + g.Source.Width * k;
+                var bottom = top + g.Source.Height * k;
+                var tl = origin + across * left + down * top;
+                var tr = origin + across * right + down * top;
+                var bl = origin + across * left + down * bottom;
+                var br = origin + across * right + down * bottom;
+                var uvTl = new Vector2(g.Source.X, g.Source.Y) * inv;
+                var uvBr = new Vector2(g.Source.X + g.Source.Width, g.Source.Y + g.Source.Height) * inv;
+                var uvBl = new Vector2(uvTl.X, uvBr.Y);
+                var uvTr = new Vector2(uvBr.X, uvTl.Y);
+                Quad(texture, tl, bl, br, tr, uvTl, uvBl, uvBr, uvTr, c, c, c, c);
+            }
+            x += g.Advance * k + spacing;
+        }
     }
 
     public Vector2 MeasureText(string text, float size) => _fonts.Measure(text, size);
+
+    public void DrawCached<TState>(DrawKey key, TState state, Action<ICanvas, TState> draw)
+    {
+        ArgumentNullException.ThrowIfNull(draw);
+        if (_recording != null)
+        {
+            // inside another recording: drawn into that one
+            draw(this, state);
+            return;
+        }
+        if (!_cache.TryGetValue(key, out var entry)) _cache[key] = entry = new CachedDrawing();
+        var look = new DrawingLook(_full.M11, _full.M12, _full.M21, _full.M22, Tint, _fonts.Glyphs, _fonts.Glyphs.Generation);
+        if (entry.Find(look) is { } found)
+        {
+            found.LastUsed = _passes;
+            Replay(found);
+            return;
+        }
+        // a look is kept from its second time on: one that changes every frame (a scale in a tween) is
+        // drawn straight away instead of being kept only to be thrown out again
+        if (!entry.SeenBefore(look))
+        {
+            draw(this, state);
+            return;
+        }
+
+        var recording = new DrawingRecording(look) { Origin = _full.Translation };
+        var transform = _transform;
+        var tint = Tint;
+        _recording = recording;
+        try
+        {
+            draw(this, state);
+        }
+        finally
+        {
+            _recording = null;
+            Transform = transform;
+            Tint = tint;
+        }
+        if (recording.Spoiled) return;
+        recording.LastUsed = _passes;
+        entry.Keep(recording);
+    }
+
+    private void Replay(DrawingRecording r) => r.Replay(_batch, _full.Translation);
+
+    public void DrawCachedLayer<TState>(DrawKey key, Rect bounds, TState state, Action<ICanvas, TState> draw)
+    {
+        ArgumentNullException.ThrowIfNull(draw);
+        // an image is kept only for an upright, unmirrored drawing of a sensible size; else its triangles are
+        var sx = _full.M11;
+        var sy = _full.M22;
+        var w = (int)MathF.Ceiling(bounds.Width * sx) + 2 * LayerImage.Margin;
+        var h = (int)MathF.Ceiling(bounds.Height * sy) + 2 * LayerImage.Margin;
+        if (_recording != null || _full.M12 != 0f || _full.M21 != 0f || !(sx > 0f) || !(sy > 0f) || w > 4096 || h > 4096)
+        {
+            DrawCached(key, state, draw);
+            return;
+        }
+        var look = new DrawingLook(sx, 0f, 0f, sy, Tint, _fonts.Glyphs, _fonts.Glyphs.Generation);
+        if (!_layers.TryGetValue(key, out var layer) || layer.Look != look)
+        {
+            if (!_layerLooks.TryGetValue(key, out var seen)) _layerLooks[key] = seen = new CachedDrawing();
+            if (!seen.SeenBefore(look))
+            {
+                draw(this, state);
+                return;
+            }
+            layer?.Dispose();
+            _layers[key] = layer = LayerImage.Render(look, w, h, bounds, _fonts, _batch, state, draw);
+            ApplyClip();
+        }
+        layer.Draw(_batch, P(bounds.Min), Tint);
+    }
+
+    private readonly Dictionary<DrawKey, LayerImage> _layers = [];
+    private readonly Dictionary<DrawKey, CachedDrawing> _layerLooks = [];
+
+    /// <summary>Hands back the kept images' textures.</summary>
+    public void ReleaseLayers()
+    {
+        foreach (var layer in _layers.Values) layer.Dispose();
+        _layers.Clear();
+    }
 
     public void PushClip(Rect worldRect)
     {
@@ -360,6 +511,8 @@ internal sealed class RaylibCanvas : ICanvas
 
     private void ApplyClip()
     {
+        if (_recording != null) _recording.Spoiled = true;
+        _batch.Flush();
         Rlgl.DrawRenderBatchActive();
         Rect? r = _clips.Count > 0 ? _clips.Peek() : _baseClip;
         if (r is { } c)

@@ -4,7 +4,7 @@ using Raylib_cs;
 
 namespace Sparvel.Engine;
 
-internal sealed class RaylibGraphics(RaylibFontService fonts) : IGraphics
+internal sealed class RaylibGraphics(RaylibFontService fonts, VertexBatch batch) : IGraphics
 {
     public RaylibFontService RaylibFonts { get; } = fonts;
 
@@ -53,7 +53,9 @@ internal sealed class RaylibGraphics(RaylibFontService fonts) : IGraphics
         var rt = Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
         Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(rt.Texture, TextureWrap.Clamp);
-        var canvas = new RaylibCanvas(RaylibFonts);
+        // what the current pass gathered belongs to its own target
+        batch.Flush();
+        var canvas = new RaylibCanvas(RaylibFonts, batch);
         Raylib.BeginTextureMode(rt);
         // transparent white, so bilinear edges fade out instead of darkening
         Raylib.ClearBackground(new Raylib_cs.Color(255, 255, 255, 0));

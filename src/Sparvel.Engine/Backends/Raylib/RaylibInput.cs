@@ -14,6 +14,8 @@ internal sealed class RaylibInput(Viewport viewport) : IInputSource
         (KeyboardKey.F1, Keys.F1), (KeyboardKey.F2, Keys.F2), (KeyboardKey.F12, Keys.F12),
     ];
 
+    private static readonly string[] Letters = Enumerable.Range(0, 26).Select(i => ((char)('A' + i)).ToString()).ToArray();
+
     private Vector2 _last = new(float.NaN);
 
     public void Poll(FrameTime time, List<InputEvent> into)
@@ -42,7 +44,7 @@ internal sealed class RaylibInput(Viewport viewport) : IInputSource
         }
         for (var k = KeyboardKey.A; k <= KeyboardKey.Z; k++)
         {
-            var name = ((char)('A' + (k - KeyboardKey.A))).ToString();
+            var name = Letters[k - KeyboardKey.A];
             if (Raylib.IsKeyPressed(k)) into.Add(InputEvent.KeyDown(name));
             if (Raylib.IsKeyReleased(k)) into.Add(InputEvent.KeyUp(name));
         }

@@ -22,14 +22,27 @@ internal static class BackgroundPainter
         c.PushClip(WorldRect(c, area));
         try
         {
-            SoftGlow(c, new Vector2(area.X + area.Width * 0.2f, area.Y + area.Height * 0.18f), area.Width * 0.55f, Color.FromHex("#4D7CFF"));
-            SoftGlow(c, new Vector2(area.X + area.Width * 0.85f, area.Y + area.Height * 0.8f), area.Width * 0.6f, Color.FromHex("#B45CFF"));
-            Pattern(c, area, float.IsFinite(time) ? time : 0f);
+            var variant = new Vector4(area.X, area.Y, area.Width, area.Height);
+            c.DrawCachedLayer(new DrawKey(GlowKey, 0, variant), area, area, static (canvas, a) => Glows(canvas, a));
+            // the pattern drifts as a whole: the same drawing, moved up
+            var saved = c.Transform;
+            c.Transform = Matrix3x2.CreateTranslation(0f, -Drift(float.IsFinite(time) ? time : 0f)) * saved;
+            c.DrawCachedLayer(new DrawKey(PatternKey, 0, variant), PatternBounds(area), area, static (canvas, a) => Pattern(canvas, a));
+            c.Transform = saved;
         }
         finally
         {
             c.PopClip();
         }
+    }
+
+    private static readonly object GlowKey = new();
+    private static readonly object PatternKey = new();
+
+    private static void Glows(ICanvas c, Rect area)
+    {
+        SoftGlow(c, new Vector2(area.X + area.Width * 0.2f, area.Y + area.Height * 0.18f), area.Width * 0.55f, Color.FromHex("#4D7CFF"));
+        SoftGlow(c, new Vector2(area.X + area.Width * 0.85f, area.Y + area.Height * 0.8f), area.Width * 0.6f, Color.FromHex("#B45CFF"));
     }
 
     private static void SoftGlow(ICanvas c, Vector2 center, float radius, Color color)
@@ -39,13 +52,24 @@ internal static class BackgroundPainter
             c.FillCircle(center, radius * (1f - i * 0.13f), color.WithAlpha(0.022f));
     }
 
-    private static void Pattern(ICanvas c, Rect area, float time)
+    private static float RowPeriod => PatternRadius * MathF.Sqrt(3f);
+
+    // what of the pattern can show through the area's clip: the area itself, and a period below it, which
+    // the drift moves up into view
+    private static Rect PatternBounds(Rect area) => new(area.X, area.Y, area.Width, area.Height + RowPeriod);
+
+    // drift upwards by one row period, then wrap: the pattern is the same every period
+    private static float Drift(float time)
+    {
+        var dy = RowPeriod;
+        return (time * DriftPerSecond % dy + dy) % dy;
+    }
+
+    private static void Pattern(ICanvas c, Rect area)
     {
         var r = PatternRadius;
         var dx = r * 1.5f;
-        var dy = r * MathF.Sqrt(3f);
-        // drift upwards by one row period, then wrap: the pattern is the same every period
-        var shift = (time * DriftPerSecond % dy + dy) % dy;
+        var dy = RowPeriod;
         var cols = (int)MathF.Ceiling(area.Width / dx) + 2;
         var rows = (int)MathF.Ceiling(area.Height / dy) + 2;
         var line = Color.White.WithAlpha(0.045f);
@@ -56,7 +80,7 @@ internal static class BackgroundPainter
             var yOffset = (col & 1) == 0 ? 0f : dy * 0.5f;
             for (var row = -1; row < rows; row++)
             {
-                var y = area.Y + row * dy + yOffset - shift;
+                var y = area.Y + row * dy + yOffset;
                 var p = new Vector2(x, y);
                 // every few cells a faintly filled one breaks the regularity
                 if (((col * 7 + row * 3) & 7) == 0) c.FillHexagon(p, r * 0.86f, HexOrientation.FlatTop, fill);

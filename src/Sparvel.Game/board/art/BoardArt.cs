@@ -28,11 +28,15 @@ public static class BoardArt
     /// <summary>
     /// One tile centred on its top face at <paramref name="center"/>. <paramref name="turn"/> and
     /// <paramref name="turnProgress"/> (0..1) flip it as it flies; <paramref name="squash"/> (0..1) flattens and widens
-    /// it on landing, pivoting on its bottom edge.
+    /// it on landing, pivoting on its bottom edge. <paramref name="covered"/>: a resting tile under another resting
+    /// one, whose top face does not show.
     /// </summary>
     public static void DrawPiece(ICanvas c, Vector2 center, PieceStyle style, PieceTurn turn = PieceTurn.None,
-        float turnProgress = 0f, float squash = 0f, float alpha = 1f) =>
-        PiecePainter.Draw(c, center, style, turn, turnProgress, squash, alpha);
+        float turnProgress = 0f, float squash = 0f, float alpha = 1f, bool covered = false) =>
+        PiecePainter.Draw(c, center, style, turn, turnProgress, squash, alpha, covered);
+
+    /// <summary>Whether <paramref name="piece"/> rests under another resting piece of its stack that hides its top face.</summary>
+    public static bool IsCovered(ColorPiece piece) => PieceCover.IsCovered(piece);
 
     /// <summary>The transform recolouring: the new colour sweeps down over the old one behind a band of light.</summary>
     public static void DrawPieceRecolour(ICanvas c, Vector2 center, PieceStyle from, PieceStyle to, float progress) =>
@@ -41,6 +45,17 @@ public static class BoardArt
     /// <summary>The top-run count: a dark pill with a white rim and number, centred on <paramref name="position"/>.</summary>
     public static void DrawBadge(ICanvas c, Vector2 position, int count)
     {
+        var saved = c.Transform;
+        c.Transform = Matrix3x2.CreateTranslation(position) * saved;
+        c.DrawCached(new DrawKey(BadgeKey, count), count, static (canvas, n) => DrawBadgeAtOrigin(canvas, n));
+        c.Transform = saved;
+    }
+
+    private static readonly object BadgeKey = new();
+
+    private static void DrawBadgeAtOrigin(ICanvas c, int count)
+    {
+        var position = Vector2.Zero;
         var text = count.ToString(CultureInfo.InvariantCulture);
         const float size = 38f;
         var textSize = c.MeasureText(text, size);
@@ -64,7 +79,7 @@ public static class BoardArt
     {
         ArgumentNullException.ThrowIfNull(bottomFirst);
         for (var i = 0; i < bottomFirst.Count; i++)
-            DrawPiece(c, PieceCenter(baseCenter, i), bottomFirst[i]);
+            DrawPiece(c, PieceCenter(baseCenter, i), bottomFirst[i], covered: i < bottomFirst.Count - 1);
         if (badge && bottomFirst.Count > 0)
             DrawBadge(c, BadgePosition(PieceCenter(baseCenter, bottomFirst.Count - 1)), TopRunLength(bottomFirst));
     }

@@ -17,9 +17,26 @@ internal static class CellPainter
     private static readonly Color Glow = Color.FromHex("#FFE46B");
     private static readonly Color GlowFace = Color.FromHex("#FFF6CF");
 
+    // the key of the looks that do not change with time (all but the pulsing highlight)
+    private static readonly object StillKey = new();
+
     public static void Draw(ICanvas c, Vector2 center, float radius, CellLook look, float time)
     {
         if (!(radius > 0f)) return;
+        if (look == CellLook.Highlight)
+        {
+            DrawAt(c, center, radius, look, time);
+            return;
+        }
+        var saved = c.Transform;
+        c.Transform = Matrix3x2.CreateTranslation(center) * saved;
+        c.DrawCached(new DrawKey(StillKey, (int)look, new Vector4(radius, 0f, 0f, 0f)), (radius, look),
+            static (canvas, s) => DrawAt(canvas, Vector2.Zero, s.radius, s.look, 0f));
+        c.Transform = saved;
+    }
+
+    private static void DrawAt(ICanvas c, Vector2 center, float radius, CellLook look, float time)
+    {
         // neighbouring cells touch at full radius: a small inset leaves a seam between them
         var r = radius * 0.95f;
         var t = float.IsFinite(time) ? time : 0f;

@@ -17,7 +17,15 @@ internal static class PiecePainter
     /// <summary>Lowest point of a resting tile below its centre (the pivot of the landing squash).</summary>
     public static float BottomBelowCenter => BoardArt.PieceRadius * HalfHeight + BoardArt.PieceThickness;
 
-    public static void Draw(ICanvas c, Vector2 center, PieceStyle style, PieceTurn turn, float progress, float squash, float alpha)
+    // the key of resting tiles, whose drawing only depends on the style and on whether the tile is covered
+    private static readonly object RestingKey = new();
+
+    /// <param name="covered">
+    /// Another resting tile lies one stack step above this resting one and hides its top face: only the side band
+    /// and the outline show.
+    /// </param>
+    public static void Draw(ICanvas c, Vector2 center, PieceStyle style, PieceTurn turn, float progress, float squash, float alpha,
+        bool covered = false)
     {
         if (!(alpha > 0f)) return;
         var savedTransform = c.Transform;
@@ -26,7 +34,12 @@ internal static class PiecePainter
         if (alpha < 1f) c.Tint = savedTint with { A = savedTint.A * alpha };
         try
         {
-            DrawLocal(c, style, PiecePose.Of(turn, progress, BoardArt.PieceThickness));
+            var pose = PiecePose.Of(turn, progress, BoardArt.PieceThickness);
+            if (turn == PieceTurn.None && !(squash > 0f))
+                c.DrawCached(new DrawKey(RestingKey, (int)style * 2 + (covered ? 1 : 0)), (style, pose, covered),
+                    static (canvas, s) => DrawLocal(canvas, s.style, s.pose, s.covered));
+            else
+                DrawLocal(c, style, pose, covered: false);
         }
         finally
         {
@@ -59,7 +72,7 @@ internal static class PiecePainter
         return ConvexHull(all, into);
     }
 
-    private static void DrawLocal(ICanvas c, PieceStyle style, PiecePose pose)
+    private static void DrawLocal(ICanvas c, PieceStyle style, PiecePose pose, bool covered)
     {
         var r = BoardArt.PieceRadius;
         var sx = MathF.Max(pose.FaceScale.X, 1e-3f);
@@ -91,6 +104,13 @@ internal static class PiecePainter
             c.Line(a + pose.Depth * 0.12f, b + pose.Depth * 0.12f, 2f, Color.Lerp(side, top, 0.5f).WithAlpha(0.8f));
         }
 
+        Span<Vector2> hull = stackalloc Vector2[12];
+        if (covered)
+        {
+            c.StrokePolygon(hull[..Silhouette(pose, hull)], 2.6f, outline);
+            return;
+        }
+
         var facing = pose.Facing;
         var faceColor = Color.Lerp(side, top, 0.3f + 0.7f * facing);
         c.FillPolygon(face, faceColor);
@@ -120,7 +140,6 @@ internal static class PiecePainter
         }
 
         c.StrokePolygon(face, 1.6f, outline.WithAlpha(0.55f));
-        Span<Vector2> hull = stackalloc Vector2[12];
         var h = Silhouette(pose, hull);
         c.StrokePolygon(hull[..h], 2.6f, outline);
     }

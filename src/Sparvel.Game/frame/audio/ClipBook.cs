@@ -48,7 +48,10 @@ public sealed class ClipBook
     public AudioClip Timer { get; }
     public AudioClip PlaneEngine { get; }
 
-    /// <summary>Synthesizes every clip (independent clips are made side by side).</summary>
+    /// <summary>
+    /// The book of every clip, each synthesised when it is first needed (the audio service makes them in the
+    /// background once a device is open), so making the book costs nothing at start.
+    /// </summary>
     public static ClipBook Create()
     {
         var effects = EffectRecipes();
@@ -70,10 +73,7 @@ public sealed class ClipBook
         };
 
         var jobs = effects.Concat(voices).Concat(withdrawal).Concat(others).ToArray();
-        var made = new AudioClip[jobs.Length];
-        // the music is the longest job: start it first so the rest fill in around it
-        var order = Enumerable.Range(0, jobs.Length).OrderBy(i => jobs[i].Item1 == SimpleAudioManager.MusicTag ? 0 : 1).ToArray();
-        Parallel.ForEach(order, i => made[i] = jobs[i].Item2());
+        var made = jobs.Select(job => AudioClip.Deferred(job.Item2)).ToArray();
 
         var k = 0;
         Dictionary<string, AudioClip> Take(int count)

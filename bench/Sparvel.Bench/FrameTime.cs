@@ -1,0 +1,361 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text.Json;
+using Raylib_cs;
+using Sparvel.App.Play;
+using Sparvel.Engine;
+using Sparvel.Game.Board;
+using Sparvel.Game.Board.Layout;
+
+namespace Sparvel.Bench;
+
+/// <summary>
+/// `frame-time [seconds]`: what a frame of the real game costs on the main thread, from a real window
+/// (run under xvfb-run without a display), side by side with a bare Raylib window in the same run. Each side
+/// runs in a fresh process of its own, so start-up time and peak memory are its own: start to first frame,
+/// peak resident memory, then per frame the median and p99 of the main thread's CPU time, the wall time of
+/// update, draw and present, and the bytes allocated; and the gen-0 collections while idle.
+/// Rows: the first level (19 cells) idle, the full 37-cell board idle, and that board in play (stacks dropped
+/// one after another, pieces flying and eliminating). Frames run unthrottled so no frame-rate wait is counted.
+/// </summary>
+public static class FrameTime
+{
+    private const string ChildMode = "frame-time-child";
+
+    public static int Run(string[] args)
+    {
+        var seconds = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 4.0;
+        var bare = RunChild("bare", seconds);
+        var game = RunChild("game", seconds);
+        if (bare == null || game == null) return 1;
+
+        Console.WriteLine($"start to first frame: game {game.FirstFrameSeconds:0.00} s (board shown {game.BoardSeconds:0.00} s), bare window {bare.FirstFrameSeconds:0.00} s");
+        Console.WriteLine($"                      (game: window and font ready {game.WindowSeconds:0.00} s, scene built {game.SessionSeconds:0.00} s)");
+        Console.WriteLine($"peak memory:          game {Mib(game.PeakBytes)} MiB, bare window {Mib(bare.PeakBytes)} MiB (game = bare + {Mib(game.PeakBytes - bare.PeakBytes)} MiB)");
+        Console.WriteLine();
+        Console.WriteLine($"{"row",-28} {"cpu med",8} {"cpu p99",8} {"(swap)",7} {"update",7} {"draw",7} {"present",8} {"alloc/frame",12} {"gen0",5} {"frames",7} {"batches",8} {"vertices",9}");
+        foreach (var row in bare.Rows.Concat(game.Rows))
+            Console.WriteLine($"{row.Name,-28} {row.CpuMedian,8:0.00} {row.CpuP99,8:0.00} {row.CpuPresentMedian,7:0.00} {row.UpdateMedian,7:0.00} {row.DrawMedian,7:0.00} {row.PresentMedian,8:0.00} {row.AllocMedian,9:0} B {row.Gen0,5} {row.Frames,7} {row.Batches,8} {row.Vertices,9}");
+        Console.WriteLine();
+        Console.WriteLine("times in ms (medians unless marked p99); cpu = main-thread CPU time per frame, (swap) = the part of it spent");
+        Console.WriteLine("in the present (the GL driver submitting and swapping); update, draw, present = wall time of the frame's phases");
+        return 0;
+    }
+
+    private static string Mib(long bytes) => (bytes / 1048576.0).ToString("0", CultureInfo.InvariantCulture);
+
+    private static Report? RunChild(string side, double seconds)
+    {
+        var info = new ProcessStartInfo(Environment.ProcessPath!)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(ChildMode);
+        info.ArgumentList.Add(side);
+        info.ArgumentList.Add(seconds.ToString(CultureInfo.InvariantCulture));
+        using var child = Process.Start(info)!;
+        var stderr = child.StandardError.ReadToEndAsync();
+        var lines = child.StandardOutput.ReadToEnd();
+        child.WaitForExit();
+        var report = lines.Split('\n').Where(l => l.StartsWith('{')).Select(l => JsonSerializer.Deserialize<Report>(l)).LastOrDefault();
+        if (child.ExitCode != 0 || report == null)
+        {
+            Console.Error.WriteLine($"the {side} run failed (exit {child.ExitCode}):");
+            Console.Error.WriteLine(stderr.Result);
+            return null;
+        }
+        return report;
+    }
+
+    /// <summary>Runs one side in this process and prints its report as one JSON line.</summary>
+    public static int RunChildSide(string[] args)
+    {
+        var side = args[0];
+        var seconds = double.Parse(args[1], CultureInfo.InvariantCulture);
+        var report = side == "bare" ? Bare(seconds) : Game(seconds);
+        Console.WriteLine(JsonSerializer.Serialize(report));
+        return 0;
+    }
+
+    private static Report Bare(double seconds)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(540, 960, "bare");
+        Raylib.SetTargetFPS(0);
+        var report = new Report();
+        void Frame()
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.EndDrawing();
+        }
+        Frame();
+        report.FirstFrameSeconds = report.BoardSeconds = SinceStart();
+        var meter = new Meter("bare window");
+        RunFor(1.0, Frame);
+        meter.Start();
+        RunFor(seconds, () =>
+        {
+            meter.Begin();
+            var a = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            var b = Stopwatch.GetTimestamp();
+            Raylib.EndDrawing();
+            var c = Stopwatch.GetTimestamp();
+            meter.End(new FrameCost(TimeSpan.Zero, Stopwatch.GetElapsedTime(a, b), Stopwatch.GetElapsedTime(b, c)));
+        });
+        report.Rows.Add(meter.Row());
+        report.PeakBytes = PeakResident();
+        Raylib.CloseWindow();
+        return report;
+    }
+
+    private static Report Game(double seconds)
+    {
+        var data = Path.Combine(Path.GetTempPath(), $"sparvel-frame-time-{Environment.ProcessId}");
+        if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        Directory.CreateDirectory(data);
+        Log.SetSink((_, _, _) => { });
+        var report = new Report();
+        try
+        {
+            var host = new GameHost(new RaylibBackend(new RaylibOptions { Title = "frame-time", Width = AppHost.DefaultWidth, Height = AppHost.DefaultHeight }));
+            report.WindowSeconds = SinceStart();
+            host.Assets.DataRoot = AppHost.DataRoot;
+            using var session = PlaySession.Open(host, data, seed: 27182, skipTutorials: true);
+            report.SessionSeconds = SinceStart();
+            host.RunFrame();
+            report.FirstFrameSeconds = SinceStart();
+            host.TargetFps = 1_000_000;
+            if (!host.RunUntil(() => session.Map.slots.Count > 0 && session.Game.isPlay && session.Game.CanDrag, 100_000))
+                throw new InvalidOperationException("the first level never came up");
+            report.BoardSeconds = SinceStart();
+
+            // the first level, idle
+            RunFor(2.0, host.RunFrame);
+            report.Rows.Add(Measure(host, "first level (19 cells) idle", seconds, () => { }));
+
+            // the full 37-cell board: no target in reach, so nothing ends the level while it plays
+            var game = session.Game;
+            if (game.levelJsonData?.Remove_numb is { } targets)
+                Array.Fill(targets, int.MaxValue);
+            var random = new Random(5);
+            var map = session.Map;
+            map.UseLayout(TileMapLayoutLoader.Load("2DTileMap_20", host.Assets.DataRoot));
+            foreach (var slot in map.slots)
+                if (slot.CanPush()) slot.Push(map.CreatePieceGround(map, RandomStack(random)));
+            RunFor(2.0, host.RunFrame);
+            report.Rows.Add(Measure(host, "full board (37 cells) idle", seconds, () => { }));
+
+            // the same board in play: a few cells cleared, then stacks dropped one after another
+            Clear(map, random, 8);
+            RunFor(0.5, host.RunFrame);
+            var drops = 0;
+            report.Rows.Add(Measure(host, "full board, pieces flying", seconds, () =>
+            {
+                if (!game.CanDrag || game.IsEliminate) return;
+                var empty = map.slots.Where(s => s.CanPush()).ToList();
+                if (empty.Count < 4) Clear(map, random, 8);
+                empty = map.slots.Where(s => s.CanPush()).ToList();
+                var target = empty[random.Next(empty.Count)];
+                game.isSecondCehck = false;
+                var ground = map.CreatePieceGround(map, map.GetPiece());
+                ground.WorldPosition = target.WorldPosition;
+                game.RaisePushSlot(target, ground);
+                drops++;
+            }));
+            Console.Error.WriteLine($"{drops} stacks dropped in play");
+            report.PeakBytes = PeakResident();
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(data, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+        return report;
+    }
+
+    private static int[] RandomStack(Random random)
+    {
+        var colours = new[] { 1, 2, 4, 5, 6 };
+        var groups = 1 + random.Next(3);
+        var stack = new List<int>();
+        for (var g = 0; g < groups; g++)
+        {
+            var colour = colours[random.Next(colours.Length)];
+            var n = 1 + random.Next(3);
+            for (var i = 0; i < n; i++) stack.Add(colour);
+        }
+        return [.. stack];
+    }
+
+    private static void Clear(Map map, Random random, int count)
+    {
+        var full = map.slots.Where(s => s.HasGround()).OrderBy(_ => random.Next()).Take(count).ToList();
+        foreach (var slot in full)
+        {
+            var ground = slot.pieceGround!;
+            slot.Pop();
+            ground.Destroy();
+        }
+    }
+
+    private static Row Measure(GameHost host, string name, double seconds, Action beforeFrame)
+    {
+        var meter = new Meter(name);
+        // the overlay is drawn last in the draw phase: what the main thread spent up to there is update and draw
+        Action<ICanvas> drawn = _ => meter.MarkDrawn();
+        host.Overlay += drawn;
+        meter.Start();
+        RunFor(seconds, () =>
+        {
+            beforeFrame();
+            meter.Begin();
+            host.RunFrame();
+            meter.End(host.LastFrameCost);
+            meter.Batches = (host.Backend as RaylibBackend)?.LastFrameBatches ?? 0;
+            meter.Vertices = (host.Backend as RaylibBackend)?.LastFrameVertices ?? 0;
+        });
+        host.Overlay -= drawn;
+        return meter.Row();
+    }
+
+    private static void RunFor(double seconds, Action frame)
+    {
+        var until = Stopwatch.GetTimestamp() + (long)(seconds * Stopwatch.Frequency);
+        while (Stopwatch.GetTimestamp() < until) frame();
+    }
+
+    private static double SinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+
+    private static long PeakResident()
+    {
+        foreach (var line in File.ReadLines("/proc/self/status"))
+            if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                return long.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) * 1024;
+        return 0;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    private static double ThreadCpuMs()
+    {
+        const int threadCpuTime = 3;
+        ClockGetTime(threadCpuTime, out var t);
+        return t.Seconds * 1000.0 + t.Nanoseconds / 1e6;
+    }
+
+    /// <summary>Per-frame figures of one row, gathered without allocating inside the measured frame.</summary>
+    private sealed class Meter(string name)
+    {
+        private const int Capacity = 1 << 20;
+        private readonly double[] _cpu = new double[Capacity];
+        private readonly double[] _cpuPresent = new double[Capacity];
+        private double _cpuDrawn;
+        private readonly double[] _update = new double[Capacity];
+        private readonly double[] _draw = new double[Capacity];
+        private readonly double[] _present = new double[Capacity];
+        private readonly double[] _alloc = new double[Capacity];
+        private int _count;
+        private int _gen0;
+        private double _cpuStart;
+        private long _allocStart;
+
+        public int Batches { get; set; }
+        public int Vertices { get; set; }
+
+        public void Start() => _gen0 = GC.CollectionCount(0);
+
+        public void MarkDrawn() => _cpuDrawn = ThreadCpuMs();
+
+        public void Begin()
+        {
+            _allocStart = GC.GetAllocatedBytesForCurrentThread();
+            _cpuStart = ThreadCpuMs();
+        }
+
+        public void End(FrameCost cost)
+        {
+            var now = ThreadCpuMs();
+            var cpu = now - _cpuStart;
+            var present = _cpuDrawn > _cpuStart ? now - _cpuDrawn : 0;
+            var alloc = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
+            if (_count == Capacity) return;
+            _cpu[_count] = cpu;
+            _cpuPresent[_count] = present;
+            _update[_count] = cost.Update.TotalMilliseconds;
+            _draw[_count] = cost.Draw.TotalMilliseconds;
+            _present[_count] = cost.Present.TotalMilliseconds;
+            _alloc[_count] = alloc;
+            _count++;
+        }
+
+        public Row Row() => new()
+        {
+            Name = name,
+            Frames = _count,
+            CpuMedian = Quantile(_cpu, 0.5),
+            CpuP99 = Quantile(_cpu, 0.99),
+            CpuPresentMedian = Quantile(_cpuPresent, 0.5),
+            UpdateMedian = Quantile(_update, 0.5),
+            DrawMedian = Quantile(_draw, 0.5),
+            PresentMedian = Quantile(_present, 0.5),
+            AllocMedian = Quantile(_alloc, 0.5),
+            Gen0 = GC.CollectionCount(0) - _gen0,
+            Batches = Batches,
+            Vertices = Vertices,
+        };
+
+        private double Quantile(double[] values, double q)
+        {
+            if (_count == 0) return 0;
+            var sorted = values[.._count];
+            Array.Sort(sorted);
+            return sorted[Math.Min(_count - 1, (int)Math.Floor(q * (_count - 1) + 0.5))];
+        }
+    }
+
+    public sealed class Report
+    {
+        public double FirstFrameSeconds { get; set; }
+        public double BoardSeconds { get; set; }
+        public double WindowSeconds { get; set; }
+        public double SessionSeconds { get; set; }
+        public long PeakBytes { get; set; }
+        public List<Row> Rows { get; set; } = [];
+    }
+
+    public sealed class Row
+    {
+        public string Name { get; set; } = "";
+        public int Frames { get; set; }
+        public double CpuMedian { get; set; }
+        public double CpuP99 { get; set; }
+        public double CpuPresentMedian { get; set; }
+        public double UpdateMedian { get; set; }
+        public double DrawMedian { get; set; }
+        public double PresentMedian { get; set; }
+        public double AllocMedian { get; set; }
+        public int Gen0 { get; set; }
+        public int Batches { get; set; }
+        public int Vertices { get; set; }
+    }
+}

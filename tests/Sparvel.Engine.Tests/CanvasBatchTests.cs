@@ -1,0 +1,121 @@
+using System.Numerics;
+using Raylib_cs;
+using Sparvel.Engine;
+
+namespace Sparvel.Engine.Tests;
+
+/// <summary>
+/// The Raylib canvas's own text placement and its caches: glyph metrics measured on the managed side agree
+/// with Raylib's, glyphs come in as texts need them, and a cached drawing or layer repeats what it drew.
+/// </summary>
+[Collection("Window")]
+[Trait("Category", "Window")]
+public sealed class CanvasBatchTests
+{
+    [Fact]
+    public void Text_measures_as_Raylib_measures_it_and_glyphs_come_in_as_texts_need_them()
+    {
+        using var backend = new RaylibBackend(new RaylibOptions { Title = "glyphs", FontPath = WindowSmokeTests.FindFont(), OpenAudio = false });
+        var fonts = backend.Fonts;
+        Assert.False(fonts.IsDefaultFont);
+        // the whole font is offered, but only printable ASCII is rasterised up front
+        Assert.True(fonts.HasGlyph('提'));
+        Assert.DoesNotContain((int)'提', fonts.CodePoints);
+
+        foreach (var text in new[] { "Level 12", "提现 100元", "恭喜获得新人奖励", "a b  c", "?¿" })
+        {
+            var measured = fonts.Measure(text, 44f);
+            Assert.Contains((int)text[0], fonts.CodePoints);
+            // Raylib's own measure over the glyphs now in the atlas (its font is ours, built from the same glyph data)
+            var font = RaylibFont(fonts, text);
+            var expected = Raylib.MeasureTextEx(font, text, 44f, 44f / 32f);
+            Raylib.UnloadFont(font);
+            Assert.Equal(expected.X, measured.X, 2);
+            Assert.Equal(44f, measured.Y);
+        }
+    }
+
+    // Raylib's font from the same file and size, with exactly the glyphs of the text
+    private static Font RaylibFont(RaylibFontService fonts, string text)
+    {
+        var points = text.EnumerateRunes().Select(r => r.Value).Append('?').Distinct().ToArray();
+        return Raylib.LoadFontEx(WindowSmokeTests.FindFont()!, fonts.BaseSize, points, points.Length);
+    }
+
+    private sealed class CachedShapes : Node
+    {
+        private static readonly object Key = new();
+
+        public override void Draw(ICanvas canvas)
+        {
+            canvas.DrawCached(new DrawKey(Key, 1), 0, static (c, _) =>
+            {
+                c.FillCircle(new Vector2(300, 300), 120, Color.FromHex("#FF5A6E"));
+                c.StrokeHexagon(new Vector2(300, 300), 180, HexOrientation.FlatTop, 6, Color.White.WithAlpha(0.6f));
+                c.DrawText("Combo ×3", new Vector2(300, 520), 64, Color.White, TextAlign.Center,
+                    new TextStyle { OutlineColor = Color.FromHex("#1B2A6B"), OutlineWidth = 4f });
+            });
+            canvas.DrawCachedLayer(new DrawKey(Key, 2), new Rect(0, 700, 1080, 600), 0, static (c, _) =>
+            {
+                for (var i = 0; i < 7; i++)
+                    c.FillCircle(new Vector2(540, 1000), 280 * (1f - i * 0.13f), Color.FromHex("#4D7CFF").WithAlpha(0.08f));
+                for (var x = 60; x < 1080; x += 120)
+                    c.StrokeHexagon(new Vector2(x, 900), 55, HexOrientation.FlatTop, 3, Color.White.WithAlpha(0.3f));
+            });
+        }
+    }
+
+    [Fact]
+    public void Cached_drawings_and_layers_look_as_they_did_when_drawn_straight()
+    {
+        var backend = new RaylibBackend(new RaylibOptions { Title = "cached", FontPath = WindowSmokeTests.FindFont(), OpenAudio = false });
+        using var host = new GameHost(backend) { ClearColor = Color.FromHex("#272C83") };
+        host.Scene.AddChild(new CachedShapes());
+        // the first frame draws straight, the second keeps its triangles and its image, the third repeats them
+        var straight = Shoot(backend, host, "straight");
+        host.Step();
+        var repeated = Shoot(backend, host, "repeated");
+
+        var a = Raylib.LoadImage(straight);
+        var b = Raylib.LoadImage(repeated);
+        try
+        {
+            var worst = 0;
+            long off = 0;
+            for (var y = 0; y < a.Height; y++)
+                for (var x = 0; x < a.Width; x++)
+                {
+                    var p = Raylib.GetImageColor(a, x, y);
+                    var q = Raylib.GetImageColor(b, x, y);
+                    var d = Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B)));
+                    worst = Math.Max(worst, d);
+                    if (d > 12) off++;
+                }
+            // the repeated triangles are the same; the layer's image differs from the straight drawing only in
+            // edge smoothing
+            Assert.True(off < a.Width * a.Height / 200, $"{off} pixels differ by more than 12 (worst {worst})");
+            var circle = host.Viewport.DesignToWindow(new Vector2(300, 300));
+            Assert.Equal(Raylib.GetImageColor(a, (int)circle.X, (int)circle.Y), Raylib.GetImageColor(b, (int)circle.X, (int)circle.Y));
+            var glow = host.Viewport.DesignToWindow(new Vector2(540, 1000));
+            var ga = Raylib.GetImageColor(a, (int)glow.X, (int)glow.Y);
+            var gb = Raylib.GetImageColor(b, (int)glow.X, (int)glow.Y);
+            Assert.True(Math.Abs(ga.B - gb.B) <= 2 && Math.Abs(ga.R - gb.R) <= 2, $"glow centre {ga.R},{ga.G},{ga.B} drawn straight, {gb.R},{gb.G},{gb.B} from its image");
+        }
+        finally
+        {
+            Raylib.UnloadImage(a);
+            Raylib.UnloadImage(b);
+        }
+    }
+
+    private static string Shoot(RaylibBackend backend, GameHost host, string name)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"sparvel-cache-{name}-{Environment.ProcessId}.png");
+        File.Delete(path);
+        var saved = false;
+        backend.Screenshot(path, ok => saved = ok);
+        host.Step();
+        Assert.True(saved, $"screenshot {name} was not saved");
+        return path;
+    }
+}
