@@ -30,9 +30,7 @@ public sealed class PropHammer : Prop
             if (ground.IsDestroyed || cell.pieceGround != ground)
                 return;
             var pieces = cell.Colours.Count;
-            // the cell is free at once; the pieces sink away on their own
-            cell.Pop();
-            ground.Clear();
+            cell.Clear();
             Using();
             Ctx.GameManager.PlayEffect("Eliminate");
             Game.CurrentScore += pieces;
