@@ -160,6 +160,40 @@ public sealed partial class GameUI
         _ctx.Game.Props.Disarm();
     }
 
+    /// <summary>The host's auto-push offer: the dialog in the free style (the first time) or the video style.</summary>
+    public void ShowGetAutoPushDialog(bool free) =>
+        Dialogs.Get<GetAutoPushDialog>().Show(free ? GetAutoPushDialog.Style.Free : GetAutoPushDialog.Style.Video);
+
+    public const float PropFlyPopSeconds = 0.4f;
+    public const float PropFlyWaitSeconds = 0.8f;
+    public const float PropFlyMoveSeconds = 1.2f;
+
+    /// <summary>
+    /// A granted auto-push prop flies from <paramref name="position"/> to its button: it pops up, waits, then
+    /// shrinks on its way; on arrival the prop bar shows, the button pops, and <paramref name="onComplete"/> runs.
+    /// </summary>
+    public void PlayUnlockAutoPushAnimation(Vector2 position, Action? onComplete)
+    {
+        _ctx.GameManager.PlayEffect("ShowPropFly");
+        var fly = AddChild(new IconNode("propFly", Icons.AutoPush, 200f));
+        fly.WorldPosition = position;
+        fly.Scale = new Vector2(0.3f);
+        var sequence = Sequence();
+        sequence.Insert(0f, fly.ScaleTo(1f, PropFlyPopSeconds, Ease.OutBack));
+        sequence.Insert(PropFlyWaitSeconds, fly.ScaleTo(0.6f, 1f, Ease.Linear));
+        sequence.Insert(PropFlyWaitSeconds, fly.MoveTo(autoPushBtn.WorldPosition, PropFlyMoveSeconds, Ease.InOutSine));
+        sequence.OnComplete(() =>
+        {
+            _ctx.GameManager.PlayEffect("PropSmoke");
+            fly.Destroy();
+            propUI.Active = true;
+            autoPushBtn.KillTweens();
+            autoPushBtn.Scale = new Vector2(0.2f);
+            autoPushBtn.ScaleTo(1f, 0.5f, Ease.OutBack);
+            onComplete?.Invoke();
+        });
+    }
+
     /// <summary>The auto-push button bounces as its stack flies off.</summary>
     public void PlayAutoPushEffect()
     {
