@@ -192,4 +192,31 @@ public sealed class PropTests
         f.Game.IsPause = paused;
         Assert.Equal(expected, f.Game.CanDrag);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Prop_counts_survive_a_restart_on_the_b_face_and_are_never_written_on_the_a_face(bool bFace)
+    {
+        var store = new Sparvel.Engine.Prefs.MemoryPreferenceStore();
+        using (var f = new ScreenFixture(store: store, bFace: bFace, prepare: s =>
+               {
+                   s.SetInt(TutorialKeys.First, 1);
+                   s.SetInt(TutorialKeys.Second, 1);
+                   s.SetInt(GameDataKeys.RecordPassLevelNumber, 1);
+               }))
+        {
+            f.WaitForPlay();
+            f.UI.OnClickReplace();
+            Assert.Equal(bFace ? 0 : 1, f.UI.RePlaceCount);
+            Assert.Equal(1, f.Ctx.GameData.PropsUseReplace);
+        }
+
+        using var again = new ScreenFixture(store: store, bFace: bFace);
+        again.WaitForPlay();
+        Assert.Equal(bFace ? 0 : 1, again.UI.RePlaceCount);
+        Assert.Equal(bFace, store.HasKey(GameDataKeys.ReplaceCount));
+        if (bFace)
+            Assert.True(again.UI.replaceBtn.videoIcon.Active);
+    }
 }
