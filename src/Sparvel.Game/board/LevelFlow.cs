@@ -117,6 +117,8 @@ public sealed class LevelFlow
     public IEnumerable<Wait?> InitGame()
     {
         _game.EndOperationCommit();
+        // a prop armed in the last level is taken off without a use
+        _game.Props.Disarm();
         _game.Player?.ResetDragState();
         _game.isPlay = false;
         _game.Gate.Reset();

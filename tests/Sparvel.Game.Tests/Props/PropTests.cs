@@ -89,6 +89,20 @@ public sealed class PropTests
     }
 
     [Fact]
+    public void A_restart_takes_the_armed_prop_off_without_a_use()
+    {
+        using var f = new ScreenFixture();
+        f.WaitForPlay();
+        f.UI.OnClickHammer();
+        f.Game.ReStart();
+        f.WaitForPlay();
+        Assert.Null(f.Game.ActiveProp);
+        Assert.False(f.UI.propUsingTips.Active);
+        Assert.True(f.Game.CanDrag);
+        Assert.Equal(1, f.UI.HammerCount);
+    }
+
+    [Fact]
     public void A_hammer_press_on_a_tray_stack_does_nothing_and_keeps_it_armed()
     {
         using var f = new ScreenFixture();
