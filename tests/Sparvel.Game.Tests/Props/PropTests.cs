@@ -184,6 +184,19 @@ public sealed class PropTests
         Assert.Equal(1, f.Ctx.GameData.PropsUse);
     }
 
+    [Fact]
+    public void The_auto_push_button_sends_a_tapped_stack_home_first_then_pushes()
+    {
+        using var f = new ScreenFixture(prepare: s => s.SetInt(GameDataKeys.AutoPushCount, 2));
+        f.WaitForPlay();
+        var tapped = f.Player.CandidatePieceGrounds[1];
+        f.Player.DragPieceGround(tapped, false);
+        f.UI.OnClickAutoPushBtn();
+        Assert.Null(f.Player.DragPiece);
+        Assert.True(f.Host.RunUntil(() => f.UI.AutoPushCount == 1, 120), "auto push never ran after the stack went home");
+        Assert.Equal(tapped.originPosition, tapped.Position);
+    }
+
     public static TheoryData<bool, int, bool, bool> CanDragCases => new()
     {
         // armed prop, elimination holds, paused, expected

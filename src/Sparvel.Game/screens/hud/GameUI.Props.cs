@@ -103,12 +103,7 @@ public sealed partial class GameUI
         hammerBtn.Clicked += OnClickHammer;
         moveBtn.Clicked += OnClickMove;
         replaceBtn.Clicked += OnClickReplace;
-        autoPushBtn.Clicked += () =>
-        {
-            // the auto-push button first makes sure no stack is in the player's hand
-            if (!_ctx.Game.IsDragPieces)
-                OnClickAutoPush();
-        };
+        autoPushBtn.Clicked += OnClickAutoPushBtn;
     }
 
     // The board tells of every use (a count is spent) and of the hints to show.
@@ -249,6 +244,22 @@ public sealed partial class GameUI
             return;
         }
         UseProp(PropType.Replace);
+    }
+
+    /// <summary>
+    /// The auto-push button first makes sure no stack is in the player's hand: a stack picked by a tap goes home
+    /// and the press is tried again when it is there; a press during a drag is ignored.
+    /// </summary>
+    public void OnClickAutoPushBtn()
+    {
+        var game = _ctx.Game;
+        if (game.Player is { DragPiece: { slot: null }, IsDragOpertion: false, IsSlotPushAnimation: false } tray)
+        {
+            tray.ImmediatelyCancelDragPieceGround(OnClickAutoPushBtn);
+            return;
+        }
+        if (!game.IsDragPieces)
+            OnClickAutoPush();
     }
 
     /// <summary>
