@@ -47,8 +47,8 @@ public sealed class LevelFlow
     /// <summary>The bottom prop bar is to be shown (true) or hidden (false).</summary>
     public event Action<bool>? BottomShown;
 
-    /// <summary>The bottom prop bar comes back (the revive's first plane has landed).</summary>
-    internal void ShowBottom() => BottomShown?.Invoke(true);
+    /// <summary>The bottom prop bar comes back (the revive's first plane has landed), on the levels that show it.</summary>
+    internal void ShowBottom() => BottomShown?.Invoke(_game.currentLevelNumber >= 1);
 
     /// <summary>The host is to be told a level is passed: the new level number, or -1 for a level round.</summary>
     public event Action<int>? PassLevelReported;
