@@ -43,6 +43,28 @@ public sealed class AutoplayBot
     private readonly Dictionary<DialogNode, double> _openedAt = [];
     private double _gameSeconds;
 
+    // With props: what was used, and whether the failure on screen was revived already.
+    private int _hammers;
+    private int _refreshes;
+    private int _unlocks;
+    private int _revives;
+    private int _rebornBefore;
+    private bool _revived;
+    private double _rebornPressedAt = double.NegativeInfinity;
+
+    /// <summary>Game seconds the failure dialog is left alone after the revive was pressed, for the advert to open.</summary>
+    private const double RebornWaitSeconds = 2;
+
+    /// <summary>Props are used as a player would: unlock a locked cell or hammer a tall stack when the board is tight,
+    /// refresh when no tray stack gives a move, revive once after a failure.</summary>
+    public bool UseProps { get; init; }
+
+    /// <summary>A board this tight makes the bot reach for a prop.</summary>
+    public const int TightEmptyCells = 2;
+
+    /// <summary>The hammer is worth a stack of at least this many pieces.</summary>
+    public const int HammerPieces = 6;
+
     public AutoplayBot(PlaySession session, int seed)
     {
         _session = session ?? throw new ArgumentNullException(nameof(session));
@@ -117,7 +139,8 @@ public sealed class AutoplayBot
             game.PassLevelTitleChanged -= title;
         }
         var summary = new AutoplaySummary(done, _levelsPassed, _roundsPassed, _failures, _eliminated, game.CurrentScore,
-            _violations.ToList(), wall.Elapsed.TotalSeconds);
+            _violations.ToList(), wall.Elapsed.TotalSeconds,
+            UseProps ? new AutoplayPropUses(_hammers, _refreshes, _unlocks, _revives) : null);
         return new AutoplayResult(summary, reason);
     }
 
@@ -136,6 +159,8 @@ public sealed class AutoplayBot
         while (done < operations)
         {
             var op = done + 1;
+            if (UseProps && !UseProp(op))
+                return $"operation {op}: play did not go on after a prop";
             var ground = Player.GetFirstCandidatePieceGroundsTf()!;
             // the cell is chosen on the plain board, for the colours the tray holds
             var position = BestCell.Choose(Map.State, Player.StackOf(ground)!.Colours, _random);
@@ -175,12 +200,17 @@ public sealed class AutoplayBot
 
             if (passedNow || failedNow || OpenDialogs().Count > 0)
             {
+                _revived = false;
+                _rebornBefore = _session.Context.GameData.RebornCount;
                 if (!SettleDialogs(ContinueSeconds))
                 {
                     var open = string.Join(", ", OpenDialogs().Select(d => d.DialogName));
                     var what = failedNow ? "the level failed" : passedNow ? "the level round was passed" : "a dialog opened";
                     return $"operation {op}: {what} and play did not go on within {ContinueSeconds:0} s (open: {(open.Length == 0 ? "none" : open)})";
                 }
+                // the revive's first plane counts it when it lands
+                if (_revived && _session.Context.GameData.RebornCount > _rebornBefore)
+                    _revives++;
                 Baseline();
             }
             else if (!Ready())
@@ -189,6 +219,65 @@ public sealed class AutoplayBot
             }
         }
         return $"{done} operations played";
+    }
+
+    /// <summary>
+    /// Before a drop, at most one prop: on a tight board a locked cell is unlocked through the host's advert, or
+    /// else the tallest stack is hammered; when no tray stack gives a move anywhere the tray is refreshed. The
+    /// board is taken as the new baseline after it. False when play did not come back to rest.
+    /// </summary>
+    private bool UseProp(int op)
+    {
+        var ui = _session.Scene.GameUI;
+        var tight = Map.GetEmptySlotCount() <= TightEmptyCells;
+        if (tight && Map.slots.FirstOrDefault(s => !s.IsUnlock) is { } locked
+            && !_session.Context.LimitTip.CheckIsLimit())
+        {
+            _input.Click(locked.WorldPosition);
+            var ok = RunUntilSteady(() =>
+            {
+                var open = OpenDialogs();
+                if (open.Count > 0)
+                {
+                    if (_input.IsIdle)
+                        PressTopmost(open);
+                    return false;
+                }
+                return _input.IsIdle && Ready();
+            }, ContinueSeconds);
+            if (locked.IsUnlock)
+                _unlocks++;
+            Baseline();
+            return ok;
+        }
+        if (tight && ui.HammerCount > 0 && Map.GetAllNotEmptySlot().OrderByDescending(s => s.Colours.Count).FirstOrDefault() is { } tall
+            && tall.Colours.Count >= HammerPieces)
+        {
+            ui.OnClickHammer();
+            if (Game.ActiveProp == null)
+                return true;
+            _input.Click(tall.pieceGround!.WorldPosition);
+            var ok = RunUntilSteady(() => Game.ActiveProp == null && !tall.HasGround() && Ready(), OperationSeconds);
+            if (ok)
+                _hammers++;
+            else
+                _violations.Add($"operation {op}: the hammer did not break the stack on cell {tall.index}");
+            Baseline();
+            return ok;
+        }
+        var anyMove = _session.TrayStacks.Any(g => Player.StackOf(g) is { } stack
+            && global::Sparvel.Game.Board.Core.BestPlacement.Cells(Map.State, stack.Colours, Map.State.EmptyCells(), keepMoveless: false).Count > 0);
+        if (!anyMove && ui.RePlaceCount > 0 && Map.GetEmptySlotCount() > 0)
+        {
+            var before = _session.TrayStacks.ToList();
+            ui.OnClickReplace();
+            var ok = RunUntilSteady(() => Ready() && !_session.TrayStacks.Any(before.Contains), OperationSeconds);
+            if (ok)
+                _refreshes++;
+            Baseline();
+            return ok;
+        }
+        return true;
     }
 
     /// <summary>A stack can be picked and dropped: a round is played, the tray is full of arrived stacks, nothing runs.</summary>
@@ -240,6 +329,18 @@ public sealed class AutoplayBot
         if (Watched.Contains(top.DialogName) && _gameSeconds - since < AdvertWatchSeconds)
             return;
         var preferred = ButtonPreference.GetValueOrDefault(top.DialogName, CloseOnly);
+        if (UseProps && top.DialogName == FailedDialog.DialogId)
+        {
+            // one revive per failure (the host's advert opens over the dialog a moment later; wait for it)
+            if (_gameSeconds - _rebornPressedAt < RebornWaitSeconds)
+                return;
+            if (!_revived && !_session.Context.LimitTip.CheckIsMaxWatchCount())
+            {
+                _revived = true;
+                _rebornPressedAt = _gameSeconds;
+                preferred = ["reborn", .. preferred];
+            }
+        }
         var pressable = top.PressableButtons.ToDictionary(p => p.Key, p => p.Value);
         foreach (var name in preferred)
         {

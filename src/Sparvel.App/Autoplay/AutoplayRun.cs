@@ -28,7 +28,7 @@ public static class AutoplayRun
         var seed = options.Seed ?? Environment.TickCount;
         using var session = PlaySession.Open(AppHost.Create(options, "Sparvel — autoplay", headless: true), dataDir,
             PlayOptions.From(options, seed) with { SkipTutorials = true });
-        var bot = new AutoplayBot(session, seed);
+        var bot = new AutoplayBot(session, seed) { UseProps = options.Props };
         result = bot.Play(operations);
         error.WriteLine($"autoplay: {result.StopReason}");
         if (bot.Pressed.Count > 0)

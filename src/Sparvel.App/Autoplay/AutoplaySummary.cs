@@ -12,7 +12,8 @@ public sealed record AutoplaySummary(
     int EliminatedPieces,
     int Score,
     IReadOnlyList<string> InvariantViolations,
-    double WallSeconds)
+    double WallSeconds,
+    AutoplayPropUses? Props = null)
 {
     /// <summary>One line of JSON with the fixed key names and order.</summary>
     public string ToJson()
@@ -32,11 +33,23 @@ public sealed record AutoplaySummary(
                 w.WriteStringValue(v);
             w.WriteEndArray();
             w.WriteNumber("wallSeconds", Math.Round(double.IsFinite(WallSeconds) ? WallSeconds : 0, 3));
+            if (Props is { } props)
+            {
+                w.WriteStartObject("props");
+                w.WriteNumber("hammers", props.Hammers);
+                w.WriteNumber("refreshes", props.Refreshes);
+                w.WriteNumber("unlocks", props.Unlocks);
+                w.WriteNumber("revives", props.Revives);
+                w.WriteEndObject();
+            }
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
 }
+
+/// <summary>What a run with props used (<c>--props</c>): hammer hits, refreshes, cells unlocked, revives.</summary>
+public sealed record AutoplayPropUses(int Hammers, int Refreshes, int Unlocks, int Revives);
 
 /// <summary>The summary and why the run ended ("operations done", or the pass or failure that stopped it).</summary>
 public sealed record AutoplayResult(AutoplaySummary Summary, string StopReason);

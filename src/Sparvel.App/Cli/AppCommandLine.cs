@@ -23,6 +23,7 @@ public static partial class AppCommandLine
         options:
           --data-dir DIR      the player's data folder
           --skip-tutorials    start with every tutorial done
+          --props             autoplay: use props, unlocks and the revive as a player would
           --seed N            seed of the game's randomness
           --debug             debug overlays and logging
           --face A|B          force the plain (A) or the cash (B) face
@@ -36,7 +37,7 @@ public static partial class AppCommandLine
 
     private static readonly HashSet<string> Flags = new(StringComparer.Ordinal)
     {
-        "--sandbox", "--headless", "--skip-tutorials", "--debug", "--help",
+        "--sandbox", "--headless", "--skip-tutorials", "--props", "--debug", "--help",
     };
 
     private static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
@@ -100,6 +101,7 @@ public static partial class AppCommandLine
                     "--sandbox" => options with { Mode = AppMode.Sandbox },
                     "--headless" => options with { Headless = true },
                     "--skip-tutorials" => options with { SkipTutorials = true },
+                    "--props" => options with { Props = true },
                     _ => options with { Debug = true },
                 };
                 continue;

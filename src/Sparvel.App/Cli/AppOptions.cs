@@ -22,6 +22,9 @@ public sealed record AppOptions
 
     public bool SkipTutorials { get; init; }
 
+    /// <summary>The autoplay bot uses props, unlocks locked cells and revives after a failure.</summary>
+    public bool Props { get; init; }
+
     public int? Seed { get; init; }
 
     public bool Debug { get; init; }

@@ -1,4 +1,5 @@
 using Sparvel.Engine;
+using Sparvel.Game.Board.Props;
 using Sparvel.Game.Board.Records;
 using Sparvel.Game.Bridge;
 
@@ -29,6 +30,7 @@ public sealed class Game : Node
         Gate = new DragGate();
         Cycle = new MergeCycle(this, ctx);
         Level = new LevelFlow(this, ctx);
+        Props = new PropFlow(this, ctx);
     }
 
     /// <summary>Level flow: loading and placing a level, the next operation, pass and failure.</summary>
@@ -54,8 +56,16 @@ public sealed class Game : Node
     public int currentLevelRound;
     public float timeConsume;
 
-    /// <summary>The active prop, if any; props block drops and cell clicks while they act.</summary>
+    /// <summary>The armed prop, if any; it blocks dragging and takes the next press on a stack.</summary>
     public IProp? ActiveProp { get; set; }
+
+    /// <summary>Arming and using the props.</summary>
+    public PropFlow Props { get; }
+
+    public void OnClickPropHammer() => Props.OnClickPropHammer();
+    public void OnClickPropMove() => Props.OnClickPropMove();
+    public bool OnClickPropReplace() => Props.OnClickPropReplace();
+    public bool OnClickAutoPush() => Props.OnClickAutoPush();
 
     /// <summary>The tray of the play scene; set when the scene creates it.</summary>
     public Player? Player { get; set; }
@@ -186,7 +196,8 @@ public sealed class Game : Node
         }
     }
 
-    public bool CanDrag => Gate.CanDrag;
+    /// <summary>Stacks may be dragged: nothing holds the gate, no prop is armed, nothing is eliminated, nothing is paused.</summary>
+    public bool CanDrag => Gate.CanDrag && ActiveProp == null && !IsEliminate && !IsPause;
 
     public event Action<PieceGround>? OnBeginDragPieceGround
     {
@@ -332,9 +343,11 @@ public sealed class Game : Node
 /// <summary>A prop the player has switched on: it acts on the next drop or stack press.</summary>
 public interface IProp
 {
+    bool Check();
+
     void Using();
 
-    void OnPieceGround(PieceGround ground);
+    void OnPieceGround(PieceGround? ground);
 }
 
 public static class TutorialKeys

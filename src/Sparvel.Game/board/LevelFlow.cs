@@ -47,6 +47,9 @@ public sealed class LevelFlow
     /// <summary>The bottom prop bar is to be shown (true) or hidden (false).</summary>
     public event Action<bool>? BottomShown;
 
+    /// <summary>The bottom prop bar comes back (the revive's first plane has landed), on the levels that show it.</summary>
+    internal void ShowBottom() => BottomShown?.Invoke(_game.currentLevelNumber >= 1);
+
     /// <summary>The host is to be told a level is passed: the new level number, or -1 for a level round.</summary>
     public event Action<int>? PassLevelReported;
 
@@ -114,6 +117,8 @@ public sealed class LevelFlow
     public IEnumerable<Wait?> InitGame()
     {
         _game.EndOperationCommit();
+        // a prop armed in the last level is taken off without a use
+        _game.Props.Disarm();
         _game.Player?.ResetDragState();
         _game.isPlay = false;
         _game.Gate.Reset();

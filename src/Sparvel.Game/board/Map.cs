@@ -3,6 +3,7 @@ using Sparvel.Engine;
 using Sparvel.Game.Board.Art;
 using Sparvel.Game.Board.Core;
 using Sparvel.Game.Board.Layout;
+using Sparvel.Game.Board.Props;
 using Sparvel.Game.Board.Records;
 
 namespace Sparvel.Game.Board;
@@ -44,6 +45,7 @@ public sealed class Map : Node
         Subscribe(() => { game.OnPushSlot += push; game.OnPassLevel += pass; game.OnFailedLevel += failed; },
             () => { game.OnPushSlot -= push; game.OnPassLevel -= pass; game.OnFailedLevel -= failed; });
 
+        LockedSlotClicked = RequestUnlock;
         LoadSharedAssets();
     }
 
@@ -362,9 +364,13 @@ public sealed class Map : Node
             LockedSlotClicked?.Invoke(slot);
     }
 
+    /// <summary>The revive's plane launcher; made when the first revive needs it.</summary>
+    public RebornPlaneManager? rebornPlaneManager { get; private set; }
+
     /// <summary>
-    /// The revive: up to <paramref name="count"/> distinct unlocked cells drawn at random are cleared (a drawn
-    /// cell may be empty). Fewer unlocked cells than asked clears them all. Returns the cells drawn.
+    /// The revive: up to <paramref name="count"/> distinct unlocked cells drawn at random (a drawn cell may be
+    /// empty) each get a plane, which clears the cell when its explosion ends; only the first plane has the
+    /// engine sound. With fewer unlocked cells than planes every unlocked cell gets one. Returns the cells drawn.
     /// </summary>
     public List<Slot> RandomClearSlot(int count)
     {
@@ -376,19 +382,50 @@ public sealed class Map : Node
             taken.Add(pool[i]);
             pool.RemoveAt(i);
         }
-        foreach (var slot in taken)
-            slot.Clear();
-        _ctx.Game.ResetStackEliminations();
-        _ctx.GameData.EliminateRoundCount = 0;
+        if (taken.Count == 0)
+            return taken;
+        rebornPlaneManager ??= (Parent ?? this).AddChild(new RebornPlaneManager(_ctx));
+        for (var i = 0; i < taken.Count; i++)
+        {
+            var slot = taken[i];
+            rebornPlaneManager.CreatePlane(slot, i == 0, () =>
+            {
+                slot.Clear();
+                _ctx.Game.ResetStackEliminations();
+                _ctx.GameData.EliminateRoundCount = 0;
+            });
+        }
         return taken;
+    }
+
+    /// <summary>
+    /// A locked cell was clicked: the host is asked for the "special_lattice" advert (at the watch limit the limit
+    /// tip opens instead), and when it pays the cell unlocks.
+    /// </summary>
+    public void RequestUnlock(Slot slot)
+    {
+        if (!_ctx.HasBridge || slot.IsUnlock || _ctx.Game.IsPause)
+            return;
+        Log.Info("Map", $"[解锁格子] 请求广告 {slot.index}");
+        _ctx.CommonGlobal.OnWatchAD(Frame.Ads.AD_INDEX.special_lattice, () =>
+        {
+            if (IsDestroyed || slot.IsDestroyed || slot.IsUnlock)
+                return;
+            UnlockSlot(slot);
+            var tip = _ctx.LimitTip;
+            if (tip.CheckIsMaxWatchCount())
+                tip.OpenLimitADTipDialog();
+        });
     }
 
     /// <summary>Unlocks a cell after its advert has paid: the record forgets the lock and the board is saved.</summary>
     public void UnlockSlot(Slot slot)
     {
+        slot.Board.Unlock(slot.BoardCell);
         slot.SetState(Slot.State.Unlock);
         _ctx.Game.levelJsonData?.UnlockSpecialLattice(slot.index);
         _ctx.Game.SaveMap();
+        CheckDanger();
     }
 
     private void OnPassLevel() => DelayedCall(ShowPassLevelDialogDelay, () => _ctx.Game.RequestRewardOffer("over"));

@@ -495,18 +495,22 @@ public sealed class PieceGround : Node
         return true;
     }
 
-    /// <summary>Eliminates every piece at once, whatever the colours, without scoring.</summary>
+    /// <summary>
+    /// Eliminates every piece at once, whatever the colours, without scoring: an elimination with no threshold
+    /// and no start or end notice (it counts as a stack eliminated and flashes as one).
+    /// </summary>
     public void Clear()
     {
         var pieces = Enumerable.Range(0, pieceStack.Count).Select(i => pieceStack[pieceStack.Count - 1 - i]).ToList();
         if (pieces.Count == 0)
             return;
-        var sequence = _ctx.Map.Sequence();
-        foreach (var piece in pieces)
-            sequence.InsertCallback(0.5f, () => piece.Behaviour.Eliminate());
-        isEliminate = true;
-        RemoveWhenDone(sequence, pieces, null);
+        EliminatePiece(pieces, 0, null, null);
     }
+
+    // A stack standing on a cell is handed to the props when it is pressed and released.
+    protected override void OnPointerDown(PointerEvent e) => _ctx.Game.Props.OnStackPressed(this);
+
+    protected override void OnPointerUp(PointerEvent e) => _ctx.Game.Props.OnStackReleased(this);
 
     /// <summary>
     /// Once the pieces have sunk, and their own leaving time later, they leave the board, are destroyed and

@@ -278,7 +278,32 @@ public sealed class Player : Node
         dragPiece = null;
         isDragOpertion = false;
         SelectSlot = null;
+        // a stack the move prop lifted off a cell and dropped nowhere goes back there
+        if (cell == null && ground.slot != null)
+            ReturnToCell(ground);
     }
+
+    /// <summary>A stack lifted off its cell (by the move prop) goes back onto it.</summary>
+    public void ReturnToCell(PieceGround ground)
+    {
+        if (ground.slot is not { } cell || ground.IsDestroyed)
+            return;
+        ground.KillTweens();
+        Release(ground);
+        if (dragPiece == ground)
+        {
+            dragPiece = null;
+            isDragOpertion = false;
+            SelectSlot = null;
+        }
+        var from = ground.WorldPosition;
+        cell.Push(ground);
+        var landing = ground.WorldPosition;
+        ground.WorldPosition = from;
+        ground.MoveTo(landing, ReturnSeconds);
+    }
+
+    public const float ReturnSeconds = 0.2f;
 
     private void FlyToCell(PieceGround ground, Slot cell, bool isPlaySmokeEffect)
     {

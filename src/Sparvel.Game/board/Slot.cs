@@ -177,7 +177,14 @@ public sealed class Slot : Node
 
     public bool UpdateEliminate(int minEliminateCount) => pieceGround?.UpdateEliminate(minEliminateCount) ?? false;
 
-    public void Clear() => pieceGround?.Clear();
+    /// <summary>The cell is free at once; its stack's pieces sink away on their own (an elimination that scores nothing).</summary>
+    public void Clear()
+    {
+        if (pieceGround is not { } ground)
+            return;
+        Pop();
+        ground.Clear();
+    }
 
     public PlaceJsonData? ToPlaceJsonData() =>
         Board.Numbers(BoardCell) is { } stack ? PlaceJsonData.Create(index, stack) : null;

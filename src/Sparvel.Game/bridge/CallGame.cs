@@ -386,7 +386,7 @@ public sealed class CallGame : IHostMessageReceiver
     private void OfferAutoPush()
     {
         var data = Data;
-        var level = (context is { HasGame: true } ctx ? ctx.Game.currentLevelNumber : data.GetPlayLevelNumber()) + 1;
+        var level = context is { HasGame: true } ctx ? ctx.Game.currentLevelNumber : data.GetPlayLevelNumber();
         var rounds = data.EliminateRoundCount;
         var unlocked = data.IsUnlockAutoPushProp;
         var free = level == 1 && !unlocked && rounds == 1;

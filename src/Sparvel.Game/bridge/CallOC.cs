@@ -135,6 +135,10 @@ public sealed class CallOC : Sparvel.Game.Frame.Ads.IRewardAdRequester
 
     public void Event_get_props(int propsNumb) => SsLog(AndroidEventName.get_props, AndroidEventName.GetPropsData(propsNumb));
 
+    /// <summary>"get_props" for a prop used on the board: the prop's name and the level.</summary>
+    public void Event_get_props(int propsNumb, string propsType, int level) =>
+        SsLog(AndroidEventName.get_props, AndroidEventName.PropsPopData(propsNumb, propsType, level));
+
     /// <summary>"get_props_pop", "get_props_pop_close", "get_props_pop_receive" or "props_receive" from the auto push offer.</summary>
     public void Event_props(string eventName, int propsNumb, int level) =>
         SsLog(Checked(eventName, PropEvents), AndroidEventName.PropsPopData(propsNumb, level));

@@ -113,7 +113,8 @@ public sealed class CallGameCallbackTests
     [InlineData(1, 1, false, false)]
     public void The_auto_push_offer_is_free_only_on_the_first_level_round_while_locked(int passed, int rounds, bool unlocked, bool free)
     {
-        Data.RecordPassLevelNumber = passed - 1;
+        // the offer is free on level index 1, the first level the prop bar shows on: "passed" counts from there
+        Data.RecordPassLevelNumber = passed;
         Data.EliminateRoundCount = rounds;
         Data.IsUnlockAutoPushProp = unlocked;
         bool? offered = null;

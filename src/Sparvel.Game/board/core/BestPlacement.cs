@@ -10,25 +10,57 @@ namespace Sparvel.Game.Board.Core;
 public static class BestPlacement
 {
     /// <summary>The retained cells in board order; empty when no cell can take a stack.</summary>
-    public static List<int> Cells(BoardState board, PieceStyle[] colours)
+    public static List<int> Cells(BoardState board, PieceStyle[] colours) => Cells(board, colours, board.EmptyCells(), keepMoveless: true);
+
+    /// <summary>
+    /// The best of <paramref name="cells"/> (each must be able to take a stack), in their order. With
+    /// <paramref name="keepMoveless"/> false a cell that gives no move is never kept, so no cell comes back when
+    /// none gives a move.
+    /// </summary>
+    public static List<int> Cells(BoardState board, PieceStyle[] colours, IEnumerable<int> cells, bool keepMoveless)
     {
         ArgumentNullException.ThrowIfNull(board);
         ArgumentNullException.ThrowIfNull(colours);
+        ArgumentNullException.ThrowIfNull(cells);
         // the work of one search within a frame, as the game's own first search does
         var search = new MergeSearch { NodeLimit = ComboCalculate.PlayNodeLimit };
         var moves = new List<SearchMove>();
         var best = new List<int>();
         var bestMoves = 0;
-        foreach (var cell in board.EmptyCells())
+        foreach (var cell in cells)
         {
+            if (!board.CanPlace(cell))
+                continue;
             var count = ReachablePart.Around(board.With(cell, colours), cell).Find(search, moves).Count;
             if (count > bestMoves)
             {
                 bestMoves = count;
                 best.Clear();
             }
-            if (count == bestMoves)
+            if (count == bestMoves && (count > 0 || keepMoveless))
                 best.Add(cell);
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// Where a transform-colour stack does the most: the cell of <paramref name="cells"/> whose neighbours hold
+    /// the most pieces, the first on a tie; null when no neighbour of any of them holds a piece.
+    /// </summary>
+    public static int? TransformCell(BoardState board, IEnumerable<int> cells)
+    {
+        ArgumentNullException.ThrowIfNull(board);
+        ArgumentNullException.ThrowIfNull(cells);
+        int? best = null;
+        var most = 0;
+        foreach (var cell in cells)
+        {
+            var total = board.Neighbors[cell].Sum(n => board.Stacks[n].Length);
+            if (total > most)
+            {
+                most = total;
+                best = cell;
+            }
         }
         return best;
     }

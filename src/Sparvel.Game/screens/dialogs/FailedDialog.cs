@@ -154,7 +154,7 @@ public sealed class FailedDialog : PopupDialog
         game.ResumePlay();
         if (game.Player is { } tray && tray.IsEmpty())
             game.EnterPieceGround();
-        // the prop bar was hidden by the failure; with no revive planes to land, it comes back now
+        // the prop bar was hidden by the failure; it comes back now (the first plane shows it again when it lands)
         Ctx.GameUI.propUI.Active = game.currentLevelNumber >= 1;
     }
 

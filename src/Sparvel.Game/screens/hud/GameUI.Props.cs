@@ -10,8 +10,9 @@ using Sparvel.Game.Screens.Rewards;
 namespace Sparvel.Game.Screens.Hud;
 
 /// <summary>
-/// The prop bar and the stored prop counts. The props' effects on the board and the prop dialogs are not
-/// here: where a handler would arm a prop or open its dialog it raises <see cref="PropRequested"/>.
+/// The prop bar, the stored prop counts and the bar shown while a prop is in use. The props act on the board
+/// (<see cref="Board.Game.Props"/>); a count is spent when the board reports a use. Where a prop's dialog is to
+/// be opened to earn more, <see cref="PropRequested"/> is raised.
 /// </summary>
 public sealed partial class GameUI
 {
@@ -28,10 +29,13 @@ public sealed partial class GameUI
     private IEnumerable<PropButton> PropButtons => [hammerBtn, moveBtn, replaceBtn, autoPushBtn];
 
     /// <summary>
-    /// A prop is to be used (<c>needsDialog</c> false: arm or use it on the board) or its dialog is to be
-    /// opened to earn more (true). Raised where the board's prop or the prop dialog takes over.
+    /// A prop is asked of the board (<c>needsDialog</c> false: armed or used there, which spends a count only
+    /// when it acts) or its dialog is to be opened to earn more (true).
     /// </summary>
     public event Action<PropType, bool>? PropRequested;
+
+    /// <summary>The bar shown while a prop is in use.</summary>
+    public PropUsingTips propUsingTips { get; private set; } = null!;
 
     public int HammerCount
     {
@@ -92,15 +96,105 @@ public sealed partial class GameUI
         moveBtn = propUI.AddChild(new PropButton("moveBtn", Icons.Move, Color.FromHex("#81D4FA"), Color.FromHex("#0277BD")) { Position = new Vector2(430f, y) });
         replaceBtn = propUI.AddChild(new PropButton("replaceBtn", Icons.Refresh, Color.FromHex("#A5D6A7"), Color.FromHex("#2E7D32")) { Position = new Vector2(650f, y) });
         autoPushBtn = propUI.AddChild(new PropButton("autoPushBtn", Icons.AutoPush, Color.FromHex("#CE93D8"), Color.FromHex("#6A1B9A")) { Position = new Vector2(870f, y) });
+        propUsingTips = AddChild(new PropUsingTips(_ctx) { Position = new Vector2(540f, 210f) });
+        AddChild(propUsingTips.hand);
+        propUsingTips.closeBtn.Clicked += OnClickClosePropUsingTips;
+        WireProps();
         hammerBtn.Clicked += OnClickHammer;
         moveBtn.Clicked += OnClickMove;
         replaceBtn.Clicked += OnClickReplace;
-        autoPushBtn.Clicked += () =>
+        autoPushBtn.Clicked += OnClickAutoPushBtn;
+    }
+
+    // The board tells of every use (a count is spent) and of the hints to show.
+    private void WireProps()
+    {
+        var props = _ctx.Game.Props;
+        Action<PropType> used = OnPropUsed;
+        Action<PropType, bool> tips = ShowPropTips;
+        Action pushed = PlayAutoPushEffect;
+        Subscribe(() =>
         {
-            // the auto-push button first makes sure no stack is in the player's hand
-            if (!_ctx.Game.IsDragPieces)
-                OnClickAutoPush();
-        };
+            props.Used += used;
+            props.TipsChanged += tips;
+            props.AutoPushed += pushed;
+        }, () =>
+        {
+            props.Used -= used;
+            props.TipsChanged -= tips;
+            props.AutoPushed -= pushed;
+        });
+    }
+
+    private void OnPropUsed(PropType prop)
+    {
+        switch (prop)
+        {
+            case PropType.Hammer: HammerCount -= 1; break;
+            case PropType.Move: MoveCount -= 1; break;
+            case PropType.Replace: RePlaceCount -= 1; break;
+            case PropType.AutoPush: AutoPushCount -= 1; break;
+        }
+    }
+
+    /// <summary>Shows or hides the bar of a prop in use, with the prop mask over the board.</summary>
+    public void ShowPropTips(PropType prop, bool isShow)
+    {
+        var style = PropUsingTips.StyleOf(prop);
+        // only the bar that shows is taken down: hiding another prop's hint leaves it alone
+        if (!isShow && (!propUsingTips.Active || propUsingTips.style != style))
+            return;
+        SetPropTips((int)style, isShow);
+        propUsingTips.Set(style, isShow);
+    }
+
+    /// <summary>The close button of the bar takes the armed prop off without a use.</summary>
+    public void OnClickClosePropUsingTips()
+    {
+        _ctx.GameManager.PlayClickEffect();
+        _ctx.Game.Props.Disarm();
+    }
+
+    /// <summary>The host's auto-push offer: the dialog in the free style (the first time) or the video style.</summary>
+    public void ShowGetAutoPushDialog(bool free) =>
+        Dialogs.Get<GetAutoPushDialog>().Show(free ? GetAutoPushDialog.Style.Free : GetAutoPushDialog.Style.Video);
+
+    public const float PropFlyPopSeconds = 0.4f;
+    public const float PropFlyWaitSeconds = 0.8f;
+    public const float PropFlyMoveSeconds = 1.2f;
+
+    /// <summary>
+    /// A granted auto-push prop flies from <paramref name="position"/> to its button: it pops up, waits, then
+    /// shrinks on its way; on arrival the prop bar shows, the button pops, and <paramref name="onComplete"/> runs.
+    /// </summary>
+    public void PlayUnlockAutoPushAnimation(Vector2 position, Action? onComplete)
+    {
+        _ctx.GameManager.PlayEffect("ShowPropFly");
+        var fly = AddChild(new IconNode("propFly", Icons.AutoPush, 200f));
+        fly.WorldPosition = position;
+        fly.Scale = new Vector2(0.3f);
+        var sequence = Sequence();
+        sequence.Insert(0f, fly.ScaleTo(1f, PropFlyPopSeconds, Ease.OutBack));
+        sequence.Insert(PropFlyWaitSeconds, fly.ScaleTo(0.6f, 1f, Ease.Linear));
+        sequence.Insert(PropFlyWaitSeconds, fly.MoveTo(autoPushBtn.WorldPosition, PropFlyMoveSeconds, Ease.InOutSine));
+        sequence.OnComplete(() =>
+        {
+            _ctx.GameManager.PlayEffect("PropSmoke");
+            fly.Destroy();
+            propUI.Active = true;
+            autoPushBtn.KillTweens();
+            autoPushBtn.Scale = new Vector2(0.2f);
+            autoPushBtn.ScaleTo(1f, 0.5f, Ease.OutBack);
+            onComplete?.Invoke();
+        });
+    }
+
+    /// <summary>The auto-push button bounces as its stack flies off.</summary>
+    public void PlayAutoPushEffect()
+    {
+        autoPushBtn.KillTweens();
+        autoPushBtn.Scale = Vector2.One;
+        autoPushBtn.PunchScale(new Vector2(0.2f, 0.2f), 0.35f, 2, 1f);
     }
 
     public void OnClickHammer() => OnClickBoardProp(PropType.Hammer);
@@ -111,9 +205,18 @@ public sealed partial class GameUI
     private void OnClickBoardProp(PropType prop)
     {
         _ctx.GameManager.PlayClickEffect();
-        if (BlockedByAdvertLimit() || IsBoardBusy())
+        if (_ctx.Game.ActiveProp != null)
+        {
+            // a second press takes the armed prop off, a press of the other one replaces it
+            UseProp(prop);
+            return;
+        }
+        if (IsBoardBusy())
             return;
         var count = prop == PropType.Hammer ? HammerCount : MoveCount;
+        // an advert limit stands in the way of earning a prop, never of one the player owns
+        if (IsBFace && count <= 0 && BlockedByAdvertLimit())
+            return;
         if (IsBFace && count <= 0)
         {
             RequestProp(prop, needsDialog: true);
@@ -121,7 +224,7 @@ public sealed partial class GameUI
         }
         if (!_ctx.Map.IsEmpty())
         {
-            RequestProp(prop, needsDialog: false);
+            UseProp(prop);
             return;
         }
         if (_ctx.CallOC.Gate.IsHostPlatform)
@@ -132,18 +235,31 @@ public sealed partial class GameUI
     public void OnClickReplace()
     {
         _ctx.GameManager.PlayClickEffect();
-        if (BlockedByAdvertLimit() || IsBoardBusy())
+        if (IsBoardBusy())
             return;
-        var count = RePlaceCount;
-        if (count > 0)
+        if (IsBFace && RePlaceCount <= 0)
         {
-            RePlaceCount = count - 1;
-            RequestProp(PropType.Replace, needsDialog: false);
+            if (!BlockedByAdvertLimit())
+                RequestProp(PropType.Replace, needsDialog: true);
+            return;
         }
-        else
+        UseProp(PropType.Replace);
+    }
+
+    /// <summary>
+    /// The auto-push button first makes sure no stack is in the player's hand: a stack picked by a tap goes home
+    /// and the press is tried again when it is there; a press during a drag is ignored.
+    /// </summary>
+    public void OnClickAutoPushBtn()
+    {
+        var game = _ctx.Game;
+        if (game.Player is { DragPiece: { slot: null }, IsDragOpertion: false, IsSlotPushAnimation: false } tray)
         {
-            RequestProp(PropType.Replace, needsDialog: true);
+            tray.ImmediatelyCancelDragPieceGround(OnClickAutoPushBtn);
+            return;
         }
+        if (!game.IsDragPieces)
+            OnClickAutoPush();
     }
 
     /// <summary>
@@ -165,7 +281,7 @@ public sealed partial class GameUI
         var count = AutoPushCount;
         if (count > 0)
         {
-            RequestProp(PropType.AutoPush, needsDialog: false);
+            UseProp(PropType.AutoPush);
             return true;
         }
         _ctx.CallOC.Event_get_props(count);
@@ -186,12 +302,27 @@ public sealed partial class GameUI
     private bool IsBoardBusy()
     {
         var game = _ctx.Game;
-        return game.ActiveProp != null || !game.isPlay || game.IsDragOpertion || !game.CanDrag || !game.canOptions || game.SelectSlot != null;
+        return game.ActiveProp != null || !game.isPlay || (game.IsDragOpertion && !game.CanDrag) || !game.canOptions || game.SelectSlot != null;
     }
 
     private void RequestProp(PropType prop, bool needsDialog)
     {
-        Log.Info("GameUI", $"[道具] {prop} {(needsDialog ? "打开道具弹窗" : "使用")}");
+        Log.Info("GameUI", $"[道具] {prop} 打开道具弹窗");
         PropRequested?.Invoke(prop, needsDialog);
+    }
+
+    // Hammer and move are armed (or taken off), refresh deals at once; the count goes when the board uses one.
+    private void UseProp(PropType prop)
+    {
+        Log.Info("GameUI", $"[道具] {prop} 使用");
+        PropRequested?.Invoke(prop, false);
+        var game = _ctx.Game;
+        switch (prop)
+        {
+            case PropType.Hammer: game.OnClickPropHammer(); break;
+            case PropType.Move: game.OnClickPropMove(); break;
+            case PropType.Replace: game.OnClickPropReplace(); break;
+            case PropType.AutoPush: game.OnClickAutoPush(); break;
+        }
     }
 }
