@@ -16,5 +16,7 @@ public static class ScreenDialogs
         NextLevelConfirmDialog.Registration,
         CollectCoinDialog.Registration,
         LimitADTipDialog.Registration,
+        EliminateRewardDialog.Registration,
+        NewPlayerRewardDialog.Registration,
     ];
 }
