@@ -150,4 +150,36 @@ public sealed class EliminationPayoutTests
         Assert.Equal(103, f.Ctx.GameData.CoinCount, 9);
         Assert.False(f.UI.collectRewardMoney.IsCollect);
     }
+
+    // Eliminations alone, from any balance below the first tier and any advance, in cycles of any size: the
+    // balance never reaches the tier (the last coins before it turn into tokens).
+    [Theory]
+    [InlineData(1, 0.3)]
+    [InlineData(2, 1.0)]
+    [InlineData(3, 0.3)]
+    [InlineData(4, 5.0)]
+    public void Eliminations_alone_never_carry_the_balance_over_the_first_tier(int seed, double tier)
+    {
+        var random = new Random(seed);
+        using var f = new ScreenFixture();
+        f.WaitForPlay();
+        f.Ctx.ServerData.cashOutListData = [new CashOutListData { money = tier }];
+        var high = EliminateFly.SillMax * tier;
+        var fly = f.UI.EliminateFly;
+        for (var run = 0; run < 4; run++)
+        {
+            // anywhere from well below the lower threshold to just under the tier, with any advance
+            f.Ctx.GameData.CoinCount = Math.Round(high - random.NextDouble() * (high - EliminateFly.SillMin * tier + 2), 2);
+            fly.CumulativeCoinCount = Math.Round(random.NextDouble() * EliminateFly.LimitCoinCount, 1);
+            for (var cycle = 0; cycle < 30; cycle++)
+            {
+                fly.Play(Cells(1 + random.Next(7)));
+                f.Wait(random.NextDouble() < 0.3 ? 0.3 : 1.2);
+                Assert.True(f.Ctx.GameData.CoinCount < high, $"balance {f.Ctx.GameData.CoinCount} reached the tier {high}");
+                Assert.True(fly.CumulativeCoinCount <= EliminateFly.LimitCoinCount + 1e-9);
+            }
+            f.Wait(1.5);
+            Assert.True(f.Ctx.GameData.CoinCount < high, $"balance {f.Ctx.GameData.CoinCount} reached the tier {high}");
+        }
+    }
 }

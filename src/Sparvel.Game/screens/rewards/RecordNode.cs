@@ -30,14 +30,17 @@ public sealed class RecordNode : Node
 
     private readonly GameContext _ctx;
     private readonly Random _random;
+    private readonly Func<int, IReadOnlyList<NotifyData>>? _records;
     private readonly Node _window;
     private long _lastFrame = -2;
     private bool isExpansion;
     private int headNotify;
 
-    public RecordNode(GameContext ctx, int panelType, int? seed = null) : base("recordNode")
+    /// <param name="records">The winners of a type; the shipped notification table when null.</param>
+    public RecordNode(GameContext ctx, int panelType, int? seed = null, Func<int, IReadOnlyList<NotifyData>>? records = null) : base("recordNode")
     {
         _ctx = ctx;
+        _records = records;
         this.panelType = panelType;
         _random = seed is { } s ? new Random(s) : new Random();
         Size = new Vector2(Width, 56f);
@@ -109,7 +112,7 @@ public sealed class RecordNode : Node
     }
 
     private IReadOnlyList<NotifyData> Records(int type) =>
-        _ctx.GameData.NotifyDataDic.TryGetValue(type == 0 ? 0 : 1, out var list) ? list : [];
+        _records?.Invoke(type) ?? (_ctx.GameData.NotifyDataDic.TryGetValue(type == 0 ? 0 : 1, out var list) ? list : []);
 
     /// <summary>A random winner's line of <paramref name="type"/>; null when the table has none.</summary>
     public string? GetNotifyMessageByType(int type)
