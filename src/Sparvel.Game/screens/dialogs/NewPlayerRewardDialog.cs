@@ -68,12 +68,12 @@ public sealed class NewPlayerRewardDialog : DialogNode
 
         dialog0 = content.AddChild(new Node("dialog0") { Position = middle });
         packetAnimation = dialog0.AddChild(new EffectPlayer("packetAnimation") { Size = new Vector2(900f, 900f) });
-        dialog0.AddChild(new IconNode("packet", DrawPacket, 620f));
-        get0Btn = dialog0.AddChild(new UiButton("get0Btn", new Vector2(230f, 230f), ButtonLook.Bare) { Position = new Vector2(0f, 60f) });
+        dialog0.AddChild(new IconNode("packet", DrawPacket, 800f));
+        get0Btn = dialog0.AddChild(new UiButton("get0Btn", new Vector2(260f, 260f), ButtonLook.Bare) { Position = new Vector2(0f, 80f) });
         get0Btn.Label.Active = false;
-        get0Image = get0Btn.AddChild(new IconNode("get0Image", DrawOpenButton, 230f));
+        get0Image = get0Btn.AddChild(new IconNode("get0Image", DrawOpenButton, 260f));
         get0Btn.AddChild(new TextNode(ctx.Language.Get("领取"), 58f, "get0Text") { Size = new Vector2(200f, 80f), TextColor = Color.FromHex("#B71C1C"), ShrinkToFit = true });
-        handAnimation = dialog0.AddChild(new IconNode("handAnimation", DrawHand, 150f) { Position = new Vector2(110f, 190f) });
+        handAnimation = dialog0.AddChild(new IconNode("handAnimation", DrawHand, 160f) { Position = new Vector2(120f, 230f) });
         clickEffects = Enumerable.Range(0, 3)
             .Select(i => dialog0.AddChild(new EffectPlayer($"clickEffect{i}") { Position = new Vector2((i - 1) * 160f, 60f - (i == 1 ? 80f : 0f)), Size = new Vector2(420f), Active = false }))
             .ToList();
