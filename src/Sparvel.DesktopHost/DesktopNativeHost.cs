@@ -204,7 +204,7 @@ public sealed class DesktopNativeHost : IPlayHost
                     ShowInterstitial();
                     break;
                 case HostMethod.ScoreGet:
-                    Post(GameCallback.ScoreGetResult, Profile.NewUserRewardAllowed ? "1" : "0");
+                    AnswerNewUserReward();
                     break;
                 case HostMethod.AddLocalCoin:
                     AddLocalCoin(Argument(args, 0));
@@ -360,7 +360,14 @@ public sealed class DesktopNativeHost : IPlayHost
         }
 
         lastRewardSlot = index!;
-        Post(GameCallback.SendAdReward, new AdRewardMessage(index!, RewardOfferFor(index!)).Encode());
+        var offer = RewardOfferFor(index!);
+        // a pass reward paid at once is the host's grant as much as an advert's: its coins are the player's
+        if (index == AdSlotName.over && HostText.ReadDouble(offer) is var direct && direct > 0)
+        {
+            Credit(direct, "the pass reward paid at once");
+        }
+
+        Post(GameCallback.SendAdReward, new AdRewardMessage(index!, offer).Encode());
     }
 
     private void ShowRewardedAdvert(string? index)
@@ -407,6 +414,7 @@ public sealed class DesktopNativeHost : IPlayHost
         switch (outcome)
         {
             case AdvertOutcome.Watched:
+                Credit(GrantFor(index), $"the advert {index}");
                 Post(GameCallback.AdClose, new AdCloseMessage(index, HostText.WriteNumber(GrantFor(index))).Encode());
                 break;
             case AdvertOutcome.TimedOut:
@@ -449,6 +457,32 @@ public sealed class DesktopNativeHost : IPlayHost
 
             Post(GameCallback.AdInterClose, slot);
         };
+    }
+
+    // The new-user reward, when the profile allows it, is granted here and paid by the game.
+    private void AnswerNewUserReward()
+    {
+        var allowed = Profile.NewUserRewardAllowed;
+        if (allowed)
+        {
+            Credit(Profile.NewUserReward, "the new-user reward");
+        }
+
+        Post(GameCallback.ScoreGetResult, allowed ? "1" : "0");
+    }
+
+    /// <summary>Coins the host grants: they count on its own counter, as the game's addLocalCoin do.</summary>
+    private void Credit(double coins, string what)
+    {
+        if (!(coins > 0) || !double.IsFinite(coins))
+        {
+            return;
+        }
+
+        State.LocalCoin = Math.Round(State.LocalCoin + coins, 2);
+        log.Info($"[DesktopHost] {what} grants {HostMoneyText.Cut2(coins)} coins; counter {State.LocalCoin}");
+        SaveState();
+        WithdrawPage?.SetBalance(State.LocalCoin);
     }
 
     private void AddLocalCoin(string? coin)

@@ -313,7 +313,7 @@ public sealed class LevelFlow
     /// <summary>Whether the lucky card draw takes this turn; no draw exists yet.</summary>
     public Func<bool> LuckyDrawTakesTurn { get; set; } = () => false;
 
-    /// <summary>Whether the new-player reward has been collected; no such dialog exists yet.</summary>
+    /// <summary>Whether the new-player reward is over; the new-player dialog answers while it is wired.</summary>
     public Func<bool> IsNewPlayerRewardComplete { get; set; } = () => true;
 
     public void ChekcShowEliminateReward()

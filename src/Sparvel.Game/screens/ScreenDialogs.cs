@@ -18,5 +18,7 @@ public static class ScreenDialogs
         LimitADTipDialog.Registration,
         PropDialog.Registration,
         GetAutoPushDialog.Registration,
+        EliminateRewardDialog.Registration,
+        NewPlayerRewardDialog.Registration,
     ];
 }

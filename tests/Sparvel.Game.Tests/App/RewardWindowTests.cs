@@ -30,6 +30,9 @@ public sealed class RewardWindowTests(ITestOutputHelper output)
         var random = new SystemRandom(8);
         var profile = session.NativeHost.Profile;
         var grant = profile.Adverts.Grants["over"];
+        // the pass reward alone: no new-player red packet, and eliminations without a cash-out list pay nothing
+        profile.NewUserReward = 0;
+        profile.WithdrawList = null;
 
         Assert.True(host.RunUntil(() => Ready(session), 3000), "the first level never became playable");
         var coinsBefore = session.Context.GameData.CoinCount;

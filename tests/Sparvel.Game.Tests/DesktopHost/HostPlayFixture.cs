@@ -12,9 +12,9 @@ namespace Sparvel.Game.Tests.DesktopHost;
 /// <summary>The real play scene, headless, over a memory store, with the desktop host keeping its files in a player folder of its own.</summary>
 internal sealed class HostPlayFixture : IDisposable
 {
-    public HostPlayFixture(Action<DesktopHostProfile>? adjust = null, bool debug = false)
+    public HostPlayFixture(Action<DesktopHostProfile>? adjust = null, bool debug = false, Action<MemoryPreferenceStore>? prepare = null)
     {
-        _game = new TestGame { Log = Log };
+        _game = new TestGame { Log = Log, Prepare = prepare };
         Host = _game.DesktopHost(adjust, PlayerDir.Path, debug);
         _game.Play(Host);
         Assert.True(Engine.RunUntil(() => Scene.CallGame.IsLevelStartReady, 600), "the host never pushed its records");

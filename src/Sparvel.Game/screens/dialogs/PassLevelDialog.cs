@@ -23,7 +23,7 @@ public sealed class PassLevelDialog : PopupDialog
     /// <summary>Opened by the host's pass offer; its amount is set when the offer's advert closes; titled by the board's pass.</summary>
     public static DialogRegistration<PassLevelDialog> Registration { get; } = new(DialogId, ctx => new PassLevelDialog(ctx))
     {
-        TextKeys = ["恭喜通过第{0}关", "第{0}轮", "看视频领取", "领取", "继续", "放弃", "元"],
+        TextKeys = ["恭喜通过第{0}关", "第{0}轮", "看视频领取", "领取", "继续", "放弃", "元", .. RecordNode.TextKeys],
         BotButtons = ["getx10notvideo", "getx10", "continue"],
         Shows =
         [
@@ -61,7 +61,7 @@ public sealed class PassLevelDialog : PopupDialog
     };
 
     public PassLevelDialog(GameContext ctx)
-        : base(ctx, DialogId, new Vector2(900f, 1080f), Color.FromHex("#FF7A45"), pausesBoard: true)
+        : base(ctx, DialogId, new Vector2(960f, 1080f), Color.FromHex("#FF7A45"), pausesBoard: true)
     {
         titleGraphic = content.AddChild(new EffectPlayer("titleGraphic") { Position = new Vector2(0f, -520f), Size = new Vector2(760f, 560f) });
         titleGraphic.SetAsFirstSibling();
@@ -76,7 +76,7 @@ public sealed class PassLevelDialog : PopupDialog
         wxCoinObj = content.AddChild(new Node("wxCoinObj") { Position = new Vector2(0f, -80f) });
         wxCoinObj.AddChild(new IconNode("icon", Icons.Cash, 120f) { Position = new Vector2(-170f, 0f) });
         wxMoneyText = wxCoinObj.AddChild(new TextNode("", 76f, "wxMoneyText") { Position = new Vector2(60f, 0f), Size = new Vector2(360f, 100f), TextColor = Color.FromHex("#7CFC6A"), Style = UiArt.Outlined(76f, UiArt.CashGreenDark), ShrinkToFit = true });
-        recordNode = content.AddChild(new TextNode("", 36f, "recordNode") { Position = new Vector2(0f, 60f), Size = new Vector2(780f, 50f), TextColor = UiArt.Ink });
+        recordNode = content.AddChild(new RecordNode(ctx, 1) { Position = new Vector2(0f, 60f) });
 
         getx10Btn = content.AddChild(new UiButton("getx10Btn", new Vector2(620f, 150f), ButtonLook.Orange, Text("看视频领取")) { Position = new Vector2(0f, 220f), Icon = Icons.Video, IconSize = 70f });
         getx10BtnNotVideo = content.AddChild(new UiButton("getx10BtnNotVideo", new Vector2(620f, 150f), ButtonLook.Green, Text("领取")) { Position = new Vector2(0f, 220f) });
@@ -113,7 +113,7 @@ public sealed class PassLevelDialog : PopupDialog
     public Node wxCoinObj { get; }
     public TextNode moneyText { get; }
     public TextNode wxMoneyText { get; }
-    public TextNode recordNode { get; }
+    public RecordNode recordNode { get; }
     public UiButton getx10Btn { get; }
     public UiButton getx10BtnNotVideo { get; }
     public UiButton abandonBtn { get; }

@@ -188,6 +188,19 @@ public sealed partial class GameUI
             cashOutTip.Bob(-0.043f * UnitPx);
     }
 
+    // ---- elimination payouts ------------------------------------------------------------
+
+    private void WirePayouts()
+    {
+        var game = _ctx.Game;
+        Action<IReadOnlyList<Board.Slot>> payout = sources => EliminateFly.Play(sources.Select(s => s.WorldPosition).ToList());
+        Subscribe(() => game.PayoutDue += payout, () => game.PayoutDue -= payout);
+        if (_ctx.CallGame is not { } callGame)
+            return;
+        Action cleared = EliminateFly.Init;
+        Subscribe(() => callGame.StoreCleared += cleared, () => callGame.StoreCleared -= cleared);
+    }
+
     // ---- fly-in -------------------------------------------------------------------------
 
     /// <summary>Flies <paramref name="value"/> coins from <paramref name="begin"/> into the coin balance, crediting them on landing.</summary>

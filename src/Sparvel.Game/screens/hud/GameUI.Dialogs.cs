@@ -19,6 +19,8 @@ public sealed partial class GameUI
     public FailedDialog failedDialog => Dialogs.Get<FailedDialog>();
     public NextLevelConfirmDialog nextLevelConfirmDialog => Dialogs.Get<NextLevelConfirmDialog>();
     public CollectCoinDialog collectCoinDialog => Dialogs.Get<CollectCoinDialog>();
+    public EliminateRewardDialog eliminateRewardDialog => Dialogs.Get<EliminateRewardDialog>();
+    public NewPlayerRewardDialog newPlayerRewardDialog => Dialogs.Get<NewPlayerRewardDialog>();
 
     /// <summary>The open advert limit tip, if any.</summary>
     public LimitADTipDialog? limitADTipDialog => Dialogs.Find<LimitADTipDialog>();
@@ -30,10 +32,13 @@ public sealed partial class GameUI
     /// The cash a pass or elimination reward adds: none unless the level cash is open and this is not the first
     /// level; then a random amount from 20 to 30 yuan with two decimals.
     /// </summary>
-    public double PickWxMoney()
+    // no cash for passing the first level; the board has already moved past the level passed
+    public double PickWxMoney() => PickWxMoney(passLevelDialog.PassedLevelIndex);
+
+    /// <summary>The cash of a reward on the level of 0-based index <paramref name="levelIndex"/>.</summary>
+    public double PickWxMoney(int levelIndex)
     {
-        // no cash for passing the first level; the board has already moved past the level passed
-        if (!LevelCashOutState || passLevelDialog.PassedLevelIndex == 0)
+        if (!LevelCashOutState || levelIndex == 0)
             return 0;
         var raw = WxMoneyMin + _ctx.Random.NextDouble() * (WxMoneyMax - WxMoneyMin);
         return Math.Truncate(raw * 100) / 100;
@@ -41,6 +46,13 @@ public sealed partial class GameUI
 
     /// <summary>The host's answer to a pass: negative is an advert reward, positive is paid at once.</summary>
     public void ShowPassLevelDialog(double money) => passLevelDialog.Show(money, PickWxMoney());
+
+    /// <summary>The host's answer to the board's "clear" offer: the elimination reward with its cash.</summary>
+    public void ShowEliminateRewardDialog(double money) => eliminateRewardDialog.Show(money, PickWxMoney(_ctx.Game.currentLevelNumber));
+
+    public void SetEliminateRewardDialogMoney(double money) => eliminateRewardDialog.SetMoney(money);
+
+    public void ShowNewPlayerRewardDialog() => newPlayerRewardDialog.Show();
 
     public void SetPassLevelDialogMoney(double money) => passLevelDialog.SetMoney(money);
 

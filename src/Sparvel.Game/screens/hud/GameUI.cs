@@ -62,6 +62,7 @@ public sealed partial class GameUI : Node
         layers.Top.AddChild(toast);
         StartUp();
         WireBoard();
+        WirePayouts();
         WireStores();
         WireHost();
         Dialogs.Wire();

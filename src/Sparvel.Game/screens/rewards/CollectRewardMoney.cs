@@ -47,8 +47,8 @@ public sealed class CollectRewardMoney : Node
     public MoneyItem greenItem { get; }
     public TextNode titleText { get; }
 
-    /// <summary>True from the start of a flight until its coins land.</summary>
-    public bool IsCollect { get; private set; }
+    /// <summary>True from the start of a flight until the coins of every flight started have landed.</summary>
+    public bool IsCollect => InFlight > 0;
 
     /// <summary>Flights whose coins have not landed yet.</summary>
     public int InFlight { get; private set; }
@@ -66,13 +66,11 @@ public sealed class CollectRewardMoney : Node
             Log.Error("Collect", wx ? "获得Wx金币数值必须>0" : "获得金币数值必须>0");
             return;
         }
-        IsCollect = true;
         InFlight++;
         var start = begin ?? _ctx.GameUI.DefaultCoinBeginTf;
         var seq = Sequence();
         seq.InsertCallback(0f, () => CreateItem(wx ? WxCoinRadius : CoinRadius, wx ? Icons.Cash : Icons.Coin, start, end, () =>
         {
-            IsCollect = false;
             InFlight--;
             var data = _ctx.GameData;
             if (amount >= MinCredit)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Sparvel.Engine;
 using Sparvel.Game.Frame;
 using Sparvel.Game.PlayerData;
@@ -9,11 +10,13 @@ using Sparvel.Game.Screens.Hud;
 namespace Sparvel.Game.Screens.Rewards;
 
 /// <summary>
-/// The coins eliminations advance and the settlement that pays them back out of the next reward. The advance
-/// lives in the preference store (read each time, so a cleared store reads 0 at once); the payout flights of
-/// the eliminations themselves come with the board's payouts.
+/// The small payouts of eliminations and the settlement that pays their advance back. Each elimination cycle
+/// pays up to five of its cells: cash while the level cash is open, and coins, which are an advance capped at
+/// 20 and taken back out of the next reward. Near the first cash-out tier a token that is shown but never
+/// credited flies instead, so eliminations alone never carry the balance over the tier. The advance and the
+/// coin-full flag live in the preference store; <see cref="Init"/> reads them (again after the store is cleared).
 /// </summary>
-public sealed class EliminateFly(GameContext ctx)
+public sealed class EliminateFly
 {
     public const double LimitCoinCount = 20;
     public const double GiveCoinUnit = 0.1;
@@ -28,17 +31,113 @@ public sealed class EliminateFly(GameContext ctx)
 
     private const string Topic = "[消除金币算法]";
 
-    private GameData Data => ctx.GameData;
+    private readonly GameContext ctx;
+    private double _advance;
 
-    /// <summary>Coins paid by eliminations and not settled yet, kept as money text.</summary>
-    public double CumulativeCoinCount
+    public EliminateFly(GameContext ctx)
     {
-        get => double.TryParse(Data.GetString(DataKey_CumulativeCoinCount, "0"), NumberStyles.Any, CultureInfo.InvariantCulture, out var v)
-            && double.IsFinite(v) ? v : 0;
-        set => Data.SetString(DataKey_CumulativeCoinCount, Tool.MoneyToString(value));
+        this.ctx = ctx;
+        Init();
     }
 
-    public bool isSendCoinFullDot => Data.GetInt(DataKey_IsSendCoinFullDot, 0) == 1;
+    private GameData Data => ctx.GameData;
+
+    /// <summary>Coins paid by eliminations and not settled yet; stored as money text, so it never drifts.</summary>
+    public double CumulativeCoinCount
+    {
+        get => _advance;
+        set
+        {
+            var text = Tool.MoneyToString(double.IsFinite(value) ? value : 0);
+            _advance = Parse(text);
+            Data.SetString(DataKey_CumulativeCoinCount, text);
+        }
+    }
+
+    /// <summary>The coin-full event went out since the last settlement.</summary>
+    public bool isSendCoinFullDot { get; private set; }
+
+    /// <summary>Reads the advance and the coin-full flag from the store.</summary>
+    public void Init()
+    {
+        _advance = Parse(Data.GetString(DataKey_CumulativeCoinCount, "0"));
+        isSendCoinFullDot = Data.GetInt(DataKey_IsSendCoinFullDot, 0) == 1;
+    }
+
+    private static double Parse(string text) =>
+        double.TryParse(text, NumberStyles.Any, CultureInfo.InvariantCulture, out var v) && double.IsFinite(v) ? v : 0;
+
+    /// <summary>The payout of one elimination cycle, from the cells of its eliminated stacks (in the order they went).</summary>
+    public void Play(IReadOnlyList<Vector2> flys)
+    {
+        var k = Math.Min(flys.Count, LimitCount);
+        if (k == 0)
+            return;
+        var ui = ctx.GameUI;
+        if (ui.LevelCashOutState)
+        {
+            Log.Info("Payout", $"{Topic}: 当前微信余额:{MTS(Data.WxCoinCount)}, 发放消除奖励 - 微信:{MTS(GiveWxCoinUnit)} * {k}");
+            var label = "+" + MTS(GiveWxCoinUnit * k);
+            for (var i = 0; i < k; i++)
+                ui.GiveWxCoin(GiveWxCoinUnit, flys[i], null, label);
+        }
+
+        var a = GiveCoinUnit * k;
+        var advance = CumulativeCoinCount;
+        if (LimitCoinCount < advance + a && !Tool.CheckDoubleEquals(LimitCoinCount, advance + a))
+        {
+            Log.Info("Payout", $"{Topic}: 消除门槛判断不通过 超过{MTS(LimitCoinCount)}金币上限, 当前:{MTS(advance)}, 预计发放:{MTS(a)}");
+            FakeGiveCoin(flys, k);
+            return;
+        }
+        // without a cash-out list there is no tier to keep away from: this cycle pays nothing, and its cells go
+        if (ctx.ServerData.cashOutListData is not { Count: > 0 } list)
+            return;
+        var balance = Data.CoinCount;
+        var m = list[0].money;
+        var low = SillMin * m;
+        var high = SillMax * m;
+        if (balance < low - 0.0001)
+        {
+            Log.Info("Payout", $"{Topic}: 消除门槛判断通过 等式成立{MTS(balance)} < {MTS(low)} (当前金币:{MTS(balance)} < 最小门槛{MTS(low)})");
+            GiveCoin(flys, k);
+        }
+        else if (balance >= high || Tool.CheckDoubleEquals(balance, high))
+        {
+            Log.Info("Payout", $"{Topic}: 消除门槛判断通过 等式成立{MTS(balance)} >= {MTS(high)} (当前金币{MTS(balance)} >= 最大门槛:{MTS(high)})");
+            GiveCoin(flys, k);
+        }
+        else
+        {
+            Log.Info("Payout", $"{Topic}: 消除门槛判断不通过 等式不成立{MTS(low)} <= {MTS(balance)} < {MTS(high)} (最小门槛:{MTS(low)} <= 当前金币:{MTS(balance)} < 最大门槛:{MTS(high)})");
+            FakeGiveCoin(flys, k);
+        }
+    }
+
+    /// <summary>Pays 0.1 coins from each of the first <paramref name="k"/> cells and adds them to the advance.</summary>
+    public void GiveCoin(IReadOnlyList<Vector2> flys, int k)
+    {
+        var a = GiveCoinUnit * k;
+        ctx.CallOC.AddLocalCoin(a);
+        CumulativeCoinCount = Sum(CumulativeCoinCount, a);
+        Log.Info("Payout", $"{Topic}: 发放消除奖励 - 当前金币余额:{MTS(Data.CoinCount)}, 发放消除奖励 - 真金币:{MTS(GiveCoinUnit)} * {k}, 当前累计发放金币:{MTS(CumulativeCoinCount)}/{MTS(LimitCoinCount)}");
+        var label = "+" + MTS(a);
+        var ui = ctx.GameUI;
+        for (var i = 0; i < k; i++)
+            ui.GiveCoin(GiveCoinUnit, flys[i], null, label);
+        if (CumulativeCoinCount >= LimitCoinCount || Tool.CheckDoubleEquals(CumulativeCoinCount, LimitCoinCount))
+            SendCoinFullDot();
+    }
+
+    /// <summary>Shows a token of 0.001 from each of the first <paramref name="k"/> cells; it is never credited.</summary>
+    public void FakeGiveCoin(IReadOnlyList<Vector2> flys, int k)
+    {
+        Log.Info("Payout", $"{Topic}: 当前金币余额:{MTS(Data.CoinCount)}, 发放消除奖励 - 假金币:{MTS3(FakeCoinCount)} * {k}, 当前累计发放金币:{MTS(CumulativeCoinCount)}/{MTS(LimitCoinCount)}");
+        var label = "+" + MTS3(FakeCoinCount * k);
+        var ui = ctx.GameUI;
+        for (var i = 0; i < k; i++)
+            ui.GiveCoin(FakeCoinCount, flys[i], null, label);
+    }
 
     /// <summary>
     /// Sets a reward of <paramref name="coin"/> coins off against the advance and returns the coins still to pay.
@@ -58,7 +157,7 @@ public sealed class EliminateFly(GameContext ctx)
         if (v >= advance)
         {
             ctx.CallOC.AddLocalCoin(-advance);
-            result = v - advance;
+            result = Sum(v, -advance);
             Log.Info("Payout", $"{Topic}: 结算 - 奖励数值 >= 预支数值, 发放 {MTS(v)} - {MTS(advance)} = {MTS(result)}");
             advance = 0;
         }
@@ -66,7 +165,7 @@ public sealed class EliminateFly(GameContext ctx)
         {
             ctx.CallOC.AddLocalCoin(-v);
             Log.Info("Payout", $"{Topic}: 结算 - 奖励数值 < 预支数值, 不发放金币, 抵消累计发放金币 {MTS(advance)} - {MTS(v)} = {MTS(advance - v)}");
-            advance -= v;
+            advance = Sum(advance, -v);
             result = 0;
         }
         if (v > 0)
@@ -80,15 +179,24 @@ public sealed class EliminateFly(GameContext ctx)
     {
         if (isSendCoinFullDot)
             return;
+        isSendCoinFullDot = true;
         Data.SetInt(DataKey_IsSendCoinFullDot, 1);
         ctx.CallOC.coin_full();
     }
 
-    public void ResetCoinFullDot() => Data.SetInt(DataKey_IsSendCoinFullDot, 0);
+    public void ResetCoinFullDot()
+    {
+        isSendCoinFullDot = false;
+        Data.SetInt(DataKey_IsSendCoinFullDot, 0);
+    }
 
     public static string MTS(double value) => Tool.MoneyToString(value);
 
     public static string MTS3(double value) => Tool.MoneyToString3(value);
+
+    // Money is added in decimal: in binary, 8 - 5.67 is 2.3299…, which money text would cut to 2.32.
+    private static double Sum(double a, double b) =>
+        Math.Abs(a) < 1e15 && Math.Abs(b) < 1e15 ? (double)((decimal)a + (decimal)b) : a + b;
 
     /// <summary>
     /// Truncated toward zero to two decimals. Done in decimal so 0.29 stays 0.29 (in binary, 0.29 × 100 is
