@@ -46,12 +46,15 @@ public sealed class DimmingWindowTests(ITestOutputHelper output)
                     if (!(after[i] < before[i] * 0.6f))
                         problems.Add($"badge {i} drew {after[i]:0} behind {registration.Name} ({showing.State}), {before[i]:0} without it");
 
-                // back to the bare level for the next showing
-                var open = f.Scene.OpenDialogs.Last(d => d.DialogName == registration.Name);
-                if (open is LimitADTipDialog tip)
-                    tip.OnClose();
-                else
-                    open.Active = false;
+                // back to the bare level for the next showing (a showing may open another dialog on top,
+                // as a prop offer does the limit tip once the day's adverts are used up)
+                foreach (var open in f.Scene.OpenDialogs.Reverse().ToList())
+                {
+                    if (open is LimitADTipDialog tip)
+                        tip.OnClose();
+                    else
+                        open.Active = false;
+                }
                 f.Host.Step(2);
                 Assert.Empty(f.Scene.OpenDialogs);
             }
