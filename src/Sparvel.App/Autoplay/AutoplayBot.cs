@@ -138,8 +138,9 @@ public sealed class AutoplayBot
             game.OnFailedLevel -= failed;
             game.PassLevelTitleChanged -= title;
         }
+        var data = _session.Context.GameData;
         var summary = new AutoplaySummary(done, _levelsPassed, _roundsPassed, _failures, _eliminated, game.CurrentScore,
-            _violations.ToList(), wall.Elapsed.TotalSeconds,
+            data.CoinCount, data.WxCoinCount, _violations.ToList(), wall.Elapsed.TotalSeconds,
             UseProps ? new AutoplayPropUses(_hammers, _refreshes, _unlocks, _revives) : null);
         return new AutoplayResult(summary, reason);
     }

@@ -3,7 +3,7 @@ using System.Text.Json;
 
 namespace Sparvel.App.Autoplay;
 
-/// <summary>What an autoplay run did; <see cref="ToJson"/> is the line it prints last.</summary>
+/// <summary>What an autoplay run did, with the coin and cash balances at its end; <see cref="ToJson"/> is the line it prints last.</summary>
 public sealed record AutoplaySummary(
     int Operations,
     int LevelsPassed,
@@ -11,6 +11,8 @@ public sealed record AutoplaySummary(
     int Failures,
     int EliminatedPieces,
     int Score,
+    double Coins,
+    double Cash,
     IReadOnlyList<string> InvariantViolations,
     double WallSeconds,
     AutoplayPropUses? Props = null)
@@ -28,6 +30,9 @@ public sealed record AutoplaySummary(
             w.WriteNumber("failures", Failures);
             w.WriteNumber("eliminatedPieces", EliminatedPieces);
             w.WriteNumber("score", Score);
+            // the balances at the end, as the store keeps them (whole cents)
+            w.WriteNumber("coins", Math.Round(double.IsFinite(Coins) ? Coins : 0, 2));
+            w.WriteNumber("cash", Math.Round(double.IsFinite(Cash) ? Cash : 0, 2));
             w.WriteStartArray("invariantViolations");
             foreach (var v in InvariantViolations)
                 w.WriteStringValue(v);

@@ -12,7 +12,7 @@ namespace Sparvel.Game.Tests.App;
 public sealed class AutoplayTests(ITestOutputHelper log)
 {
     private static readonly string[] SummaryKeys =
-        ["operations", "levelsPassed", "roundsPassed", "failures", "eliminatedPieces", "score", "invariantViolations", "wallSeconds"];
+        ["operations", "levelsPassed", "roundsPassed", "failures", "eliminatedPieces", "score", "coins", "cash", "invariantViolations", "wallSeconds"];
 
     [Theory]
     [InlineData(false, 11)] // a new player: the first levels pass within a few drops each, through their dialogs
