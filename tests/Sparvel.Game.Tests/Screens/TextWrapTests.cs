@@ -19,6 +19,9 @@ public sealed class TextWrapTests
         // breaks at the last space that fits, and every line fits
         { "Clear this level to cash out", 200f, "Clear this level\nto cash out" },
         { "You've played for a long time. Come back in 1 h", 200f, "You've played for\na long time. Come\nback in 1 h" },
+        // a number keeps its short unit on its line
+        { "Come back in 1 h to collect rewards again", 160f, "Come back in\n1 h to collect\nrewards again" },
+        { "The reward comes in 30 s", 250f, "The reward comes in\n30 s" },
         // a word longer than the box stays whole on its own line
         { "see data/Json/Levels.json now", 120f, "see\ndata/Json/Levels.json\nnow" },
         // CJK breaks between characters, never before a comma

@@ -1,13 +1,10 @@
 using Sparvel.Engine;
-using Sparvel.Game.Screens.Dialogs;
-using Sparvel.Game.Screens.Hud;
-using Sparvel.Game.Screens.Rewards;
 
 namespace Sparvel.Game.Screens.Common;
 
 /// <summary>
 /// Breaks a label's text into lines that fit its box: at spaces, and between wide (CJK) characters, never
-/// inside a colour or size tag. A single word longer than the box stays whole (the label's shrink then fits it).
+/// inside a colour or size tag, and never between a number and the short unit after it ("1 h", "30 s"). A single word longer than the box stays whole (the label's shrink then fits it).
 /// </summary>
 public static class TextWrap
 {
@@ -76,12 +73,27 @@ public static class TextWrap
             }
             if (depth > 0 || i == start)
                 continue;
-            if (c == ' ')
+            if (c == ' ' && !NumberBeforeUnit(text, i))
                 points.Add(i);
             else if (IsWide(c) && i + 1 < text.Length && text[i + 1] != ' ' && !IsClosingPunctuation(text[i + 1]))
                 points.Add(i + 1);
         }
         return points;
+    }
+
+    // a digit, this space, then a word of one or two letters: "1 h", "5 s", "3 km"
+    private static bool NumberBeforeUnit(string text, int space)
+    {
+        if (space == 0 || !char.IsDigit(text[space - 1]))
+            return false;
+        var letters = 0;
+        var i = space + 1;
+        while (i < text.Length && char.IsLetter(text[i]))
+        {
+            letters++;
+            i++;
+        }
+        return letters is >= 1 and <= 2 && (i == text.Length || !char.IsLetterOrDigit(text[i]));
     }
 
     // CJK, Hangul and full-width forms: lines may break between any two of them
