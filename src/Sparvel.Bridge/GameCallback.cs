@@ -28,6 +28,9 @@ public static class GameCallback
     public const string CloseLevel = "closeLevel";
     public const string ScoreGetResult = "scoreGetResult";
 
+    /// <summary>The host's settings page asks the game to open its own settings dialog.</summary>
+    public const string OpenSetting = "openSetting";
+
     // Development callbacks, reachable from the debug panel and, by name, from the host.
     public const string DebugForceFinalLevel = "强制最终关";
     public const string DebugRemoveAd = "免广告";

@@ -646,6 +646,12 @@ public sealed class DesktopNativeHost : IPlayHost
             Post(GameCallback.OnClean, "{}");
             page.ShowCleaned();
         };
+        // the game's dialog lies under the host's layer, so the page makes way for it
+        page.GameSettingsRequested += () =>
+        {
+            page.Close();
+            Post(GameCallback.OpenSetting, string.Empty);
+        };
         page.RestoreRequested += level =>
         {
             var text = level.ToString(CultureInfo.InvariantCulture);

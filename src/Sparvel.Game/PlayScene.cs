@@ -86,7 +86,10 @@ public sealed class PlayScene : Scene
         // The frame's models: none unless the settings switch the framework on.
         Framework = Server.Models.Framework.Create(ctx, new Server.Transport.HostApi(host is not null, Bridge.NativeApi), log);
         if (Framework.Services is { } services)
+        {
             Bridge.Platform.AttachFramework(services);
+            Screens.Notices.NetworkNotice.Follow(this, GameUI.Dialogs.Get<Screens.Notices.NetworkErrorUI>(), services);
+        }
         Subscribe(Framework.Start, Framework.Stop);
         if (ctx.IsDebug && Framework.Traces is { } traces)
             Layers.Top.AddChild(new Server.Transport.ServerTracePanel(traces));

@@ -15,7 +15,7 @@ public sealed class HostMine : HostPage
     private readonly HostPageTexts texts;
 
     public HostMine(bool soundOn, bool musicOn, bool vibrationOn, HostPageTexts texts)
-        : base("HostMine", texts.Get(HostTextIds.MineTitle), 1060f, HostPalette.SettingsRibbon)
+        : base("HostMine", texts.Get(HostTextIds.MineTitle), 1180f, HostPalette.SettingsRibbon)
     {
         this.texts = texts;
         var switchX = BodyRight - 66f;
@@ -59,7 +59,11 @@ public sealed class HostMine : HostPage
         clean.Position = new Vector2((BodyLeft + BodyRight) * 0.5f, BodyTop + 680f);
         RegisterButton("clean", clean);
 
-        statusText = AddLabel(string.Empty, BodyLeft, BodyTop + 800f, BodyRight - BodyLeft, HostPalette.SmallSize);
+        var gameSettings = GameSettingsButton = AddChild(new HostButton("GameSettingsButton", texts.Get(HostTextIds.MineGameSettings), new Vector2(BodyRight - BodyLeft, 100f)));
+        gameSettings.Position = new Vector2((BodyLeft + BodyRight) * 0.5f, BodyTop + 800f);
+        gameSettings.Clicked += () => GameSettingsRequested?.Invoke();
+
+        statusText = AddLabel(string.Empty, BodyLeft, BodyTop + 920f, BodyRight - BodyLeft, HostPalette.SmallSize);
 
         confirm = AddChild(new HostConfirmPanel(texts.Get(HostTextIds.MineCleanQuestion), texts.Get(HostTextIds.MineCleanDetail),
             texts.Get(HostTextIds.MineCleanConfirm), texts.Get(HostTextIds.MineCancel), HostButtonStyle.Danger));
@@ -94,6 +98,9 @@ public sealed class HostMine : HostPage
 
     public TextFieldNode LevelField { get; }
 
+    /// <summary>Opens the game's own settings dialog (the page closes to make way for it).</summary>
+    public HostButton GameSettingsButton { get; private set; } = null!;
+
     public bool IsAskingToClean => confirm.IsShown;
 
     /// <summary>The last outcome shown at the bottom of the page.</summary>
@@ -107,6 +114,9 @@ public sealed class HostMine : HostPage
 
     /// <summary>The player confirmed clearing the game's data.</summary>
     public event Action? CleanConfirmed;
+
+    /// <summary>The player asked for the game's own settings dialog.</summary>
+    public event Action? GameSettingsRequested;
 
     /// <summary>The player asked to restore progress to this level (1 or more).</summary>
     public event Action<int>? RestoreRequested;

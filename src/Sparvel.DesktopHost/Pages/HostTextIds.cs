@@ -64,6 +64,7 @@ public static class HostTextIds
     public const int MineLevelInvalid = 3050;
     public const int MineCleaned = 3051;
     public const int MineRestored = 3052;
+    public const int MineGameSettings = 4140;
 
     /// <summary>Every id above, for the checks that the table holds them all.</summary>
     public static IReadOnlyList<int> All { get; } = typeof(HostTextIds).GetFields()

@@ -30,4 +30,7 @@ public interface IBackend : IDisposable
     ICanvas? BeginDraw(Viewport viewport, Color clear);
 
     void EndDraw(Viewport viewport);
+
+    /// <summary>The clipboard the host keeps for its run; one of its own in memory unless the platform has one.</summary>
+    IClipboard CreateClipboard() => new MemoryClipboard();
 }

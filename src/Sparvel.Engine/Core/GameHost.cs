@@ -55,6 +55,11 @@ public sealed class GameHost : IDisposable
     public EffectLibrary Effects { get; } = EffectLibrary.WithBuiltIns();
     public IGraphics Graphics => Backend.Graphics;
 
+    /// <summary>The desktop clipboard (raylib's in a window, one in memory headless).</summary>
+    public IClipboard Clipboard => _clipboard ??= Backend.CreateClipboard();
+
+    private IClipboard? _clipboard;
+
     private Scene _scene;
 
     public Scene Scene => _scene;

@@ -34,6 +34,8 @@ public static class AndroidEventName
     public const string wx_guide_first_time = "wx_guide_first_time";
     public const string coin_guide_first_time = "coin_guide_first_time";
     public const string coin_full = "coin_full";
+    public const string networkErrorShow = "networkErrorShow";
+    public const string networkRetryBtn = "networkRetryBtn";
 
     public static IReadOnlyList<string> All { get; } =
     [
@@ -41,7 +43,7 @@ public static class AndroidEventName
         get_props, get_props_pop, get_props_pop_close, get_props_pop_receive, props_receive,
         reward_pop, reward_close, reward_receive, reward_success, new_rewards, new_rewards_quit,
         lucky_users, lucky_users_draw, lucky_users__quit, level_enter, wx_guide_first_time,
-        coin_guide_first_time, coin_full,
+        coin_guide_first_time, coin_full, networkErrorShow, networkRetryBtn,
     ];
 
     /// <summary>Whole minutes, rounded up: 61 s is 2 minutes, 0 s is 0.</summary>

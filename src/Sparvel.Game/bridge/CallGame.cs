@@ -42,6 +42,7 @@ public sealed class CallGame : IHostMessageReceiver
         [GameCallback.ResetCurrLevel] = static (game, argument) => game.resetCurrLevel(argument),
         [GameCallback.CloseLevel] = static (game, _) => game.closeLevel(),
         [GameCallback.ScoreGetResult] = static (game, argument) => game.scoreGetResult(argument),
+        [GameCallback.OpenSetting] = static (game, _) => game.openSetting(),
     };
 
     // Reachable only while the debug switches are enabled.
@@ -128,6 +129,9 @@ public sealed class CallGame : IHostMessageReceiver
 
     /// <summary>Close the lucky card draw dialog (the host's level-cash page closed).</summary>
     public event Action? OnCloseLevel;
+
+    /// <summary>Open the game's settings dialog.</summary>
+    public event Action? OnOpenSetting;
 
     public static IReadOnlyCollection<string> MethodNames => Handlers.Keys;
 
@@ -363,6 +367,9 @@ public sealed class CallGame : IHostMessageReceiver
     }
 
     public void closeLevel() => OnCloseLevel?.Invoke();
+
+    /// <summary>The host's settings page asked for the game's settings dialog.</summary>
+    public void openSetting() => OnOpenSetting?.Invoke();
 
     public void scoreGetResult(string coin) => Calls.GetNewPlayerRewardResult(HostText.ReadInt(coin) == 1);
 

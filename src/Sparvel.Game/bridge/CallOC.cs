@@ -173,6 +173,10 @@ public sealed class CallOC : Sparvel.Game.Frame.Ads.IRewardAdRequester
 
     public void coin_full() => SsLog(AndroidEventName.coin_full, null);
 
+    public void Event_networkErrorShow() => SsLog(AndroidEventName.networkErrorShow, null);
+
+    public void Event_networkRetryBtn() => SsLog(AndroidEventName.networkRetryBtn, null);
+
     private static readonly string[] PropEvents =
         [AndroidEventName.get_props_pop, AndroidEventName.get_props_pop_close, AndroidEventName.get_props_pop_receive, AndroidEventName.props_receive];
 

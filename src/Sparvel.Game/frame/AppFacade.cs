@@ -52,6 +52,9 @@ public sealed class AppFacade
     /// <summary>Registers the frame's models and controllers; off in the shipped game, where all configuration comes from the host.</summary>
     public bool framework { get; set; }
 
+    /// <summary>The privacy policy page the settings dialog asks the host to open.</summary>
+    public string PolicyUrl { get; set; } = "https://sparvel.game/privacy";
+
     /// <summary>Base address of the IP geolocation service; empty means the game server answers it.</summary>
     public string GeoIpUrl { get; set; } = string.Empty;
 

@@ -1,5 +1,6 @@
 using Sparvel.Game.Screens.Common;
 using Sparvel.Game.Screens.Dialogs;
+using Sparvel.Game.Screens.Notices;
 
 namespace Sparvel.Game.Screens;
 
@@ -20,5 +21,8 @@ public static class ScreenDialogs
         GetAutoPushDialog.Registration,
         EliminateRewardDialog.Registration,
         NewPlayerRewardDialog.Registration,
+        SettingDialog.Registration,
+        RateUI.Registration,
+        NetworkErrorUI.Registration,
     ];
 }

@@ -78,6 +78,8 @@ public sealed class RaylibBackend : IBackend
         _screenshots.Add((Path.GetFullPath(path), done));
     }
 
+    public IClipboard CreateClipboard() => new RaylibClipboard();
+
     public void SetTitle(string title) => Raylib.SetWindowTitle(title);
 
     public void SetWindowSize(int width, int height) => Raylib.SetWindowSize(Math.Max(64, width), Math.Max(64, height));

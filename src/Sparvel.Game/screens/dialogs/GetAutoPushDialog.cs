@@ -18,6 +18,9 @@ public sealed class GetAutoPushDialog : PopupDialog
 {
     public const string DialogId = "GetAutoPushDialog";
 
+    public const string FreeGetFormat = "开心收下{0}个";
+    public const string VideoGetFormat = "观看视频获取{0}个";
+
     public enum Style
     {
         Free = 0,
@@ -27,7 +30,7 @@ public sealed class GetAutoPushDialog : PopupDialog
     /// <summary>Opened by the host's answer to the HUD's auto-push offer, and when auto push has run out.</summary>
     public static DialogRegistration<GetAutoPushDialog> Registration { get; } = new(DialogId, ctx => new GetAutoPushDialog(ctx))
     {
-        TextKeys = ["领取", "看视频领取"],
+        TextKeys = [FreeGetFormat, VideoGetFormat],
         BotButtons = ["free", "video", "close"],
         Shows =
         [
@@ -55,12 +58,11 @@ public sealed class GetAutoPushDialog : PopupDialog
     public GetAutoPushDialog(GameContext ctx)
         : base(ctx, DialogId, new Vector2(860f, 860f), Color.FromHex("#AB47BC"), pausesBoard: true)
     {
-        iconTf = content.AddChild(new IconNode("iconTf", Icons.AutoPush, 260f) { Position = new Vector2(-90f, -90f) });
-        countText = content.AddChild(new TextNode("", 96f, "countText") { Position = new Vector2(170f, -90f), Size = new Vector2(300f, 130f), TextColor = UiArt.Gold, Style = UiArt.Outlined(96f), ShrinkToFit = true });
+        iconTf = content.AddChild(new IconNode("iconTf", Icons.AutoPush, 300f) { Position = new Vector2(0f, -70f) });
         freeDialog = content.AddChild(new Node("freeDialog"));
-        freeGetBtn = freeDialog.AddChild(new UiButton("freeGetBtn", new Vector2(560f, 150f), ButtonLook.Green, Text("领取")) { Position = new Vector2(0f, 250f) });
+        freeGetBtn = freeDialog.AddChild(new UiButton("freeGetBtn", new Vector2(620f, 150f), ButtonLook.Green, "", 54f) { Position = new Vector2(0f, 250f) });
         videoDialog = content.AddChild(new Node("videoDialog"));
-        videoGetBtn = videoDialog.AddChild(new UiButton("videoGetBtn", new Vector2(600f, 150f), ButtonLook.Orange, Text("看视频领取"), 54f) { Position = new Vector2(0f, 250f), Icon = Icons.Video, IconSize = 70f });
+        videoGetBtn = videoDialog.AddChild(new UiButton("videoGetBtn", new Vector2(660f, 150f), ButtonLook.Orange, "", 50f) { Position = new Vector2(0f, 250f), Icon = Icons.Video, IconSize = 70f });
         videoCloseBtn = videoDialog.AddChild(new UiButton("videoCloseBtn", new Vector2(90f, 90f), ButtonLook.Gray, "×", 64f) { Position = new Vector2(375f, -375f) });
         RegisterButton("free", freeGetBtn);
         RegisterButton("video", videoGetBtn);
@@ -71,7 +73,8 @@ public sealed class GetAutoPushDialog : PopupDialog
     }
 
     public IconNode iconTf { get; }
-    public TextNode countText { get; }
+    public TextNode freeGetText => freeGetBtn.Label;
+    public TextNode videoGetText => videoGetBtn.Label;
     public Node freeDialog { get; }
     public Node videoDialog { get; }
     public UiButton freeGetBtn { get; }
@@ -103,7 +106,8 @@ public sealed class GetAutoPushDialog : PopupDialog
         Open();
         freeDialog.Active = style == Style.Free;
         videoDialog.Active = style == Style.Video;
-        countText.Text = "×" + giveCount.ToString(CultureInfo.InvariantCulture);
+        freeGetText.Text = Format(FreeGetFormat, giveCount);
+        videoGetText.Text = Format(VideoGetFormat, giveCount);
         Event(AndroidEventName.get_props_pop);
     }
 

@@ -35,6 +35,9 @@ public sealed partial class GameUI
     public TipBadge cashOutTip { get; private set; } = null!;
     public UiButton settingBtn { get; private set; } = null!;
 
+    /// <summary>The A face's settings entry: the game's own settings dialog (the B face's entry is the host's page).</summary>
+    public UiButton aFaceSettingBtn { get; private set; } = null!;
+
     /// <summary>The level cash entry (the parent of <see cref="wxCashBtn"/>), shown while the level cash is open.</summary>
     public Node wxCashEntry { get; private set; } = null!;
     public UiButton wxCashBtn { get; private set; } = null!;
@@ -82,6 +85,8 @@ public sealed partial class GameUI
         cashBtn.Clicked += OnClickCash;
         wxCoinBtn.Clicked += OnClickWxCash;
         settingBtn.Clicked += OnClickSetting;
+        aFaceSettingBtn = topUI.AddChild(new UiButton("aFaceSettingBtn", new Vector2(110f, 110f), ButtonLook.Round) { Position = settingBtn.Position, Icon = Icons.Gear });
+        aFaceSettingBtn.Clicked += () => Dialogs.Get<SettingDialog>().Show();
     }
 
     // ---- counters -----------------------------------------------------------------------

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Sparvel.Engine;
+using Sparvel.Game.Board.Art;
 using Sparvel.Game.Frame.Ads;
 using Sparvel.Game.PlayerData;
 using Sparvel.Game.Screens.Common;
@@ -36,6 +37,18 @@ public sealed partial class GameUI
 
     /// <summary>The bar shown while a prop is in use.</summary>
     public PropUsingTips propUsingTips { get; private set; } = null!;
+
+    /// <summary>The auto-push button's pressed look and its press handling.</summary>
+    public AutoPushBtnState autoPushBtnState { get; private set; } = null!;
+
+    /// <summary>Smoke where a granted auto-push prop lands.</summary>
+    public EffectPlayer autoPushShowSmokeEffect { get; private set; } = null!;
+
+    /// <summary>The light on the auto-push button as a granted batch arrives.</summary>
+    public EffectPlayer autoPushGiveEffect { get; private set; } = null!;
+
+    /// <summary>The swirl on the auto-push button as it sends a stack off.</summary>
+    public EffectPlayer autoPushEffect { get; private set; } = null!;
 
     public int HammerCount
     {
@@ -99,11 +112,25 @@ public sealed partial class GameUI
         propUsingTips = AddChild(new PropUsingTips(_ctx) { Position = new Vector2(540f, 210f) });
         AddChild(propUsingTips.hand);
         propUsingTips.closeBtn.Clicked += OnClickClosePropUsingTips;
+        PropEffects.Register(_ctx.Host.Effects);
+        autoPushShowSmokeEffect = AddAutoPushEffect("autoPushShowSmokeEffect", 260f);
+        autoPushGiveEffect = AddAutoPushEffect("autoPushGiveEffect", 220f);
+        autoPushEffect = AddAutoPushEffect("autoPushEffect", 220f);
         WireProps();
         hammerBtn.Clicked += OnClickHammer;
         moveBtn.Clicked += OnClickMove;
         replaceBtn.Clicked += OnClickReplace;
-        autoPushBtn.Clicked += OnClickAutoPushBtn;
+        autoPushBtnState = new AutoPushBtnState(_ctx, autoPushBtn, OnClickAutoPush);
+    }
+
+    // Over the auto-push button and above the bar, so the bar's hiding does not take them along.
+    private EffectPlayer AddAutoPushEffect(string name, float size) =>
+        AddChild(new EffectPlayer(name) { Position = autoPushBtn.Position, Size = new Vector2(size), Active = false });
+
+    private static void PlayOnce(EffectPlayer effect, string name)
+    {
+        effect.Active = true;
+        effect.Play(name, false, () => effect.Active = false);
     }
 
     // The board tells of every use (a count is spent) and of the hints to show.
@@ -180,22 +207,19 @@ public sealed partial class GameUI
         sequence.OnComplete(() =>
         {
             _ctx.GameManager.PlayEffect("PropSmoke");
-            fly.Destroy();
+            PlayOnce(autoPushShowSmokeEffect, BoardEffects.Smoke);
             propUI.Active = true;
             autoPushBtn.KillTweens();
             autoPushBtn.Scale = new Vector2(0.2f);
             autoPushBtn.ScaleTo(1f, 0.5f, Ease.OutBack);
+            fly.Destroy();
+            PlayOnce(autoPushGiveEffect, ScreenEffects.Coin);
             onComplete?.Invoke();
         });
     }
 
-    /// <summary>The auto-push button bounces as its stack flies off.</summary>
-    public void PlayAutoPushEffect()
-    {
-        autoPushBtn.KillTweens();
-        autoPushBtn.Scale = Vector2.One;
-        autoPushBtn.PunchScale(new Vector2(0.2f, 0.2f), 0.35f, 2, 1f);
-    }
+    /// <summary>The swirl on the auto-push button as its stack flies off.</summary>
+    public void PlayAutoPushEffect() => PlayOnce(autoPushEffect, PropEffects.AutoPush);
 
     public void OnClickHammer() => OnClickBoardProp(PropType.Hammer);
 
@@ -246,21 +270,8 @@ public sealed partial class GameUI
         UseProp(PropType.Replace);
     }
 
-    /// <summary>
-    /// The auto-push button first makes sure no stack is in the player's hand: a stack picked by a tap goes home
-    /// and the press is tried again when it is there; a press during a drag is ignored.
-    /// </summary>
-    public void OnClickAutoPushBtn()
-    {
-        var game = _ctx.Game;
-        if (game.Player is { DragPiece: { slot: null }, IsDragOpertion: false, IsSlotPushAnimation: false } tray)
-        {
-            tray.ImmediatelyCancelDragPieceGround(OnClickAutoPushBtn);
-            return;
-        }
-        if (!game.IsDragPieces)
-            OnClickAutoPush();
-    }
+    /// <summary>A press of the auto-push button (<see cref="AutoPushBtnState.OnClickAutoPush"/>).</summary>
+    public void OnClickAutoPushBtn() => autoPushBtnState.OnClickAutoPush();
 
     /// <summary>
     /// The auto-push button: true when the press was taken (the limit tip, or a stack placed), false when

@@ -120,6 +120,7 @@ public sealed partial class GameUI : Node
     {
         var b = IsBFace;
         settingBtn.Active = b;
+        aFaceSettingBtn.Active = !b;
         wxCoinBtn.Active = b;
         cashBtn.Active = b;
         coinText.Active = b;
