@@ -261,7 +261,8 @@ public sealed partial class GameUI
         _ctx.GameManager.PlayClickEffect();
         if (IsBoardBusy())
             return;
-        if (IsBFace && RePlaceCount <= 0)
+        // read on both faces: an A face never writes the count, so only a count stored on the B face runs out
+        if (RePlaceCount <= 0)
         {
             if (!BlockedByAdvertLimit())
                 RequestProp(PropType.Replace, needsDialog: true);
