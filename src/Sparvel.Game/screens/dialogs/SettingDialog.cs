@@ -22,6 +22,8 @@ public sealed class SettingDialog : PopupDialog
     public const string VersionFormat = "V{0}";
 
     private const float RowLeft = -330f;
+    private const float PanelHeightA = 780f;
+    private const float PanelHeightB = 1000f;
 
     public static DialogRegistration<SettingDialog> Registration { get; } = new(DialogId, ctx => new SettingDialog(ctx))
     {
@@ -39,7 +41,7 @@ public sealed class SettingDialog : PopupDialog
     };
 
     public SettingDialog(GameContext ctx)
-        : base(ctx, DialogId, new Vector2(860f, 820f), Color.FromHex("#5C7CFA"), pausesBoard: false)
+        : base(ctx, DialogId, new Vector2(860f, PanelHeightA), Color.FromHex("#5C7CFA"), pausesBoard: false)
     {
         var version = Format(VersionFormat, AppVersion());
         contentA = content.AddChild(new Node("contentA"));
@@ -48,17 +50,17 @@ public sealed class SettingDialog : PopupDialog
         privacyBtn = contentA.AddChild(new UiButton("privacyBtn", new Vector2(340f, 130f), ButtonLook.Blue, Text("隐私政策"), 46f) { Position = new Vector2(-185f, 130f) });
         rateBtn = contentA.AddChild(new UiButton("rateBtn", new Vector2(340f, 130f), ButtonLook.Orange, Text("给我们评分"), 46f) { Position = new Vector2(185f, 130f) });
         this.version = AddVersion(contentA, version, 280f);
-        closeBtn = contentA.AddChild(CloseButton("closeBtn", -355f));
+        closeBtn = contentA.AddChild(CloseButton("closeBtn", -PanelHeightA / 2f + 55f));
 
         contentB = content.AddChild(new Node("contentB"));
-        (soundToggleB, soundONB, soundOFFB) = AddRow(contentB, "soundB", "音效", -330f, NoticeArt.Sound);
-        (musicToggleB, musicONB, musicOFFB) = AddRow(contentB, "musicB", "音乐", -200f, NoticeArt.Music);
-        (vibrateToggle, vibrateON, vibrateOFF) = AddRow(contentB, "vibrate", "震动", -70f, NoticeArt.Vibrate);
-        reStartB = contentB.AddChild(new UiButton("reStartB", new Vector2(560f, 130f), ButtonLook.Orange, Text("重新开始"), 52f) { Position = new Vector2(0f, 100f), Icon = Icons.Restart, IconSize = 70f });
+        (soundToggleB, soundONB, soundOFFB) = AddRow(contentB, "soundB", "音效", -300f, NoticeArt.Sound);
+        (musicToggleB, musicONB, musicOFFB) = AddRow(contentB, "musicB", "音乐", -175f, NoticeArt.Music);
+        (vibrateToggle, vibrateON, vibrateOFF) = AddRow(contentB, "vibrate", "震动", -50f, NoticeArt.Vibrate);
+        reStartB = contentB.AddChild(new UiButton("reStartB", new Vector2(560f, 130f), ButtonLook.Orange, Text("重新开始"), 52f) { Position = new Vector2(0f, 110f), Icon = Icons.Restart, IconSize = 70f });
         privacyBtnB = contentB.AddChild(new UiButton("privacyBtnB", new Vector2(340f, 130f), ButtonLook.Blue, Text("隐私政策"), 46f) { Position = new Vector2(-185f, 260f) });
         rateBtnB = contentB.AddChild(new UiButton("rateBtnB", new Vector2(340f, 130f), ButtonLook.Orange, Text("给我们评分"), 46f) { Position = new Vector2(185f, 260f) });
-        versionB = AddVersion(contentB, version, 400f);
-        closeBtnB = contentB.AddChild(CloseButton("closeBtnB", -485f));
+        versionB = AddVersion(contentB, version, 380f);
+        closeBtnB = contentB.AddChild(CloseButton("closeBtnB", -PanelHeightB / 2f + 55f));
 
         RegisterButton("close", closeBtn);
         RegisterButton("privacy", privacyBtn);
@@ -126,7 +128,7 @@ public sealed class SettingDialog : PopupDialog
     {
         Ctx.GameManager.PlayClickEffect();
         var b = IsBFace;
-        card.Size = new Vector2(860f, b ? 1080f : 820f);
+        card.Size = new Vector2(860f, b ? PanelHeightB : PanelHeightA);
         title.Position = new Vector2(0f, -card.Size.Y / 2f + 30f);
         ReadSwitches();
         Open();

@@ -75,10 +75,11 @@ public sealed class RateUI : PopupDialog
         btn_close = content.AddChild(new UiButton("btn_close", new Vector2(90f, 90f), ButtonLook.Gray, "×", 64f) { Position = new Vector2(375f, Top + 55f) });
 
         rateFail = AddChild(new Node("rateFail") { Position = Size / 2f, Active = false });
-        rateFail.AddChild(new CardNode("card", Color.FromHex("#FFB300")) { Size = new Vector2(800f, 560f) });
-        rateFail.AddChild(new IconNode("face", icons[StarCount - 1], 170f) { Position = new Vector2(0f, -120f) });
-        rateFail.AddChild(new TextNode(Text("感谢您的评价！我们会继续努力"), 48f, "thanks") { Position = new Vector2(0f, 40f), Size = new Vector2(680f, 120f), TextColor = UiArt.Ink, ShrinkToFit = true });
-        btn_ok = rateFail.AddChild(new UiButton("btn_ok", new Vector2(440f, 130f), ButtonLook.Green, Text("确定")) { Position = new Vector2(0f, 180f) });
+        rateFail.AddChild(new CardNode("card", Color.FromHex("#FFB300")) { Size = new Vector2(800f, 600f) });
+        rateFail.AddChild(new TextNode(Text("给我们评分"), 64f, "title") { Position = new Vector2(0f, -270f), Size = new Vector2(700f, 110f), Style = UiArt.Outlined(64f), ShrinkToFit = true });
+        rateFail.AddChild(new IconNode("face", icons[StarCount - 1], 160f) { Position = new Vector2(0f, -80f) });
+        rateFail.AddChild(new TextNode(Text("感谢您的评价！我们会继续努力"), 48f, "thanks") { Position = new Vector2(0f, 70f), Size = new Vector2(680f, 120f), TextColor = UiArt.Ink, ShrinkToFit = true });
+        btn_ok = rateFail.AddChild(new UiButton("btn_ok", new Vector2(440f, 130f), ButtonLook.Green, Text("确定")) { Position = new Vector2(0f, 195f) });
 
         RegisterButton("submit", btn_submit);
         RegisterButton("close", btn_close);
