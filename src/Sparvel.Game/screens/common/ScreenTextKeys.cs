@@ -19,6 +19,7 @@ public static class ScreenTextKeys
         "<color=#F2FF00>可提现</color>", "通过本关可提现", "再过<color=#F2FF00>{0}</color>关<color=#F2FF00>可提现</color>",
         "再过", "{0}关", "{0}元",
         CallOC.NewPlayerRewardFailedText,
+        .. PropUsingTips.Texts,
     ];
 
     public static IReadOnlyList<string> All { get; } =

@@ -24,8 +24,8 @@ public sealed class PropUsingTips : Node
         AutoPush = 3,
     }
 
-    // What the bar says, by style (the last is never shown: auto push only hides the bar).
-    private static readonly string[] Texts = ["点击任意一堆卡堆消除", "在游戏板上移动和替换卡堆", "刷新可放置六边形卡堆", "点击可将卡牌自动归位到同色卡堆"];
+    /// <summary>What the bar says, by style (the last is never shown: auto push only hides the bar).</summary>
+    public static IReadOnlyList<string> Texts { get; } = ["点击任意一堆消除", "在场地中移动卡堆", "刷新可放置六边形卡堆", "点击可将卡牌自动归位到同色卡堆"];
     private static readonly IconDrawer[] IconsByStyle = [Icons.Hammer, Icons.Move, Icons.Refresh, Icons.AutoPush];
 
     private readonly GameContext _ctx;
