@@ -61,6 +61,7 @@ public sealed class HostMine : HostPage
 
         var gameSettings = GameSettingsButton = AddChild(new HostButton("GameSettingsButton", texts.Get(HostTextIds.MineGameSettings), new Vector2(BodyRight - BodyLeft, 100f)));
         gameSettings.Position = new Vector2((BodyLeft + BodyRight) * 0.5f, BodyTop + 800f);
+        RegisterButton("gameSettings", gameSettings);
         gameSettings.Clicked += () => GameSettingsRequested?.Invoke();
 
         statusText = AddLabel(string.Empty, BodyLeft, BodyTop + 920f, BodyRight - BodyLeft, HostPalette.SmallSize);

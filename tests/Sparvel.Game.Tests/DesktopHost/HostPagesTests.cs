@@ -159,7 +159,7 @@ public sealed class HostPagesTests
         {
             harness.Call("openMine");
             var page = harness.Open<HostMine>();
-            Assert.Equal(["clean", "close", "music", "restore", "sound", "vibration"], HostHarness.Pressable(page));
+            Assert.Equal(["clean", "close", "gameSettings", "music", "restore", "sound", "vibration"], HostHarness.Pressable(page));
 
             harness.Press(page, button);
             Assert.Equal((method, "0"), (harness.Sink.Messages[^1].MethodName, harness.Sink.Messages[^1].Argument));

@@ -117,7 +117,7 @@ public sealed class SettingDialogTests
         fx.Engine.Step();
         var page = fx.Open<HostMine>();
 
-        page.GameSettingsButton.Click();
+        fx.Press(page, "gameSettings");
         fx.Engine.Step(2);
 
         Assert.DoesNotContain(fx.Scene.OpenDialogs, d => d is HostMine);
