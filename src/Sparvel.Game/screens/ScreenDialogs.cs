@@ -20,5 +20,6 @@ public static class ScreenDialogs
         GetAutoPushDialog.Registration,
         EliminateRewardDialog.Registration,
         NewPlayerRewardDialog.Registration,
+        WeChatRewardDialog.Registration,
     ];
 }
