@@ -27,7 +27,7 @@ public sealed class CardItem : Node
         btnBack = AddChild(new UiButton("btnBack", CardSize, ButtonLook.Bare) { PressScale = 1f });
         btnBack.Label.Active = false;
         btnBack.AddChild(new IconNode("art", DrawBack, CardSize.Y) { Size = CardSize });
-        btnFront = AddChild(new UiButton("btnFront", CardSize, ButtonLook.Bare) { PressScale = 1f, Scale = angle90 });
+        btnFront = AddChild(new UiButton("btnFront", CardSize, ButtonLook.Bare) { PressScale = 1f, Scale = angle90, Active = false });
         btnFront.Label.Active = false;
         btnFront.AddChild(new IconNode("art", DrawFront, CardSize.Y) { Size = CardSize });
         textMoney = btnFront.AddChild(new TextNode("", 110f, "textMoney") { Position = new Vector2(0f, -20f), Size = new Vector2(250f, 140f), TextColor = Color.FromHex("#8D5A00"), Style = UiArt.Outlined(110f, Color.White), ShrinkToFit = true, RichText = true });
@@ -58,7 +58,10 @@ public sealed class CardItem : Node
         textMoney.Text = figure.ToString(CultureInfo.InvariantCulture);
         textSymbol.Text = symbol;
         btnBack.Scale = Vector2.One;
+        btnBack.Active = true;
+        // edge-on, the face is not drawn at all
         btnFront.Scale = angle90;
+        btnFront.Active = false;
         IsFaceUp = false;
     }
 
@@ -86,6 +89,7 @@ public sealed class CardItem : Node
         btnBack.ScaleTo(new Vector2(0f, 1.04f), turnTime, Ease.InQuad).OnComplete(() =>
         {
             btnBack.Active = false;
+            btnFront.Active = true;
             btnFront.ScaleTo(Vector2.One, turnTime, Ease.OutBack).OnComplete(() =>
             {
                 IsFaceUp = true;
