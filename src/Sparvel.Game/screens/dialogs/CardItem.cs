@@ -24,6 +24,7 @@ public sealed class CardItem : Node
     {
         Size = CardSize;
         objLight = AddChild(new IconNode("objLight", DrawLight, CardSize.Y * 1.5f) { Active = false });
+        frame = AddChild(new IconNode("frame", DrawFrame, CardSize.Y) { Size = CardSize + new Vector2(40f), Active = false });
         btnBack = AddChild(new UiButton("btnBack", CardSize, ButtonLook.Bare) { PressScale = 1f });
         btnBack.Label.Active = false;
         btnBack.AddChild(new IconNode("art", DrawBack, CardSize.Y) { Size = CardSize });
@@ -43,6 +44,9 @@ public sealed class CardItem : Node
     public TextNode textSymbol { get; }
     public IconNode objLight { get; }
     public int index { get; private set; }
+
+    // the glowing gold edge of the picked card, over its face
+    private readonly IconNode frame;
 
     /// <summary>The face is turned towards the player.</summary>
     public bool IsFaceUp { get; private set; }
@@ -79,11 +83,12 @@ public sealed class CardItem : Node
     }
 
     /// <summary>Turns the card over: the back to its edge in <see cref="turnTime"/>, then the face out of it.</summary>
-    public void TurnCard(Action? turned = null)
+    /// <param name="picked">The picked card stays a little larger than the others once it has turned.</param>
+    public void TurnCard(Action? turned = null, bool picked = false)
     {
         Tweens.KillTarget(btnBack);
         Tweens.KillTarget(btnFront);
-        var rest = Scale;
+        var rest = Scale * (picked ? 1.1f : 1f);
         // the card rises towards the player while it turns and settles as the face opens
         this.ScaleTo(rest * 1.08f, turnTime, Ease.OutQuad);
         btnBack.ScaleTo(new Vector2(0f, 1.04f), turnTime, Ease.InQuad).OnComplete(() =>
@@ -102,6 +107,10 @@ public sealed class CardItem : Node
     /// <summary>The picked card's glow, turning slowly behind it.</summary>
     public void ShowLight()
     {
+        frame.Active = true;
+        frame.SetAsLastSibling();
+        frame.Alpha = 0f;
+        frame.FadeTo(1f, 0.3f);
         objLight.Active = true;
         objLight.Scale = Vector2.Zero;
         objLight.ScaleTo(1f, 0.3f, Ease.OutBack);
@@ -144,6 +153,15 @@ public sealed class CardItem : Node
         c.FillRoundedRect(new Rect(r.X + 14f, r.Y + 12f, r.Width - 28f, r.Height * 0.3f), 26f, Color.White.WithAlpha(0.35f));
     }
 
+    private static void DrawFrame(ICanvas c, Vector2 center, float size)
+    {
+        var r = new Rect(center.X - CardSize.X / 2f - 10f, center.Y - CardSize.Y / 2f - 10f, CardSize.X + 20f, CardSize.Y + 20f);
+        c.StrokeRoundedRect(new Rect(r.X - 8f, r.Y - 8f, r.Width + 16f, r.Height + 16f), 48f, 10f, UiArt.Gold.WithAlpha(0.35f));
+        c.StrokeRoundedRect(r, 40f, 10f, UiArt.Highlight);
+        for (var k = 0; k < 4; k++)
+            Engine.BuiltInEffects.Star(c, new Vector2(k % 2 == 0 ? r.X : r.Right, k < 2 ? r.Y : r.Bottom), 26f, Color.White, 15f);
+    }
+
     private static void DrawLight(ICanvas c, Vector2 center, float size)
     {
         var reach = size / 2f;
@@ -155,7 +173,7 @@ public sealed class CardItem : Node
             ray[0] = center;
             ray[1] = center + new Vector2(MathF.Cos(a - 0.09f), MathF.Sin(a - 0.09f)) * reach;
             ray[2] = center + new Vector2(MathF.Cos(a + 0.09f), MathF.Sin(a + 0.09f)) * reach;
-            c.FillPolygon(ray, Color.FromHex("#FFF59D").WithAlpha(0.35f));
+            c.FillPolygon(ray, Color.FromHex("#FFF59D").WithAlpha(0.5f));
         }
         c.FillRing(center, CardSize.X * 0.62f, CardSize.X * 0.7f, Color.White.WithAlpha(0.5f));
     }

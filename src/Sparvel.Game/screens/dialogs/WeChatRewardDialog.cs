@@ -47,6 +47,7 @@ public sealed class WeChatRewardDialog : DialogNode
     public const string StateMoneyKey = "¥{0}";
     public const string StateLevelKey = "通过第{0}关可提现";
     public const string GoKey = "去提现";
+    public const string TitleKey = "恭喜获得";
     public static readonly IReadOnlyList<string> StepKeys = ["抽取金额", "金额到账", "通关提现"];
 
     // Dealing order: the first card flies in from the title, then these, each drawn above the ones before.
@@ -56,7 +57,7 @@ public sealed class WeChatRewardDialog : DialogNode
     /// <summary>Opened by the board's elimination check (the draw takes the elimination reward's turn); closed by the host's "closeLevel".</summary>
     public static DialogRegistration<WeChatRewardDialog> Registration { get; } = new(DialogId, ctx => new WeChatRewardDialog(ctx))
     {
-        TextKeys = [TipsKey, GongxiKey, ZuigaoKey, ChouzhongKey, StateMoneyKey, StateLevelKey, GoKey, "元", .. StepKeys],
+        TextKeys = [TipsKey, TitleKey, GongxiKey, ZuigaoKey, ChouzhongKey, StateMoneyKey, StateLevelKey, GoKey, "元", .. StepKeys],
         BotButtons = ["go", .. Enumerable.Range(0, CardCount).Select(CardButton)],
         Layer = DialogLayer.Top,
         CreatedOnOpen = true,
@@ -121,7 +122,8 @@ public sealed class WeChatRewardDialog : DialogNode
         bgStateTrans = content.AddChild(new IconNode("bgStateTrans", DrawGlow, 1600f) { Active = false });
         stateTrans = content.AddChild(new Node("stateTrans") { Active = false });
         stateTrans.AddChild(new CardNode("card", Color.FromHex("#E53935")) { Size = new Vector2(880f, 1000f) });
-        stateTrans.AddChild(new IconNode("cash", Icons.Cash, 200f) { Position = new Vector2(0f, -330f) });
+        stateTrans.AddChild(new TextNode(Text(TitleKey), 64f, "title") { Position = new Vector2(0f, -470f), Size = new Vector2(760f, 100f), Style = UiArt.Outlined(64f), ShrinkToFit = true });
+        stateTrans.AddChild(new IconNode("cash", Icons.Cash, 180f) { Position = new Vector2(0f, -310f) });
         textStateMoney = stateTrans.AddChild(new TextNode("", 130f, "textStateMoney") { Position = new Vector2(0f, -180f), Size = new Vector2(760f, 160f), TextColor = Color.FromHex("#E53935"), Style = UiArt.Outlined(130f, Color.White), ShrinkToFit = true });
         textStateLevel = stateTrans.AddChild(new TextNode("", 50f, "textStateLevel") { Position = new Vector2(0f, -60f), Size = new Vector2(760f, 80f), TextColor = UiArt.Ink, ShrinkToFit = true });
         stateNodeList = Enumerable.Range(0, 3).Select(i => stateTrans.AddChild(new StateStep(i, Text(StepKeys[i])) { Position = new Vector2((i - 1) * 270f, 120f) })).ToList();
@@ -254,6 +256,8 @@ public sealed class WeChatRewardDialog : DialogNode
             Sound("发牌音效");
         }
         Sound("请抽取您的专属提现金额");
+        tips.Alpha = 0f;
+        tips.FadeTo(1f, 0.3f);
         foreach (var card in _cards)
             card.SetInteractable(true);
     }
@@ -287,6 +291,7 @@ public sealed class WeChatRewardDialog : DialogNode
             return;
         Sound("玩家抽卡时点击卡牌播放");
         OnHandelTurnBefore();
+        tips.FadeTo(0f, 0.3f);
         var card = _cards[index];
         const string red = "#FF0000";
         card.textMoney.Text = $"<color={red}>{Tool.MoneyToString(GetMoney())}</color>";
@@ -294,7 +299,7 @@ public sealed class WeChatRewardDialog : DialogNode
         // the pick is paid at once; what follows only shows it
         OnHandelSelectAfter(index);
         card.SetAsLastSibling();
-        card.TurnCard(card.ShowLight);
+        card.TurnCard(card.ShowLight, picked: true);
     }
 
     public void OnHandelTurnBefore()

@@ -84,41 +84,43 @@ public static class LuckyDrawEffects
         }
     }
 
-    // Curling streamers thrown up and out of the corner, then falling as confetti. The right-hand player is
-    // mirrored by its scale.
+    // Curling streamers thrown out of a top corner into the screen, then confetti drifting down. The player
+    // stands in the top-left corner; the right-hand one is mirrored by its scale.
     private static void DrawRibbons(ICanvas c, EffectFrame f)
     {
         var p = f.Progress;
         var rnd = f.Random();
         var span = f.Extent;
+        var thrown = Easing.Evaluate(Ease.OutCubic, EffectColors.Clamp01(p / 0.4f));
+        var fade = 1f - EffectColors.Clamp01((p - 0.6f) / 0.4f);
         for (var k = 0; k < 7; k++)
         {
-            var hue = EffectColors.Hue(k / 7f, 1f - p * 0.5f);
-            var lift = 0.5f + 0.5f * (float)rnd.NextDouble();
-            var throwAt = Easing.Evaluate(Ease.OutCubic, EffectColors.Clamp01(p / 0.45f));
-            var fall = EffectColors.Clamp01((p - 0.35f) / 0.65f);
+            var angle = (15f + k * 10f) * MathF.PI / 180f;
+            var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            var reach = span.X * (0.7f + 0.3f * (float)rnd.NextDouble());
+            var colour = EffectColors.Hue(k / 7f, fade);
             var last = Vector2.Zero;
-            for (var s = 0; s <= 12; s++)
+            for (var s = 0; s <= 16; s++)
             {
-                var t = s / 12f * throwAt;
-                var x = span.X * (0.15f + 0.75f * t) * (0.6f + 0.4f * lift);
-                var y = -span.Y * 0.6f * lift * MathF.Sin(t * MathF.PI * 0.9f) + span.Y * 0.5f * fall * t;
-                var at = new Vector2(x, y + MathF.Sin(t * 14f + k + f.Time * 6f) * 14f);
+                var t = s / 16f * thrown;
+                var curl = new Vector2(-dir.Y, dir.X) * MathF.Sin(t * 12f + k + f.Time * 5f) * 22f * t;
+                var at = dir * reach * t + new Vector2(0f, span.Y * 0.35f * t * t * (0.5f + p)) + curl;
                 if (s > 0)
-                    c.Line(last, at, 10f * (1f - 0.4f * t), hue);
+                    c.Line(last, at, 12f * (1f - 0.5f * t), colour);
                 last = at;
             }
         }
-        for (var k = 0; k < 30; k++)
+        for (var k = 0; k < 36; k++)
         {
-            var delay = (float)rnd.NextDouble() * 0.3f;
+            var delay = (float)rnd.NextDouble() * 0.35f;
             var t = EffectColors.Clamp01((p - delay) / (1f - delay));
             if (t <= 0f || t >= 1f)
                 continue;
-            var x = span.X * (0.1f + 0.9f * (float)rnd.NextDouble()) * Easing.Evaluate(Ease.OutCubic, EffectColors.Clamp01(t * 2f));
-            var y = -span.Y * 0.4f * (float)rnd.NextDouble() + span.Y * 0.9f * t * t;
-            var wobble = MathF.Sin(t * 12f + k) * 12f;
-            c.FillRect(new Rect(x + wobble - 7f, y - 5f, 14f, 10f), EffectColors.Hue((float)rnd.NextDouble(), 1f - t * 0.5f));
+            var angle = (10f + 70f * (float)rnd.NextDouble()) * MathF.PI / 180f;
+            var burst = Easing.Evaluate(Ease.OutCubic, EffectColors.Clamp01(t * 2.5f)) * span.X * (0.3f + 0.6f * (float)rnd.NextDouble());
+            var at = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * burst + new Vector2(MathF.Sin(t * 10f + k) * 14f, span.Y * 0.6f * t * t);
+            var size = 10f + 8f * (float)rnd.NextDouble();
+            c.FillRect(new Rect(at.X - size / 2f, at.Y - size / 3f, size, size * 0.66f), EffectColors.Hue((float)rnd.NextDouble(), 1f - t * 0.6f));
         }
     }
 
