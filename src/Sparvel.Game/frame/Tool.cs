@@ -6,16 +6,15 @@ namespace Sparvel.Game.Frame;
 public static class Tool
 {
     /// <summary>
-    /// Money text: cut (never rounded) to at most two decimals, below a cent too, so an amount under 0.01
-    /// reads as 0 as it does in every balance and dialog. Always fixed-point with a "." whatever the machine's
-    /// culture.
+    /// Money text: cut (never rounded) to two decimals, or to three when the amount is below 0.01 so a small
+    /// balance does not read as 0. Always fixed-point with a "." whatever the machine's culture. What the game
+    /// shows below a cent is a balance; the elimination token (0.001 a cell) has its own three-decimal text
+    /// (<see cref="MoneyToString3"/>), and amounts sent to the host are cut to two (the bridge's money text).
     /// </summary>
-    public static string MoneyToString(double value) => Cut(value, 2);
+    public static string MoneyToString(double value) =>
+        Cut(value, Math.Abs(value) < 0.01 ? 3 : 2);
 
-    /// <summary>
-    /// Like <see cref="MoneyToString(double)"/> with up to three decimals: the token an elimination shows
-    /// but does not pay (0.001 a cell) is written with it.
-    /// </summary>
+    /// <summary>Like <see cref="MoneyToString(double)"/> with up to three decimals.</summary>
     public static string MoneyToString3(double value) => Cut(value, 3);
 
     /// <summary>

@@ -11,7 +11,7 @@ namespace Sparvel.Game.Screens.Dialogs;
 /// </summary>
 public sealed class CongratulationsTitle : Node
 {
-    public CongratulationsTitle(GameContext ctx) : base("CongratulationsSke")
+    public CongratulationsTitle() : base("CongratulationsSke")
     {
         Size = new Vector2(1000f, 320f);
         burst = AddChild(new EffectPlayer("burst") { Size = new Vector2(900f, 900f) });

@@ -110,7 +110,7 @@ public sealed class WeChatRewardDialog : DialogNode
         effectObj = content.AddChild(new Node("effectObj") { Active = false });
         EffectSkeLeft = effectObj.AddChild(new EffectPlayer("EffectSkeLeft") { Position = new Vector2(-540f, -900f), Size = new Vector2(760f, 900f), Pivot = Vector2.Zero });
         EffectSkeRight = effectObj.AddChild(new EffectPlayer("EffectSkeRight") { Position = new Vector2(540f, -900f), Size = new Vector2(760f, 900f), Pivot = Vector2.Zero, Scale = new Vector2(-1f, 1f) });
-        CongratulationsSke = effectObj.AddChild(new CongratulationsTitle(ctx) { Position = new Vector2(0f, -560f) });
+        CongratulationsSke = effectObj.AddChild(new CongratulationsTitle { Position = new Vector2(0f, -560f) });
 
         cardTrans = content.AddChild(new Node("cardTrans") { Position = new Vector2(0f, 140f), Active = false });
         tips = cardTrans.AddChild(new TextNode(Text(TipsKey), 56f, "tips") { Position = new Vector2(0f, -560f), Size = new Vector2(980f, 90f), Style = UiArt.Outlined(56f, Color.FromHex("#7A1020")), ShrinkToFit = true, RichText = true });
@@ -417,7 +417,6 @@ public sealed class WeChatRewardDialog : DialogNode
     {
         var ui = _ctx.GameUI;
         var layer = _ctx.Layers.Top;
-        _ctx.Host.Effects.TryGet(LuckyDrawEffects.BtnLockEffect, out _);
         var effect = layer.AddChild(new EffectPlayer("BtnLockEffect") { Size = new Vector2(260f) });
         effect.Position = layer.WorldToLocal(ui.wxCoinBtn.WorldPosition);
         effect.Play(LuckyDrawEffects.BtnLockEffect, false, effect.Destroy);

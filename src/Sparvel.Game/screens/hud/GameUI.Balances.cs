@@ -121,7 +121,7 @@ public sealed partial class GameUI
         return Math.Round(value, digits, MidpointRounding.AwayFromZero);
     }
 
-    // Money text shows at most two decimals; rounding to three first keeps float noise (0.1999...) out of its cut.
+    // Money text shows at most three decimals (three only below a cent).
     private static int Decimals(double amount)
     {
         for (var digits = 0; digits < 3; digits++)
