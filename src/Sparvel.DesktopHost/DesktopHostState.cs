@@ -26,6 +26,14 @@ public sealed class DesktopHostState
     [JsonPropertyName("localCoin")]
     public double LocalCoin { get; set; }
 
+    /// <summary>
+    /// The counter has been settled with the game's balance in this data folder: from then on it moves with
+    /// every coin the game reports and every grant, and is saved before the game's own commit, so it is the
+    /// later of the two. A fresh state (or one set aside, or written before this member existed) is not.
+    /// </summary>
+    [JsonPropertyName("coinSynced")]
+    public bool CoinSynced { get; set; }
+
     /// <summary>The switches of the host's settings page, as the player last set them there.</summary>
     [JsonPropertyName("soundOn")]
     public bool SoundOn { get; set; } = true;

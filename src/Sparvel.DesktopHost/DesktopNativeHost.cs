@@ -25,6 +25,8 @@ public sealed class DesktopNativeHost : IPlayHost
     // the back key that the game's coming "exit" answers was the window's close button
     private bool closeAsked;
     private string lastRewardSlot = AdSlotName.over;
+    // the host's balance for the game, sent with the start-up pushes when the two differ
+    private double? startupCoin;
 
     /// <param name="playerDataDir">Where the host keeps its state and analytics (under "host"); null keeps both in memory and the log.</param>
     /// <param name="debug">The game's debug switch; the profile's own flag also turns the debug tools on.</param>
@@ -121,6 +123,53 @@ public sealed class DesktopNativeHost : IPlayHost
     }
 
     public void AttachUi(Node hostLayer) => UiLayer = hostLayer;
+
+    /// <summary>
+    /// The game's data was cleared: the counter is left as it is for now, and the next start settles it with the
+    /// cleared game's balance as if it had never been settled (the player's economy starts again).
+    /// </summary>
+    public void UnsettleCoin()
+    {
+        startupCoin = null;
+        if (!State.CoinSynced)
+        {
+            return;
+        }
+
+        State.CoinSynced = false;
+        SaveState();
+        log.Info("[DesktopHost] the game's data was cleared; the coin counter is settled anew at the next start");
+    }
+
+    /// <summary>
+    /// Settles the host's coin counter with the balance of the game about to start (called before
+    /// <see cref="Start"/>). A counter never settled in this data folder takes the game's balance, so a player's
+    /// coins survive a fresh host profile. A settled counter is the later of the two (it moves with every coin
+    /// the game reports and every grant, saved before the game's own commit): where they differ, the host's
+    /// balance goes to the game with the start-up pushes ("sendCoin"), and the game's older one is not taken.
+    /// </summary>
+    public void SyncCoin(double gameCoin)
+    {
+        startupCoin = null;
+        var game = double.IsFinite(gameCoin) && gameCoin > 0 ? Math.Round(gameCoin, 2) : 0;
+        if (!State.CoinSynced)
+        {
+            log.Info($"[DesktopHost] the coin counter takes the game's balance {HostMoneyText.Cut2(game)} (it was {HostMoneyText.Cut2(State.LocalCoin)}, never settled here)");
+            State.LocalCoin = game;
+            State.CoinSynced = true;
+            SaveState();
+            WithdrawPage?.SetBalance(game);
+            return;
+        }
+
+        if (Math.Abs(State.LocalCoin - game) < 0.005)
+        {
+            return;
+        }
+
+        log.Info($"[DesktopHost] the game's balance {HostMoneyText.Cut2(game)} differs from the counter {HostMoneyText.Cut2(State.LocalCoin)}, the later one; the counter's goes to the game");
+        startupCoin = State.LocalCoin;
+    }
 
     /// <summary>The question asked before the back key closes the game; null when none is open.</summary>
     public HostExit? ExitPage { get; private set; }
@@ -256,6 +305,11 @@ public sealed class DesktopNativeHost : IPlayHost
 
         messages.Add(ToGame(GameCallback.UserUpgrade, HostText.WriteFlag(Profile.UserUpgrade)));
         messages.Add(ToGame(GameCallback.NewUserReward, HostText.WriteNumber(Profile.NewUserReward)));
+        if (startupCoin is { } coin)
+        {
+            messages.Add(ToGame(GameCallback.SendCoin, HostText.WriteNumber(coin)));
+        }
+
         AddSwitches(messages);
         if (IsDebug)
         {
@@ -342,6 +396,7 @@ public sealed class DesktopNativeHost : IPlayHost
     {
         HasPushed = true;
         var messages = BuildStartupMessages();
+        startupCoin = null;
         foreach (var message in messages)
         {
             sink!.Post(message);

@@ -103,6 +103,12 @@ public sealed class PlaySession : IScriptableGame, IDisposable
             ctx.ServerData.giftSwitch = face == GameFace.B;
         // the host's pages speak the player's language, from the game's own table
         NativeHost.Texts = ctx.Language.Get;
+        // the host settles its coin counter with the stored balance before it pushes anything; a game started
+        // over from a cleared store leaves the counter to be settled with it at the next start
+        if (restarting)
+            NativeHost.UnsettleCoin();
+        else
+            NativeHost.SyncCoin(ctx.GameData.CoinCount);
         var scene = new PlayScene(ctx, _log, NativeHost);
         Scene = scene;
         scene.CallGame.StoreCleared += () => _restartPending = true;

@@ -18,6 +18,18 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
 
     public IReadOnlyCollection<string> Keys => entries.Keys;
 
+    /// <summary>Raised after every commit: what a killed process would leave is the store as it is then.</summary>
+    public event Action? Committed;
+
+    /// <summary>A store holding the same values (no batch open, no counts).</summary>
+    public MemoryPreferenceStore Copy()
+    {
+        var copy = new MemoryPreferenceStore();
+        foreach (var (key, entry) in entries)
+            copy.entries[key] = entry;
+        return copy;
+    }
+
     public string GetString(string key, string defaultValue = "") =>
         entries.TryGetValue(CheckKey(key), out var e) ? e.AsString(defaultValue) : defaultValue;
 
@@ -74,6 +86,7 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
 
             batchWrote = false;
             CommitCount++;
+            Committed?.Invoke();
         });
     }
 
@@ -95,6 +108,7 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
         else
         {
             CommitCount++;
+            Committed?.Invoke();
         }
     }
 

@@ -310,7 +310,7 @@ public sealed class LevelFlow
     /// <summary>Whether the next-level confirmation allows new candidates; no such dialog exists yet.</summary>
     public Func<bool> CanCreatePieceGround { get; set; } = () => true;
 
-    /// <summary>Whether the lucky card draw takes this turn; no draw exists yet.</summary>
+    /// <summary>Whether the lucky card draw takes this turn (it then opens); the draw's dialog answers while it is wired.</summary>
     public Func<bool> LuckyDrawTakesTurn { get; set; } = () => false;
 
     /// <summary>Whether the new-player reward is over; the new-player dialog answers while it is wired.</summary>

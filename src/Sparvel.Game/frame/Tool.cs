@@ -6,11 +6,14 @@ namespace Sparvel.Game.Frame;
 public static class Tool
 {
     /// <summary>
-    /// Cash text: cut (never rounded) to two decimals, or to three when the amount is below 0.01 so a small
-    /// balance does not read as 0. Always fixed-point with a "." whatever the machine's culture.
+    /// Money text: cut (never rounded) to at most two decimals, so 12.345 reads 12.34 and 0.005 reads 0. Always
+    /// fixed-point with a "." whatever the machine's culture. An amount below a cent that must still read as
+    /// something (the floating credit of an elimination token) uses <see cref="MoneyToString3"/>.
     /// </summary>
-    public static string MoneyToString(double value) =>
-        Cut(value, Math.Abs(value) < 0.01 ? 3 : 2);
+    public static string MoneyToString(double value) => Cut(value, 2);
+
+    /// <summary>A floating credit: three decimals below a cent, so a token of 0.005 reads as such; else two.</summary>
+    public static string CreditToString(double value) => Math.Abs(value) < 0.01 ? MoneyToString3(value) : MoneyToString(value);
 
     /// <summary>Like <see cref="MoneyToString(double)"/> with up to three decimals.</summary>
     public static string MoneyToString3(double value) => Cut(value, 3);
@@ -58,6 +61,11 @@ public static class Tool
 
         var scale = digits == 3 ? 1000m : 100m;
         var cut = decimal.Truncate(exact * scale) / scale;
+        if (cut == 0m)
+        {
+            return "0"; // a cut negative fraction is no "-0"
+        }
+
         return cut.ToString(digits == 3 ? "0.###" : "0.##", CultureInfo.InvariantCulture);
     }
 }

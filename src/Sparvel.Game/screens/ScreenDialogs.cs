@@ -24,5 +24,6 @@ public static class ScreenDialogs
         SettingDialog.Registration,
         RateUI.Registration,
         NetworkErrorUI.Registration,
+        WeChatRewardDialog.Registration,
     ];
 }

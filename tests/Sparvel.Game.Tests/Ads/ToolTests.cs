@@ -14,17 +14,17 @@ public sealed class ToolTests
     [InlineData(0.29, "0.29")]
     [InlineData(1.005, "1")]
     [InlineData(0.01, "0.01")]
-    [InlineData(0.0099, "0.009")]
-    [InlineData(0.005, "0.005")]
+    [InlineData(0.0099, "0")]
+    [InlineData(0.005, "0")]
     [InlineData(0.0001, "0")]
     [InlineData(0, "0")]
     [InlineData(-12.345, "-12.34")]
-    [InlineData(-0.0056, "-0.005")]
+    [InlineData(-0.0056, "0")]
     [InlineData(0.00001, "0")]
     [InlineData(1234567.891, "1234567.89")]
     [InlineData(1e20, "100000000000000000000")]
     [InlineData(1e30, "1000000000000000019884624838656")]
-    public void Money_text_cuts_to_two_decimals_or_three_below_a_cent(double value, string expected) =>
+    public void Money_text_cuts_to_two_decimals(double value, string expected) =>
         Assert.Equal(expected, Tool.MoneyToString(value));
 
     [Theory]
@@ -34,6 +34,15 @@ public sealed class ToolTests
     [InlineData(0.0004, "0")]
     public void Three_digit_money_text(double value, string expected) =>
         Assert.Equal(expected, Tool.MoneyToString3(value));
+
+    [Theory]
+    [InlineData(0.005, "0.005")]
+    [InlineData(0.0099, "0.009")]
+    [InlineData(0.01, "0.01")]
+    [InlineData(0.1, "0.1")]
+    [InlineData(1.2345, "1.23")]
+    public void A_floating_credit_keeps_three_decimals_below_a_cent(double value, string expected) =>
+        Assert.Equal(expected, Tool.CreditToString(value));
 
     [Theory]
     [InlineData("de-DE")]
@@ -46,7 +55,7 @@ public sealed class ToolTests
         {
             CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
             Assert.Equal("1234.56", Tool.MoneyToString(1234.5678));
-            Assert.Equal("0.005", Tool.MoneyToString(0.0051));
+            Assert.Equal("0.005", Tool.CreditToString(0.0051));
             Assert.Equal("0", Tool.MoneyToString(0.00001));
             Assert.Equal("-3.141", Tool.MoneyToString3(-3.14159));
             Assert.Equal("1,000.50", Tool.MoneyToString(1000.5f, 1));

@@ -20,7 +20,7 @@ public sealed class CoinFeedbackTests
         { 1400, 400, @"^\d+$" },
         // amounts with cents count in cents
         { 12345.67, 13345.67, @"^\d+(\.\d{1,2})?$" },
-        { 0, 0.005, @"^0(\.\d{1,3})?$" },
+        { 0, 0.5, @"^0(\.\d{1,2})?$" },
     };
 
     [Theory]

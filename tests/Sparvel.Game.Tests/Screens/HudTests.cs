@@ -16,7 +16,7 @@ public sealed class HudTests
     [InlineData(123.45, "123.45")]
     [InlineData(0.999, "0.99")]
     [InlineData(40000, "40000")]
-    [InlineData(0.005, "0.005")]
+    [InlineData(0.005, "0")]
     public void Balances_count_up_over_the_counter_time_and_end_at_the_stored_value(double target, string shown)
     {
         using var f = new ScreenFixture();

@@ -123,7 +123,7 @@ public sealed class CollectRewardMoney : Node
     /// </summary>
     public void CreateTextItem(double value, Node endTf, Color color, string? forceText)
     {
-        var text = !string.IsNullOrEmpty(forceText) ? forceText : "+" + Tool.MoneyToString(value);
+        var text = !string.IsNullOrEmpty(forceText) ? forceText : "+" + Tool.CreditToString(value);
         var label = AddChild(new TextNode(text, FloatTextSize, "moneyText") { TextColor = color, Style = UiArt.Outlined(FloatTextSize) });
         var below = (endTf.Parent ?? endTf).WorldBounds().Bottom;
         var from = new Vector2(endTf.WorldPosition.X + 0.45f * GameUI.UnitPx, below + FloatTextSize / 2f + FloatRise);
