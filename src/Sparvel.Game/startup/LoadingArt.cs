@@ -17,6 +17,9 @@ public static class LoadingArt
 
     private static readonly Color TitleFill = Color.FromHex("#FFF6D8");
     private static readonly Color TitleOutline = Color.FromHex("#3A1D6E");
+    private static readonly Color RibbonLow = Color.FromHex("#C2265E");
+    private static readonly Color RibbonHigh = Color.FromHex("#F0487A");
+    private const float StackScale = 1.5f;
     private static readonly Color TrackRim = Color.FromHex("#FFFFFF").WithAlpha(0.85f);
     private static readonly Color Track = Color.FromHex("#1B1F4A");
     private static readonly Color FillLow = Color.FromHex("#FF9A1F");
@@ -31,11 +34,11 @@ public static class LoadingArt
     ];
 
     /// <summary>Where the bar lies in the design space.</summary>
-    public static Rect BarRect(Rect area) => new(area.X + area.Width / 2f - 380f, area.Y + area.Height * 0.78f, 760f, 56f);
+    public static Rect BarRect(Rect area) => new(area.X + area.Width / 2f - 380f, area.Y + area.Height * 0.7f, 760f, 56f);
 
     public static void Draw(ICanvas c, Rect area, float timeSeconds, float fill, string? label)
     {
-        var centre = new Vector2(area.X + area.Width / 2f, area.Y + area.Height * 0.36f);
+        var centre = new Vector2(area.X + area.Width / 2f, area.Y + area.Height * 0.33f);
         DrawLogo(c, centre, timeSeconds);
         DrawBar(c, BarRect(area), fill, timeSeconds);
         if (!string.IsNullOrEmpty(label))
@@ -51,16 +54,27 @@ public static class LoadingArt
         // a soft glow behind the art
         c.FillCircle(centre + new Vector2(0f, 40f), 330f, Color.White.WithAlpha(0.05f));
         c.FillCircle(centre + new Vector2(0f, 40f), 250f, Color.White.WithAlpha(0.06f));
+        // the stacks at one and a half times the board's size
+        var saved = c.Transform;
+        c.Transform = Matrix3x2.CreateScale(StackScale, centre) * saved;
         for (var i = 0; i < Stacks.Length; i++)
         {
             var (offset, pieces) = Stacks[i];
             var bob = MathF.Sin(t * 2.2f + i * 1.3f) * 8f;
             BoardArt.DrawStack(c, centre + offset + new Vector2(0f, bob), pieces, badge: false);
         }
-        var titleAt = centre + new Vector2(0f, 230f);
-        c.DrawText(Title, titleAt + new Vector2(0f, 10f), 170f, Color.Black.WithAlpha(0.35f), TextAlign.Center);
-        c.DrawText(Title, titleAt, 170f, TitleFill, TextAlign.Center,
-            new TextStyle { OutlineColor = TitleOutline, OutlineWidth = 9f });
+        c.Transform = saved;
+
+        // the name on a ribbon: a shadow, a thick dark outline, a warm fill
+        var titleAt = centre + new Vector2(0f, 300f);
+        var ribbon = Rect.FromCenter(titleAt + new Vector2(0f, 12f), new Vector2(720f, 150f));
+        c.FillRoundedRect(new Rect(ribbon.X, ribbon.Y + 10f, ribbon.Width, ribbon.Height), 75f, Color.Black.WithAlpha(0.25f));
+        c.FillRoundedRect(ribbon, 75f, RibbonLow);
+        c.FillRoundedRect(new Rect(ribbon.X, ribbon.Y, ribbon.Width, ribbon.Height * 0.55f), 75f, RibbonHigh);
+        c.StrokeRoundedRect(ribbon, 75f, 6f, TitleFill.WithAlpha(0.9f));
+        c.DrawText(Title, titleAt + new Vector2(0f, 9f), 180f, Color.Black.WithAlpha(0.35f), TextAlign.Center);
+        c.DrawText(Title, titleAt, 180f, TitleFill, TextAlign.Center,
+            new TextStyle { OutlineColor = TitleOutline, OutlineWidth = 10f });
     }
 
     private static void DrawBar(ICanvas c, Rect bar, float fill, float t)
