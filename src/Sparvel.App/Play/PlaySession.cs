@@ -134,9 +134,9 @@ public sealed class PlaySession : IScriptableGame, IDisposable
         return IsLoaded;
     }
 
-    // The start-up work of one game, in its order: the player data, the settings and texts, the font's glyphs
-    // for those texts, the sounds, the play scene built (not yet entered). Each step tells what it made
-    // through the fields it fills; enter() then hands over to the scene.
+    // The start-up work of one game, in its order: the player data, the settings and texts, the play scene
+    // built (not yet entered: its models, with the framework on, run from here), the font's glyphs for the
+    // texts, the sounds. Each step leaves what it made in the fields; Enter then hands over to the scene.
     private sealed class Start(PlaySession session)
     {
         // the font step's share of the texts a frame: a few hundred glyphs rasterise in a few milliseconds each
@@ -169,9 +169,9 @@ public sealed class PlaySession : IScriptableGame, IDisposable
                 api.gameState(GameStateStart);
                 glyphs = Ctx.Language.isInit ? TextsOf(Ctx) : string.Empty;
             }),
+            StartupStep.Once("game scene", () => Scene = session.BuildScene(Ctx)),
             new StartupStep("font", part => session.Host.Graphics.Fonts.Measure(Slice(glyphs, part, FontParts), 32f), FontParts),
             new StartupStep("sounds", _ => { }, IsDone: () => SoundsMade(session.Host.Audio)),
-            StartupStep.Once("game scene", () => Scene = session.BuildScene(Ctx)),
         ]);
 
         private GameContext Ctx => ctx ?? throw new InvalidOperationException("the player data step has not run");

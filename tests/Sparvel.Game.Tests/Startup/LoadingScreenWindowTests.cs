@@ -39,6 +39,10 @@ public sealed class LoadingScreenWindowTests(ITestOutputHelper output)
         host.Step();
         Assert.False(session.IsLoaded);
         Assert.True(host.RunUntil(() => screen.Scrollbar >= 0.5f, 2000), "the bar did not reach half");
+        // with the framework off no attribution model runs, so the key stores nothing even under --debug
+        session.ScriptInput.PressKey(AttributionKeyHook.Key);
+        host.Step(3);
+        Assert.False(session.Store.HasKey(Sparvel.Game.Server.Models.TenjinModel.TenjinKey));
         Assert.False(session.IsLoaded);
         var shot = WindowShots.Shoot(backend, host, "startup", $"loading-{language}-{width}x{height}.png", output);
         WindowShots.AssertNotBlank(shot, 200);
