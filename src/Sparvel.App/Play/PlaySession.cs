@@ -30,6 +30,7 @@ public sealed class PlaySession : IScriptableGame, IDisposable
     private readonly PlayOptions _options;
     private readonly IMessageLog _log;
     private bool _restartPending;
+    private PlayScene? _enterPending;
     private bool _disposed;
 
     private PlaySession(GameHost host, SqlitePreferenceStore store, ManualInput scriptInput, PlayOptions options, IMessageLog log,
@@ -44,6 +45,11 @@ public sealed class PlaySession : IScriptableGame, IDisposable
         // the scene is replaced between frames, never inside the frame whose host message cleared the store
         host.FrameEnded += _ =>
         {
+            if (_enterPending is { } built)
+            {
+                _enterPending = null;
+                Enter(built);
+            }
             if (!_restartPending)
                 return;
             _restartPending = false;
@@ -156,7 +162,7 @@ public sealed class PlaySession : IScriptableGame, IDisposable
             {
                 var options = session._options;
                 GameManager.ApplyFrameRate(session.Host);
-                api.gameState(GameStateLoading);
+                GameStartBefore.Begin(api);
                 if (options.SkipTutorials)
                     Tutorials.MarkDone(session._store);
                 ctx = PlayScene.NewContext(session.Host, session._store, TimeProvider.System, new SystemRandom(options.Seed), session._log,
@@ -164,9 +170,7 @@ public sealed class PlaySession : IScriptableGame, IDisposable
             }),
             StartupStep.Once("settings and texts", () =>
             {
-                PlayScene.LoadSettings(Ctx, session._options.Language ?? session.NativeHost.Profile.Language, api.requestHeader(), session._log);
-                api.gameStartBefore();
-                api.gameState(GameStateStart);
+                GameStart.Run(Ctx, api, session._options.Language ?? session.NativeHost.Profile.Language, session._log);
                 glyphs = Ctx.Language.isInit ? TextsOf(Ctx) : string.Empty;
             }),
             StartupStep.Once("game scene", () => Scene = session.BuildScene(Ctx)),
@@ -176,12 +180,6 @@ public sealed class PlaySession : IScriptableGame, IDisposable
 
         private GameContext Ctx => ctx ?? throw new InvalidOperationException("the player data step has not run");
     }
-
-    /// <summary>What the game tells the host as it starts: loading, then started.</summary>
-    public const string GameStateLoading = "Loading";
-
-    /// <inheritdoc cref="GameStateLoading"/>
-    public const string GameStateStart = "Start";
 
     // every character of the table in the chosen language, once each
     private static string TextsOf(GameContext ctx) =>
@@ -207,11 +205,14 @@ public sealed class PlaySession : IScriptableGame, IDisposable
         Enter(start.Scene!);
     }
 
+    // The desktop has no engine splash screen before the first scene (the window opens straight onto it), so
+    // no hook runs ahead of the start-up to stop one.
     private void StartLoading()
     {
         var start = new Start(this);
         var sequence = start.Sequence();
-        void Hand() => Enter(start.Scene ?? throw new InvalidOperationException("the start-up ended without a game scene"));
+        // the first scene hands over between frames, never inside the frame of its own update
+        void Hand() => _enterPending = start.Scene ?? throw new InvalidOperationException("the start-up ended without a game scene");
         if (Host.Headless is not null)
         {
             Loading = LoadingScene.Headless(new LoginScene(sequence, Hand));
@@ -234,6 +235,8 @@ public sealed class PlaySession : IScriptableGame, IDisposable
     {
         if (_options.Face is { } face)
             ctx.ServerData.giftSwitch = face == GameFace.B;
+        // the host's pages speak the player's language, from the game's own table
+        NativeHost.Texts = ctx.Language.Get;
         return new PlayScene(ctx, _log, NativeHost);
     }
 
@@ -241,8 +244,6 @@ public sealed class PlaySession : IScriptableGame, IDisposable
     {
         var restarting = _scene is not null;
         NewUser.MarkEntered(scene.Context.Store);
-        // the host's pages speak the player's language, from the game's own table
-        NativeHost.Texts = scene.Context.Language.Get;
         _scene = scene;
         Loading = null;
         scene.CallGame.StoreCleared += () => _restartPending = true;
@@ -263,7 +264,7 @@ public sealed class PlaySession : IScriptableGame, IDisposable
 
     // The back key (Escape) and the window's close button reach the game as the phone's back key does;
     // the game answers by asking the host to exit, and the host closes the window. Escape that ends the
-    // editing of a text field is not a back key.
+    // editing of a text field is not a back key, nor is one pressed before the game scene is in.
     private void WireBackKey()
     {
         var host = Host;
@@ -273,12 +274,19 @@ public sealed class PlaySession : IScriptableGame, IDisposable
         Action<FrameTime> back = _ =>
         {
             var editingNow = host.Input.IsEditingText;
-            if (host.Input.WasKeyPressed(Keys.Back) && !editing && !editingNow)
+            if (host.Input.WasKeyPressed(Keys.Back) && !editing && !editingNow && IsLoaded)
                 nativeHost.KeyDown();
             editing = editingNow;
         };
         host.Updated += back;
-        host.CloseRequested += () => nativeHost.KeyDown(fromWindowClose: true);
+        // while the loading screen shows, the host has not started and nothing is there to ask: the window just closes
+        host.CloseRequested += () =>
+        {
+            if (IsLoaded)
+                nativeHost.KeyDown(fromWindowClose: true);
+            else
+                host.Quit();
+        };
         nativeHost.ExitRequested += host.Quit;
     }
 

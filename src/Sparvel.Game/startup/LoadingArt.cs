@@ -44,7 +44,7 @@ public static class LoadingArt
         if (!string.IsNullOrEmpty(label))
         {
             var bar = BarRect(area);
-            c.DrawText(label, new Vector2(bar.X + bar.Width / 2f, bar.Y - 54f), 44f, Color.White, TextAlign.Center,
+            c.DrawText(label, new Vector2(bar.X + bar.Width / 2f, bar.Y - 60f), 52f, Color.White, TextAlign.Center,
                 new TextStyle { ShadowColor = Color.Black.WithAlpha(0.4f), ShadowOffset = new Vector2(0f, 3f) });
         }
     }
@@ -101,7 +101,7 @@ public static class LoadingArt
                 c.FillCircle(new Vector2(glint, filled.Y + filled.Height * 0.4f), radius * 0.45f, Color.White.WithAlpha(0.35f * MathF.Sin(sweep * MathF.PI)));
         }
         var percent = ((int)MathF.Floor(fill * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
-        c.DrawText(percent, new Vector2(bar.X + bar.Width / 2f, bar.Y + bar.Height / 2f), 36f, Color.White, TextAlign.Center,
+        c.DrawText(percent, new Vector2(bar.X + bar.Width / 2f, bar.Y + bar.Height / 2f), 42f, Color.White, TextAlign.Center,
             new TextStyle { OutlineColor = TitleOutline, OutlineWidth = 3f });
     }
 }

@@ -45,6 +45,27 @@ public sealed class LaunchTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
+    public void The_host_hears_loading_its_start_up_hook_and_start_before_the_game_asks_it_to_initialise(bool launched)
+    {
+        using var folder = new TempFolder();
+        using (var session = launched
+                   ? PlaySession.Launch(Headless(), folder.Path, new PlayOptions(3, SkipTutorials: true))
+                   : PlaySession.Open(Headless(), folder.Path, new PlayOptions(3, SkipTutorials: true)))
+        {
+            Assert.True(session.RunUntilLoaded(60));
+            session.Host.Step(5);
+        }
+
+        var calls = File.ReadLines(Path.Combine(folder.Path, "host", "analytics.jsonl"))
+            .Select(line => System.Text.Json.JsonDocument.Parse(line).RootElement)
+            .Select(call => call.GetProperty("method").GetString() + string.Concat(call.GetProperty("args").EnumerateArray().Select(a => " " + a.GetString())))
+            .ToList();
+        Assert.Equal(["gameState Loading", "gameStartBefore", "gameState Start", "initApp"], calls.Take(4));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
     public void The_new_user_mark_and_the_B_face_hold_after_every_start(bool launched)
     {
         using var folder = new TempFolder();
@@ -79,6 +100,35 @@ public sealed class LaunchTests
         Assert.Equal(0, runner.ExitCode);
         using var state = System.Text.Json.JsonDocument.Parse(File.ReadAllText(statePath));
         Assert.True(state.RootElement.GetProperty("board").GetArrayLength() > 0, "the state shows no board");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Closing_the_window_on_the_loading_screen_quits_and_the_back_key_there_does_nothing(bool close)
+    {
+        using var folder = new TempFolder();
+        var backend = new Sparvel.Game.Tests.Cli.WindowLikeBackend();
+        var host = new GameHost(backend);
+        host.Assets.DataRoot = AppHost.DataRoot;
+        using var session = PlaySession.Launch(host, folder.Path, new PlayOptions(3, SkipTutorials: true));
+        Assert.IsType<LoadUI>(session.Loading?.Starter);
+        host.Step(2);
+
+        if (close)
+            backend.IsCloseRequested = true;
+        else
+            backend.Mouse.PressKey(Keys.Back);
+        host.Step(2);
+
+        Assert.Equal(close, host.IsQuitRequested);
+        Assert.False(session.IsLoaded);
+        if (!close)
+        {
+            Assert.True(session.RunUntilLoaded(1000));
+            host.Step(10);
+            Assert.Empty(session.Scene.OpenDialogs);
+        }
     }
 
     [Fact]
