@@ -7,6 +7,7 @@ using Sparvel.App.Play;
 using Sparvel.Engine;
 using Sparvel.Game.Board;
 using Sparvel.Game.Board.Layout;
+using Sparvel.Game.Startup;
 
 namespace Sparvel.Bench;
 
@@ -31,7 +32,8 @@ public static class FrameTime
         if (bare == null || game == null) return 1;
 
         Console.WriteLine($"start to first frame: game {game.FirstFrameSeconds:0.00} s (board shown {game.BoardSeconds:0.00} s), bare window {bare.FirstFrameSeconds:0.00} s");
-        Console.WriteLine($"                      (game: window and font ready {game.WindowSeconds:0.00} s, scene built {game.SessionSeconds:0.00} s)");
+        Console.WriteLine($"                      (game: window and font ready {game.WindowSeconds:0.00} s, loading screen in {game.SessionSeconds:0.00} s;");
+        Console.WriteLine($"                      the board follows the loading bar, which takes at least {LoadUI.DefaultMinimumSeconds:0.0} s)");
         Console.WriteLine($"peak memory:          game {Mib(game.PeakBytes)} MiB, bare window {Mib(bare.PeakBytes)} MiB (game = bare + {Mib(game.PeakBytes - bare.PeakBytes)} MiB)");
         Console.WriteLine();
         Console.WriteLine($"{"row",-28} {"cpu med",8} {"cpu p99",8} {"(swap)",7} {"update",7} {"draw",7} {"present",8} {"alloc/frame",12} {"gen0",5} {"frames",7} {"batches",8} {"vertices",9}");
@@ -127,10 +129,13 @@ public static class FrameTime
             var host = new GameHost(new RaylibBackend(new RaylibOptions { Title = "frame-time", Width = AppHost.DefaultWidth, Height = AppHost.DefaultHeight }));
             report.WindowSeconds = SinceStart();
             host.Assets.DataRoot = AppHost.DataRoot;
-            using var session = PlaySession.Open(host, data, seed: 27182, skipTutorials: true);
+            using var session = PlaySession.Launch(host, data, new PlayOptions(27182, SkipTutorials: true));
             report.SessionSeconds = SinceStart();
+            // the first frame is the loading screen's, as a player starts the game
             host.RunFrame();
             report.FirstFrameSeconds = SinceStart();
+            if (!session.RunUntilLoaded())
+                throw new InvalidOperationException("the loading screen never handed over");
             host.TargetFps = 1_000_000;
             if (!host.RunUntil(() => session.Map.slots.Count > 0 && session.Game.isPlay && session.Game.CanDrag, 100_000))
                 throw new InvalidOperationException("the first level never came up");

@@ -59,7 +59,7 @@ public static class Program
             return 0;
         }
 
-        using var session = PlaySession.Open(AppHost.Create(options, "Sparvel", headless: false), dataDir, PlayOptions.From(options, seed));
+        using var session = PlaySession.Launch(AppHost.Create(options, "Sparvel", headless: false), dataDir, PlayOptions.From(options, seed));
         RunWindow(session.Host);
         return 0;
     }

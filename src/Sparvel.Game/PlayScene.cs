@@ -14,6 +14,7 @@ using Sparvel.Game.Screens.Dialogs;
 using Sparvel.Game.Screens.Hud;
 using Sparvel.Game.Screens.Rewards;
 using Sparvel.Game.Server;
+using Sparvel.Game.Startup;
 
 namespace Sparvel.Game;
 
@@ -79,9 +80,11 @@ public sealed class PlayScene : Scene
         if (ctx.StartProblem is { } problem)
             ShowCannotStart(problem);
 
-        var engineHost = ctx.Host;
+        // the game manager follows the window's focus; the level driver counts play time only while it is held
+        var manager = ctx.GameManager;
+        manager.Awake(this);
         Action<bool> focus = Game.OnApplicationFocus;
-        Subscribe(() => engineHost.FocusChanged += focus, () => engineHost.FocusChanged -= focus);
+        Subscribe(() => manager.FocusChanged += focus, () => manager.FocusChanged -= focus);
 
         // The frame's models: none unless the settings switch the framework on.
         Framework = Server.Models.Framework.Create(ctx, new Server.Transport.HostApi(host is not null, Bridge.NativeApi), log);
@@ -144,29 +147,41 @@ public sealed class PlayScene : Scene
 
     /// <summary>
     /// A context for one game over <paramref name="store"/>: the player data (loaded from the host's
-    /// data folder) and the server data, each answering the other through the context.
+    /// data folder) and the server data, each answering the other through the context, then the settings
+    /// and the language table.
     /// </summary>
     /// <param name="language">The language code chosen for this run (an option or the host's); null leaves it to the stored country.</param>
     public static GameContext CreateContext(GameHost host, IPreferenceStore store, TimeProvider clock, IRandom random, IMessageLog log,
         bool debug = false, string? language = null)
     {
+        var ctx = NewContext(host, store, clock, random, log, debug);
+        LoadSettings(ctx, language, null, log);
+        return ctx;
+    }
+
+    /// <summary>The first half of <see cref="CreateContext"/>: the context with its player data loaded.</summary>
+    public static GameContext NewContext(GameHost host, IPreferenceStore store, TimeProvider clock, IRandom random, IMessageLog log,
+        bool debug = false)
+    {
         var ctx = new GameContext(host, store, clock, random, log, debug);
         ctx.GameData.Init();
-        LoadSettings(ctx, store, language, log);
         return ctx;
     }
 
     /// <summary>The country preference: the player's stored country or language code.</summary>
-    public const string CountryKey = "country";
+    public const string CountryKey = StartLanguage.CountryKey;
 
-    // The settings and the language table, as start-up loads them. Broken settings stop the game with a
-    // notice; a broken language table is logged and the texts read "--".
-    private static void LoadSettings(GameContext ctx, IPreferenceStore store, string? language, IMessageLog log)
+    /// <summary>
+    /// The second half of <see cref="CreateContext"/>: the settings and the language table, as start-up loads
+    /// them. Broken settings stop the game with a notice; a broken language table is logged and the texts read "--".
+    /// </summary>
+    /// <param name="requestHeader">The host's request header text (null or empty for none).</param>
+    public static void LoadSettings(GameContext ctx, string? language, string? requestHeader, IMessageLog log)
     {
-        var dataRoot = ctx.Host.Assets.DataRoot;
+        ArgumentNullException.ThrowIfNull(ctx);
         try
         {
-            ctx.LoadedSettings(AppFacade.Load(dataRoot));
+            ctx.LoadedSettings(AppFacade.Load(ctx.Host.Assets.DataRoot));
         }
         catch (AppSettingsException e)
         {
@@ -177,18 +192,7 @@ public sealed class PlayScene : Scene
 
         if (ctx.AppFacade.isA)
             ctx.ServerData.giftSwitch = false;
-        var stored = store.GetString(CountryKey, string.Empty);
-        var code = LanguageChoice.Pick(language, null, null, stored.Length == 0 ? null : stored);
-        ctx.AppFacade.Language = code;
-        try
-        {
-            ctx.Language.OnInit(code, dataRoot, ctx.AppFacade.LanguageKey);
-        }
-        catch (Exception e) when (e is IOException or FormatException or InvalidDataException or System.Text.Json.JsonException
-                                      or System.Security.Cryptography.CryptographicException)
-        {
-            log.Error($"the language table could not be read: {e.Message}");
-        }
+        StartLanguage.Load(ctx, language, requestHeader, log);
     }
 
     protected override void OnLoaded()

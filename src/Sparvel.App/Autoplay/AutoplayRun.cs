@@ -26,8 +26,13 @@ public static class AutoplayRun
             return 2;
         }
         var seed = options.Seed ?? Environment.TickCount;
-        using var session = PlaySession.Open(AppHost.Create(options, "Sparvel — autoplay", headless: true), dataDir,
+        using var session = PlaySession.Launch(AppHost.Create(options, "Sparvel — autoplay", headless: true), dataDir,
             PlayOptions.From(options, seed) with { SkipTutorials = true });
+        if (!session.RunUntilLoaded())
+        {
+            error.WriteLine("sparvel: the game did not start");
+            return 2;
+        }
         var bot = new AutoplayBot(session, seed) { UseProps = options.Props };
         result = bot.Play(operations);
         error.WriteLine($"autoplay: {result.StopReason}");

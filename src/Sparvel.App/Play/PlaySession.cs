@@ -8,7 +8,12 @@ using Sparvel.Engine.Prefs;
 using Sparvel.Game;
 using Sparvel.Game.Board;
 using Sparvel.Game.Bridge.Debug;
+using Sparvel.Game.Frame;
+using Sparvel.Game.Frame.Audio;
 using Sparvel.Game.Server;
+using Sparvel.Game.Server.Models;
+using Sparvel.Game.Startup;
+using Sparvel.Bridge;
 
 namespace Sparvel.App.Play;
 
@@ -25,6 +30,7 @@ public sealed class PlaySession : IScriptableGame, IDisposable
     private readonly PlayOptions _options;
     private readonly IMessageLog _log;
     private bool _restartPending;
+    private PlayScene? _enterPending;
     private bool _disposed;
 
     private PlaySession(GameHost host, SqlitePreferenceStore store, ManualInput scriptInput, PlayOptions options, IMessageLog log,
@@ -39,6 +45,11 @@ public sealed class PlaySession : IScriptableGame, IDisposable
         // the scene is replaced between frames, never inside the frame whose host message cleared the store
         host.FrameEnded += _ =>
         {
+            if (_enterPending is { } built)
+            {
+                _enterPending = null;
+                Enter(built);
+            }
             if (!_restartPending)
                 return;
             _restartPending = false;
@@ -48,13 +59,34 @@ public sealed class PlaySession : IScriptableGame, IDisposable
 
     /// <summary>
     /// Opens the store in <paramref name="dataDir"/> and loads the play scene into <paramref name="host"/>,
-    /// whose asset data root must be set. The session owns the host from here on.
+    /// whose asset data root must be set: the start-up work is done at once, without the loading screen, so
+    /// the game is ready on return. The session owns the host from here on.
     /// </summary>
     public static PlaySession Open(GameHost host, string dataDir, int seed, bool skipTutorials) =>
         Open(host, dataDir, new PlayOptions(seed, skipTutorials));
 
     /// <inheritdoc cref="Open(GameHost, string, int, bool)"/>
     public static PlaySession Open(GameHost host, string dataDir, PlayOptions options)
+    {
+        var session = Create(host, dataDir, options);
+        session.StartScene();
+        return session;
+    }
+
+    /// <summary>
+    /// As a player starts the game: the first scene comes up at once and does the start-up work over the next
+    /// frames, then hands over to the play scene (<see cref="IsLoaded"/>, <see cref="Loaded"/>). In a window that
+    /// first scene is the loading screen with its bar; headless it is the bare start component, which enters the
+    /// game as soon as the work is done. <see cref="RunUntilLoaded"/> gets there without a frame loop of one's own.
+    /// </summary>
+    public static PlaySession Launch(GameHost host, string dataDir, PlayOptions options)
+    {
+        var session = Create(host, dataDir, options);
+        session.StartLoading();
+        return session;
+    }
+
+    private static PlaySession Create(GameHost host, string dataDir, PlayOptions options)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentException.ThrowIfNullOrEmpty(dataDir);
@@ -77,7 +109,6 @@ public sealed class PlaySession : IScriptableGame, IDisposable
                 host.ExtraInput = input;
             }
             var session = new PlaySession(host, store, input, options, log, nativeHost);
-            session.StartScene();
             session.WireBackKey();
             if (options.Debug)
                 FrameTimeOverlay.Attach(host);
@@ -90,33 +121,145 @@ public sealed class PlaySession : IScriptableGame, IDisposable
         }
     }
 
+    /// <summary>Whether the play scene is in (for <see cref="Launch"/>, once the first scene handed over).</summary>
+    public bool IsLoaded => _scene is not null;
+
+    bool IScriptableGame.IsReady => IsLoaded;
+
+    /// <summary>Raised once, when the play scene first came in.</summary>
+    public event Action? Loaded;
+
+    /// <summary>The first scene while it shows; null once the play scene is in, or for a session that never had one.</summary>
+    public LoadingScene? Loading { get; private set; }
+
+    /// <summary>Runs frames until the play scene is in; false when the host was asked to quit first.</summary>
+    public bool RunUntilLoaded(int maxFrames = 100_000)
+    {
+        for (var i = 0; i < maxFrames && !IsLoaded && !Host.IsQuitRequested; i++)
+            Host.RunFrame();
+        return IsLoaded;
+    }
+
+    // The start-up work of one game, in its order: the player data, the settings and texts, the play scene
+    // built (not yet entered: its models, with the framework on, run from here), the font's glyphs for the
+    // texts, the sounds. Each step leaves what it made in the fields; Enter then hands over to the scene.
+    private sealed class Start(PlaySession session)
+    {
+        // the font step's share of the texts a frame: a few hundred glyphs rasterise in a few milliseconds each
+        private const int FontParts = 6;
+
+        private readonly INativeApi api = new DesktopNativeApi(session.NativeHost);
+        private GameContext? ctx;
+        private string glyphs = string.Empty;
+
+        public PlayScene? Scene { get; private set; }
+
+        public GameContext? Context => ctx;
+
+        public StartupSequence Sequence() => new(
+        [
+            StartupStep.Once("player data", () =>
+            {
+                var options = session._options;
+                GameManager.ApplyFrameRate(session.Host);
+                GameStartBefore.Begin(api);
+                if (options.SkipTutorials)
+                    Tutorials.MarkDone(session._store);
+                ctx = PlayScene.NewContext(session.Host, session._store, TimeProvider.System, new SystemRandom(options.Seed), session._log,
+                    options.Debug);
+            }),
+            StartupStep.Once("settings and texts", () =>
+            {
+                GameStart.Run(Ctx, api, session._options.Language ?? session.NativeHost.Profile.Language, session._log);
+                glyphs = Ctx.Language.isInit ? TextsOf(Ctx) : string.Empty;
+            }),
+            StartupStep.Once("game scene", () => Scene = session.BuildScene(Ctx)),
+            new StartupStep("font", part => session.Host.Graphics.Fonts.Measure(Slice(glyphs, part, FontParts), 32f), FontParts),
+            new StartupStep("sounds", _ => { }, IsDone: () => SoundsMade(session.Host.Audio)),
+        ]);
+
+        private GameContext Ctx => ctx ?? throw new InvalidOperationException("the player data step has not run");
+    }
+
+    // every character of the table in the chosen language, once each
+    private static string TextsOf(GameContext ctx) =>
+        new((ctx.Language.languageArror?.Language ?? []).SelectMany(row => ctx.Language.Get(row)).Distinct().ToArray());
+
+    private static string Slice(string text, int part, int parts)
+    {
+        var size = (text.Length + parts - 1) / parts;
+        var from = Math.Min(text.Length, part * size);
+        return text.Substring(from, Math.Min(size, text.Length - from));
+    }
+
+    // Sounds are made in the background once a device is open; without one nothing is made and nothing waits.
+    private static bool SoundsMade(IAudioService audio) =>
+        !audio.IsAvailable || ClipBook.Shared.Effects.Values.All(clip => clip.IsMade);
+
     // A context and a play scene over the store; after the host cleared the store, a new pair starts the
     // game over from the emptied store, so nothing of the old game lives on in memory.
     private void StartScene()
     {
-        var restarting = Scene is not null;
-        if (_options.SkipTutorials)
-            Tutorials.MarkDone(_store);
-        var ctx = PlayScene.CreateContext(Host, _store, TimeProvider.System, new SystemRandom(_options.Seed), _log, _options.Debug,
-            _options.Language ?? NativeHost.Profile.Language);
+        var start = new Start(this);
+        start.Sequence().RunAll();
+        Enter(start.Scene!);
+    }
+
+    // The desktop has no engine splash screen before the first scene (the window opens straight onto it), so
+    // no hook runs ahead of the start-up to stop one.
+    private void StartLoading()
+    {
+        var start = new Start(this);
+        var sequence = start.Sequence();
+        // the first scene hands over between frames, never inside the frame of its own update
+        void Hand() => _enterPending = start.Scene ?? throw new InvalidOperationException("the start-up ended without a game scene");
+        if (Host.Headless is not null)
+        {
+            Loading = LoadingScene.Headless(new LoginScene(sequence, Hand));
+        }
+        else
+        {
+            var ctxLabel = () => start.Context is { Language.isInit: true } c ? c.Language.Get(LoadingTextId) : null;
+            var hook = _options.Debug
+                ? new AttributionKeyHook(_store, () => start.Scene?.Framework.ModelMgr.GetModel<TenjinModel>(ModelConstGeometric.TenjinModel), _log)
+                : null;
+            Loading = LoadingScene.WithScreen(new LoadUI(sequence, Hand, ctxLabel, hook));
+        }
+        Host.LoadScene(Loading);
+    }
+
+    /// <summary>The language row of the loading screen's "Loading…".</summary>
+    public const int LoadingTextId = 4200;
+
+    private PlayScene BuildScene(GameContext ctx)
+    {
         if (_options.Face is { } face)
             ctx.ServerData.giftSwitch = face == GameFace.B;
         // the host's pages speak the player's language, from the game's own table
         NativeHost.Texts = ctx.Language.Get;
         // the host settles its coin counter with the stored balance before it pushes anything; a game started
         // over from a cleared store leaves the counter to be settled with it at the next start
-        if (restarting)
+        if (_scene is not null)
             NativeHost.UnsettleCoin();
         else
             NativeHost.SyncCoin(ctx.GameData.CoinCount);
-        var scene = new PlayScene(ctx, _log, NativeHost);
-        Scene = scene;
+        return new PlayScene(ctx, _log, NativeHost);
+    }
+
+    private void Enter(PlayScene scene)
+    {
+        var restarting = _scene is not null;
+        NewUser.MarkEntered(scene.Context.Store);
+        _scene = scene;
+        Loading = null;
         scene.CallGame.StoreCleared += () => _restartPending = true;
         Host.LoadScene(scene);
         if (_options.Debug)
             AddDebugPanel(_log);
         if (restarting)
             Restarted?.Invoke();
+        else
+            Loaded?.Invoke();
     }
 
     /// <summary>Raised after the play scene started again (the host cleared the player's data).</summary>
@@ -127,7 +270,7 @@ public sealed class PlaySession : IScriptableGame, IDisposable
 
     // The back key (Escape) and the window's close button reach the game as the phone's back key does;
     // the game answers by asking the host to exit, and the host closes the window. Escape that ends the
-    // editing of a text field is not a back key.
+    // editing of a text field is not a back key, nor is one pressed before the game scene is in.
     private void WireBackKey()
     {
         var host = Host;
@@ -137,12 +280,19 @@ public sealed class PlaySession : IScriptableGame, IDisposable
         Action<FrameTime> back = _ =>
         {
             var editingNow = host.Input.IsEditingText;
-            if (host.Input.WasKeyPressed(Keys.Back) && !editing && !editingNow)
+            if (host.Input.WasKeyPressed(Keys.Back) && !editing && !editingNow && IsLoaded)
                 nativeHost.KeyDown();
             editing = editingNow;
         };
         host.Updated += back;
-        host.CloseRequested += () => nativeHost.KeyDown(fromWindowClose: true);
+        // while the loading screen shows, the host has not started and nothing is there to ask: the window just closes
+        host.CloseRequested += () =>
+        {
+            if (IsLoaded)
+                nativeHost.KeyDown(fromWindowClose: true);
+            else
+                host.Quit();
+        };
         nativeHost.ExitRequested += host.Quit;
     }
 
@@ -175,7 +325,10 @@ public sealed class PlaySession : IScriptableGame, IDisposable
 
     public ManualInput ScriptInput { get; }
 
-    public PlayScene Scene { get; private set; } = null!;
+    private PlayScene? _scene;
+
+    /// <summary>The play scene; reading it before it is in (<see cref="IsLoaded"/>) fails.</summary>
+    public PlayScene Scene => _scene ?? throw new InvalidOperationException("the play scene is not in yet: the start-up is still loading");
 
     public GameContext Context => Scene.Context;
 

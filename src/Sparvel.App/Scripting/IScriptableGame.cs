@@ -8,6 +8,9 @@ public interface IScriptableGame
 {
     GameHost Host { get; }
 
+    /// <summary>Whether the game scene is in; a script's first line waits for it (the loading screen comes first).</summary>
+    bool IsReady => true;
+
     /// <summary>
     /// Script input for a window run, merged by the game with the real mouse. Headless runs use the host's
     /// own <see cref="HeadlessBackend.Input"/> instead.

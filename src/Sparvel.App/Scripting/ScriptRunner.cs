@@ -9,7 +9,7 @@ namespace Sparvel.App.Scripting;
 /// Input goes through the engine's <see cref="ManualInput"/> and each input command waits until that input
 /// has been delivered, so a following <c>state</c> line sees its effect. When the run ends (<c>quit</c>, the
 /// end of the script, or a failing line) it stops the host; <see cref="ExitCode"/> is 0, or 2 with
-/// <see cref="Error"/> naming the line.
+/// <see cref="Error"/> naming the line. The first line runs once the game scene is in.
 /// </summary>
 public sealed class ScriptRunner : Node
 {
@@ -52,6 +52,8 @@ public sealed class ScriptRunner : Node
     public override void Update(FrameTime time)
     {
         if (IsFinished) return;
+        // the script starts with the game: the frames of the loading screen before it are no part of it
+        if (_next == 0 && _blocker == null && !_game.IsReady) return;
         try
         {
             if (_blocker != null)

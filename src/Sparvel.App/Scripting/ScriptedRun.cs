@@ -48,7 +48,7 @@ public static class ScriptedRun
             error.WriteLine($"sparvel: {e.Message}");
             return 2;
         }
-        using var session = PlaySession.Open(created, dataDir, PlayOptions.From(options, options.Seed ?? Environment.TickCount));
+        using var session = PlaySession.Launch(created, dataDir, PlayOptions.From(options, options.Seed ?? Environment.TickCount));
         var runner = new ScriptRunner(session, parsed.Commands).Attach();
         var host = session.Host;
         var pace = paceHeadless && host.Headless is { } headless ? headless.FixedStep : 0f;

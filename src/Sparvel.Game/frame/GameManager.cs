@@ -6,10 +6,14 @@ namespace Sparvel.Game.Frame;
 /// <summary>
 /// The game-wide service for sound and vibration, each gated by the player's switch: effects and voices
 /// play only while sound is on (a request made while it is off is dropped, not kept for later), and the
-/// music follows the music switch.
+/// music follows the music switch. It also holds the frame rate the game runs at and follows the
+/// application's focus for the level's play time.
 /// </summary>
 public sealed class GameManager
 {
+    /// <summary>Frames per second the game aims for in a window.</summary>
+    public const int TargetFrameRate = 120;
+
     private readonly GameContext ctx;
     private AudioManager? audioManager;
 
@@ -74,6 +78,43 @@ public sealed class GameManager
     }
 
     public bool IsBFace() => ctx.ServerData.giftSwitch;
+
+    /// <summary>
+    /// Whether the application has the focus, its name notwithstanding: true while the window is in front.
+    /// The level counts play time only while it holds.
+    /// </summary>
+    public bool IsAppBackground { get; private set; } = true;
+
+    /// <summary>Raised with the new state after <see cref="IsAppBackground"/> changed.</summary>
+    public event Action<bool>? FocusChanged;
+
+    /// <summary>The start-up settings of the engine: the frame rate (a headless run steps at its own fixed rate).</summary>
+    /// <remarks>
+    /// Multi-touch needs no switching off on the desktop: the window delivers one pointer, the mouse, and a
+    /// touch screen reaches it as the mouse through its first finger only.
+    /// </remarks>
+    public static void ApplyFrameRate(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        host.TargetFps = TargetFrameRate;
+    }
+
+    /// <summary>Follows the window's focus for as long as <paramref name="owner"/> (the game scene) lives.</summary>
+    public void Awake(Node owner)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        var host = ctx.Host;
+        Action<bool> focus = OnApplicationFocus;
+        owner.Subscribe(() => host.FocusChanged += focus, () => host.FocusChanged -= focus);
+    }
+
+    public void OnApplicationFocus(bool focused)
+    {
+        if (IsAppBackground == focused)
+            return;
+        IsAppBackground = focused;
+        FocusChanged?.Invoke(focused);
+    }
 
     /// <summary>
     /// The withdrawal framework's player: made and started (its stored music switch honoured) on first use,

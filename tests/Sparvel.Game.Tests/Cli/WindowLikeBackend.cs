@@ -14,7 +14,7 @@ internal sealed class WindowLikeBackend : IBackend
     public IAudioService Audio { get; } = new NullAudioService();
     public bool IsFocused => true;
     public int TargetFps { get; set; } = 60;
-    public bool IsCloseRequested => false;
+    public bool IsCloseRequested { get; set; }
 
     public double BeginFrame(Viewport viewport) => 1.0 / 60.0;
 

@@ -17,20 +17,21 @@ public static class LanguageChoice
     /// <c>requestHeader()</c>; its first brace-delimited span is read, a header that holds no JSON object or whose
     /// member is not a text counts as none);</item>
     /// <item><paramref name="storedCountry"/>, the preference "country";</item>
-    /// <item>English.</item>
+    /// <item><paramref name="fallback"/>: the settings' language, English unless given.</item>
     /// </list>
     /// The code is returned trimmed but otherwise as found: <see cref="LanguageCtrl.OnInit(string?, Func{string})"/>
     /// takes only an exact <see cref="Country"/> name ("pt", not "PT" or "pt-BR") and reads anything else as English.
-    /// A header without a language and no stored country also gives English, so the table is always loaded.
+    /// A header without a language and no stored country also gives the fallback, so the table is always loaded.
     /// </summary>
-    public static string Pick(string? optionCode, string? profileCode, string? requestHeaderJson, string? storedCountry)
+    public static string Pick(string? optionCode, string? profileCode, string? requestHeaderJson, string? storedCountry,
+        string fallback = Default)
     {
         foreach (var code in new[] { optionCode, profileCode, HeaderLanguage(requestHeaderJson), storedCountry })
         {
             if (!string.IsNullOrWhiteSpace(code))
                 return code.Trim();
         }
-        return Default;
+        return string.IsNullOrWhiteSpace(fallback) ? Default : fallback.Trim();
     }
 
     /// <summary>True when <paramref name="code"/> selects a language of its own rather than the English fallback.</summary>
