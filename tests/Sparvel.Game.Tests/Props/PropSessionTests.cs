@@ -28,6 +28,8 @@ public sealed class PropSessionTests
         store.SetInt(GameDataKeys.HammerCount, 2);
         store.SetInt(GameDataKeys.MoveCount, 2);
         store.SetInt(GameDataKeys.ReplaceCount, 2);
+        // a player this far has had the lucky draw, which would take the hammer's elimination turn
+        store.SetInt(Sparvel.Game.Screens.Rewards.LuckyDraw.OverKey, 0);
     }
 
     [Fact]

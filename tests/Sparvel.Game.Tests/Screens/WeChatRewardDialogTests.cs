@@ -234,4 +234,15 @@ public sealed class WeChatRewardDialogTests
         f.Wait(0.2);
         Assert.True(f.IsOpen(Dialog));
     }
+
+    [Fact]
+    public void The_a_face_has_no_cash_economy_and_never_draws()
+    {
+        using var f = new ScreenFixture(bFace: false, prepare: SecondLevel);
+        f.WaitForPlay();
+        Eliminate(f);
+        Eliminate(f);
+        Assert.False(f.IsOpen(Dialog));
+        Assert.False(f.Store.HasKey(LuckyDraw.ShowKey));
+    }
 }

@@ -43,11 +43,11 @@ public sealed class LuckyDraw
     /// <summary>
     /// Asked by the board on an elimination check from the second level on: opens the draw, and answers true
     /// (the draw takes the turn of the elimination reward), once the player has eliminated past the count the
-    /// draw was last shown at.
+    /// draw was last shown at. It opens the cash economy, so the A face, which has none, never draws.
     /// </summary>
     public bool OpenResult()
     {
-        if (IsOver)
+        if (IsOver || !_ctx.GameManager.IsBFace())
             return false;
         if (Data.EliminateRoundCount < Data.GetInt(EliminateKey, 0) + 1)
             return false;
