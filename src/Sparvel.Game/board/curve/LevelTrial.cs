@@ -43,8 +43,8 @@ public sealed class LevelTrial
     public const int TrayPositions = 3;
     public const int StartingStacks = 3;
 
-    /// <summary>Drops after which a round that neither passes nor fails counts as failed.</summary>
-    public const int MaxDropsPerRound = 5000;
+    /// <summary>Operations (drops and props) after which a round that neither passes nor fails counts as failed.</summary>
+    public const int MaxOperationsPerRound = 5000;
 
     private readonly CurveLevel _level;
     private readonly CurveBot _bot;
@@ -98,7 +98,7 @@ public sealed class LevelTrial
             board.Place(cell, BoardState.FromNumbers(CandidateContents.Draw(_random, Rate(), round.Final, round.Pattern)));
 
         var score = 0;
-        for (var drops = 0; drops < MaxDropsPerRound; drops++)
+        for (var operation = 0; operation < MaxOperationsPerRound; operation++)
         {
             // the step that ends every operation: pass, failure, or new stacks for an empty tray
             if (score >= round.Target)
