@@ -28,6 +28,8 @@ public static class Program
         {
             case AppMode.Search:
                 return SearchCommand.Run([.. options.CommandArgs], Console.In, Console.Out, Console.Error);
+            case AppMode.Levels:
+                return LevelsCommand.Run([.. options.CommandArgs], Console.Out, Console.Error);
             case AppMode.Script:
                 return ScriptedRun.Run(options, Console.Error);
             case AppMode.Autoplay:

@@ -19,6 +19,8 @@ public static partial class AppCommandLine
                sparvel autoplay --operations N [--seed S] [options]
                                                       the bot plays N operations, headless
                sparvel [options] search FILE          merge search over JSON Lines boards (- for stdin)
+               sparvel levels [--runs N] [--levels A-B] [--seed S] [--out DIR] [--jobs N]
+                                                      bots play every level; pass rates as CSV and a plot
 
         options:
           --data-dir DIR      the player's data folder
@@ -70,6 +72,10 @@ public static partial class AppCommandLine
                         command = arg;
                         options = options with { Mode = AppMode.Autoplay, Headless = true };
                         continue;
+                    case "levels":
+                        // levels owns what follows, as search does
+                        options = options with { Mode = AppMode.Levels, CommandArgs = args[(i + 1)..] };
+                        return Validate(options, seen);
                     case "search":
                         // search owns what follows, including arguments that look like options (such as "-")
                         options = options with { Mode = AppMode.Search, CommandArgs = args[(i + 1)..] };
@@ -188,8 +194,8 @@ public static partial class AppCommandLine
         var script = seen.Contains("--script");
         if (sandbox && script)
             return Fail("--sandbox and --script cannot be combined");
-        if ((options.Mode is AppMode.Autoplay or AppMode.Search) && (sandbox || script))
-            return Fail($"{(options.Mode == AppMode.Search ? "search" : "autoplay")} cannot be combined with --sandbox or --script");
+        if ((options.Mode is AppMode.Autoplay or AppMode.Search or AppMode.Levels) && (sandbox || script))
+            return Fail($"{options.Mode.ToString().ToLowerInvariant()} cannot be combined with --sandbox or --script");
         if (options.Mode == AppMode.Autoplay)
         {
             if (options.Operations == null)

@@ -17,4 +17,7 @@ public enum AppMode
 
     /// <summary>The merge search over boards read from a file; its arguments are its own.</summary>
     Search,
+
+    /// <summary>Bots play every level many times on the plain board; its arguments are its own.</summary>
+    Levels,
 }

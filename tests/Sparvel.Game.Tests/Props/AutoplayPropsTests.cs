@@ -1,6 +1,8 @@
 using System.Text.Json.Nodes;
 using Sparvel.App.Autoplay;
 using Sparvel.App.Cli;
+using Sparvel.App.Play;
+using Sparvel.Game.PlayerData;
 using Sparvel.Game.Tests.Bridge;
 using Xunit.Abstractions;
 
@@ -11,8 +13,14 @@ public sealed class AutoplayPropsTests(ITestOutputHelper log)
     [Fact]
     public void With_props_the_bot_revives_and_hammers_when_the_board_fills_and_every_invariant_holds()
     {
-        // this seed fills the board several times within its first levels
+        // the board fills within a few operations in the final level's last round, where a returning player stands
         using var folder = new TempFolder();
+        using (var store = PlaySession.OpenStore(folder.Path))
+        {
+            Tutorials.MarkDone(store);
+            store.SetInt(GameDataKeys.RecordPassLevelNumber, 43);
+            store.SetInt(GameDataKeys.RecordPassLevelRound, 2);
+        }
         var options = AppCommandLine.Parse(["autoplay", "--seed", "3", "--operations", "150", "--props", "--data-dir", folder.Path]).Options!;
         var output = new StringWriter();
 
