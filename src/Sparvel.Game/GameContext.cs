@@ -143,15 +143,25 @@ public sealed class GameContext
     public bool IsTutorialComplete(string tag) => GameData.HasKey(tag);
 
     /// <summary>
-    /// Whether the play tutorials run in this game. No tutorial controller is built yet, so none do:
-    /// the first tutorial's hold on eliminations then never applies, since only that tutorial's own
-    /// elimination would end it and a fresh player could never clear a stack.
+    /// Whether the play tutorials run in this game: the play scene then builds their controller. The
+    /// executable's play turns it on; a scene without it plays as a returning player's would.
     /// </summary>
     public bool PlayTutorialsRun { get; set; }
 
+    /// <summary>The tutorial controller of the scene, when the tutorials run.</summary>
+    public Tutorials.TutorialContoller? Tutorials { get; private set; }
+
+    internal void Attach(Tutorials.TutorialContoller value)
+    {
+        _ = Layers;
+        Tutorials = Once(Tutorials, value, "tutorial controller");
+    }
+
     /// <summary>
-    /// True while a fresh player's chains wait for the first tutorial's elimination: the first
-    /// tutorial runs and its key is missing. The key itself is written after the first elimination either way.
+    /// True while a fresh player's chains wait for the first tutorial's elimination: the tutorials run, the
+    /// first one's key is missing and it has not ended in this scene. The key itself is written after the
+    /// first elimination either way.
     /// </summary>
-    public bool FirstTutorialHoldsEliminations => PlayTutorialsRun && !IsTutorialComplete(TutorialKeys.First);
+    public bool FirstTutorialHoldsEliminations =>
+        PlayTutorialsRun && !IsTutorialComplete(TutorialKeys.First) && Tutorials is not { FirstPlacementEnded: true };
 }

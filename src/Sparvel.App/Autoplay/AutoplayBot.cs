@@ -87,7 +87,8 @@ public sealed class AutoplayBot
     /// can be pressed is. Any other dialog (the host's pages) is closed.
     /// </summary>
     public static readonly IReadOnlyDictionary<string, IReadOnlyList<string>> ButtonPreference =
-        ScreenDialogs.All.Where(d => d.BotButtons.Count > 0).ToDictionary(d => d.Name, d => d.BotButtons);
+        ScreenDialogs.All.Where(d => d.BotButtons.Count > 0).Select(d => KeyValuePair.Create(d.Name, d.BotButtons))
+            .Concat(global::Sparvel.Game.Tutorials.TutorialContoller.BotButtons).ToDictionary();
 
     private static readonly IReadOnlyList<string> CloseOnly = ["close"];
 

@@ -27,7 +27,7 @@ public static class AutoplayRun
         }
         var seed = options.Seed ?? Environment.TickCount;
         using var session = PlaySession.Open(AppHost.Create(options, "Sparvel — autoplay", headless: true), dataDir,
-            PlayOptions.From(options, seed) with { SkipTutorials = true });
+            PlayOptions.From(options, seed));
         var bot = new AutoplayBot(session, seed) { UseProps = options.Props };
         result = bot.Play(operations);
         error.WriteLine($"autoplay: {result.StopReason}");
