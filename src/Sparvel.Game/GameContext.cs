@@ -64,8 +64,9 @@ public sealed class GameContext
     //   2. the level driver (Game): the board subscribes to its events while it is built, ahead of the driver's own handlers;
     //   3. the board (Map);
     //   4. the UI layers;
-    //   5. the HUD (GameUI): its dialogs go onto the layers, and it follows the board and the bridge, when it attaches.
-    // The play scene fills all five; the sandbox only the driver and the board. Reading a part that is not
+    //   5. the HUD (GameUI): its dialogs go onto the layers, and it follows the board and the bridge, when it attaches;
+    //   6. the tutorial controller: its overlays go onto the high layer, over the HUD.
+    // The play scene fills all six; the sandbox only the driver and the board. Reading a part that is not
     // there fails with its name, so nothing is ever read as null.
 
     private AppFacade? appFacade;
@@ -74,6 +75,7 @@ public sealed class GameContext
     private Map? map;
     private UiLayers? layers;
     private GameUI? gameUI;
+    private Tutorials.TutorialContoller? tutorials;
 
     /// <summary>The host bridge of this game.</summary>
     public GameBridge Bridge => Part(bridge, "bridge");
@@ -143,18 +145,22 @@ public sealed class GameContext
     public bool IsTutorialComplete(string tag) => GameData.HasKey(tag);
 
     /// <summary>
-    /// Whether the play tutorials run in this game: the play scene then builds their controller. The
-    /// executable's play turns it on; a scene without it plays as a returning player's would.
+    /// Whether the play tutorials run in this game, as the play scene finds it when it is built: its tutorial
+    /// controller then plays them. The executable's play turns it on; a scene without it plays as a returning
+    /// player's would.
     /// </summary>
     public bool PlayTutorialsRun { get; set; }
 
-    /// <summary>The tutorial controller of the scene, when the tutorials run.</summary>
-    public Tutorials.TutorialContoller? Tutorials { get; private set; }
+    /// <summary>The tutorial controller of the scene.</summary>
+    public Tutorials.TutorialContoller Tutorials => Part(tutorials, "tutorial controller");
+
+    /// <summary>Whether the scene has a tutorial controller (the play scene has one, the sandbox none).</summary>
+    public bool HasTutorials => tutorials is not null;
 
     internal void Attach(Tutorials.TutorialContoller value)
     {
         _ = Layers;
-        Tutorials = Once(Tutorials, value, "tutorial controller");
+        tutorials = Once(tutorials, value, "tutorial controller");
     }
 
     /// <summary>
@@ -163,5 +169,5 @@ public sealed class GameContext
     /// first elimination either way.
     /// </summary>
     public bool FirstTutorialHoldsEliminations =>
-        PlayTutorialsRun && !IsTutorialComplete(TutorialKeys.First) && Tutorials is not { FirstPlacementEnded: true };
+        PlayTutorialsRun && !IsTutorialComplete(TutorialKeys.First) && tutorials is not { FirstPlacementEnded: true };
 }

@@ -71,12 +71,9 @@ public sealed class PlayScene : Scene
         ctx.Attach(GameUI);
         Layers.Hud.AddChild(GameUI);
         GameUI.Attach();
-        if (ctx.PlayTutorialsRun)
-        {
-            var tutorials = new Tutorials.TutorialContoller(ctx, Layers.High);
-            ctx.Attach(tutorials);
-            Game.AddChild(tutorials);
-        }
+        var tutorials = new Tutorials.TutorialContoller(ctx, Layers.High, plays: ctx.PlayTutorialsRun);
+        ctx.Attach(tutorials);
+        Game.AddChild(tutorials);
         if (ctx.Store?.TakeMovedAside() is not null)
             GameUI.Toast(GameData.SetAsideNotice);
 

@@ -87,8 +87,7 @@ public sealed class AutoplayBot
     /// can be pressed is. Any other dialog (the host's pages) is closed.
     /// </summary>
     public static readonly IReadOnlyDictionary<string, IReadOnlyList<string>> ButtonPreference =
-        ScreenDialogs.All.Where(d => d.BotButtons.Count > 0).Select(d => KeyValuePair.Create(d.Name, d.BotButtons))
-            .Concat(global::Sparvel.Game.Tutorials.TutorialContoller.BotButtons).ToDictionary();
+        ScreenDialogs.All.Where(d => d.BotButtons.Count > 0).ToDictionary(d => d.Name, d => d.BotButtons);
 
     private static readonly IReadOnlyList<string> CloseOnly = ["close"];
 
@@ -330,7 +329,9 @@ public sealed class AutoplayBot
             _openedAt[top] = since = _gameSeconds;
         if (Watched.Contains(top.DialogName) && _gameSeconds - since < AdvertWatchSeconds)
             return;
-        var preferred = ButtonPreference.GetValueOrDefault(top.DialogName, CloseOnly);
+        // a tutorial's panel is answered by tapping where it asks
+        var preferred = ButtonPreference.GetValueOrDefault(top.DialogName)
+            ?? global::Sparvel.Game.Tutorials.TutorialContoller.BotButtons.GetValueOrDefault(top.DialogName, CloseOnly);
         if (UseProps && top.DialogName == FailedDialog.DialogId)
         {
             // one revive per failure (the host's advert opens over the dialog a moment later; wait for it)

@@ -228,7 +228,7 @@ public sealed class PlaySession : IScriptableGame, IDisposable
 
     // the tutorial a player follows now and its step, or null
     private JsonObject? TutorialState() =>
-        Context.Tutorials?.Current is { } t ? new JsonObject { ["tag"] = t.Tag, ["step"] = t.Step } : null;
+        Context.Tutorials.Current is { } t ? new JsonObject { ["tag"] = t.Tag, ["step"] = t.Step } : null;
 
     private static SnapshotDialog ToSnapshot(DialogNode dialog) =>
         new(dialog.DialogName, dialog.PressableButtons.ToDictionary(pair => pair.Key, pair => pair.Value.WorldBounds()));

@@ -203,7 +203,8 @@ public sealed class LevelFlow
             BottomShown?.Invoke(true);
 
         _ctx.Map.SwitchTileMap(PlaceLevel);
-        _ctx.Tutorials?.CheckPlayTutorial();
+        if (_ctx.HasTutorials)
+            _ctx.Tutorials.CheckPlayTutorial();
         _game.timeConsume = data.TimeConsume;
     }
 
@@ -330,7 +331,8 @@ public sealed class LevelFlow
         {
             data.SetInt(TutorialKeys.First, 1);
             _game.SaveMap();
-            _ctx.Tutorials?.CheckPlayTutorial();
+            if (_ctx.HasTutorials)
+            _ctx.Tutorials.CheckPlayTutorial();
             return;
         }
         if (e >= 2 && level == 0 && !IsNewPlayerRewardComplete())

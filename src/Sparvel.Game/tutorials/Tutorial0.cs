@@ -138,7 +138,7 @@ public sealed class Tutorial0 : TutorialOverlay
             Finish();
             return;
         }
-        var hole = AroundStack(_target.WorldPosition);
+        var hole = AroundCell(_target.WorldPosition);
         ShowMask(hole);
         ShowTip(DropKey, new Vector2(540f, hole.Y - 200f));
         PointHand(_target.WorldPosition);
@@ -182,11 +182,12 @@ public sealed class Tutorial0 : TutorialOverlay
         DelayedCall(2f, () =>
         {
             ShowStep();
-            DelayedCall(1f, () => WaitForContinue(new Vector2(540f, clickContinueY()), OnContinue));
+            DelayedCall(1f, () => WaitForContinue(new Vector2(540f, ContinueY), OnContinue));
         });
     }
 
-    private float clickContinueY() => tipsdialog.WorldPosition.Y + TipBox.Height / 2f + 80f;
+    // the continue line sits between the board and the tray, under the veil
+    private const float ContinueY = 1480f;
 
     private void ShowMerged()
     {

@@ -56,7 +56,7 @@ public sealed class Tutorial1_KRMV_V1_2 : TutorialOverlay
         {
             case 0:
                 HideMask();
-                ShowTip(DragKey, new Vector2(540f, 1360f));
+                ShowTip(DragKey, new Vector2(540f, 1440f));
                 DelayedCall(0.5f, () =>
                 {
                     Pause.Release();

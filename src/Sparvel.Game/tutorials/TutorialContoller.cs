@@ -50,10 +50,12 @@ public sealed class TutorialContoller : Node
     private readonly Node _layer;
     private readonly List<TutorialOverlay> _instances = [];
 
-    public TutorialContoller(GameContext ctx, Node layer) : base("TutorialController")
+    /// <param name="plays">Whether tutorials are played at all (off, the controller answers but never shows one).</param>
+    public TutorialContoller(GameContext ctx, Node layer, bool plays) : base("TutorialController")
     {
         _ctx = ctx;
         _layer = layer;
+        Plays = plays;
         tutorialTemplates =
         [
             new(Tutorial_0, (c, t) => new Tutorial0(c, t)),
@@ -65,6 +67,9 @@ public sealed class TutorialContoller : Node
     }
 
     public IReadOnlyList<TutorialData> tutorialTemplates { get; }
+
+    /// <summary>Whether this game plays tutorials (the executable's play does; most test scenes do not).</summary>
+    public bool Plays { get; }
 
     /// <summary>The random of the hints' fallback cell; apart from the game's, so hints never change a deal.</summary>
     public IRandom HintRandom { get; } = new SystemRandom(0x5eed);
@@ -90,7 +95,7 @@ public sealed class TutorialContoller : Node
     /// <summary>Plays <paramref name="tag"/> unless its key exists; whether it was played.</summary>
     public bool CheckPlayTutorial(string tag)
     {
-        if (IsCompleteTutorial(tag))
+        if (!Plays || IsCompleteTutorial(tag))
             return false;
         PlayTutorialInstance(tag);
         return true;
@@ -99,6 +104,8 @@ public sealed class TutorialContoller : Node
     /// <summary>The choice at every level start and after the first tutorial's elimination.</summary>
     public void CheckPlayTutorial()
     {
+        if (!Plays)
+            return;
         if (_ctx.Game.currentLevelNumber >= 1 && !Has(Tutorial_Drag))
         {
             Log.Info("Tutorial", "播放拖拽教程");
@@ -116,6 +123,8 @@ public sealed class TutorialContoller : Node
     public TutorialOverlay? PlayTutorialInstance(string tag)
     {
         TutorialOverlay? made = null;
+        if (!Plays)
+            return null;
         foreach (var entry in tutorialTemplates)
         {
             if (entry.tag != tag || Has(tag))

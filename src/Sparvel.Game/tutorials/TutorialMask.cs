@@ -9,7 +9,7 @@ namespace Sparvel.Game.Tutorials;
 /// </summary>
 public sealed class TutorialMask : Node
 {
-    public static readonly Color Veil = Color.Black.WithAlpha(0.68f);
+    public static readonly Color Veil = Color.Black.WithAlpha(0.72f);
     private const float Reach = 4000f;
     private const float Corner = 26f;
     private const int CornerSteps = 8;

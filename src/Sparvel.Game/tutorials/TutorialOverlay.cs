@@ -44,7 +44,9 @@ public abstract class TutorialOverlay : Node
             PressScale = 1f,
             Active = false,
         }));
-        clickContinueText = clickContinueTips.AddChild(new TextNode(ctx.Language.Get(ContinueKey), 46f, "clickContinueText")
+        // the line bobs inside its holder, so placing the holder never fights the bob
+        continueHolder = clickContinueTips.AddChild(new Node("continueHolder"));
+        clickContinueText = continueHolder.AddChild(new TextNode(ctx.Language.Get(ContinueKey), 46f, "clickContinueText")
         {
             Size = new Vector2(900f, 80f),
             Style = UiArt.Outlined(46f),
@@ -63,6 +65,7 @@ public abstract class TutorialOverlay : Node
         clickContinueText.MoveLocalYTo(clickContinueText.Position.Y - 12f, 0.6f, Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
     }
 
+    private readonly Node continueHolder;
     private Action? _onTap;
     private Action? _onContinue;
 
@@ -139,7 +142,7 @@ public abstract class TutorialOverlay : Node
         _onContinue = onContinue;
         tapArea.Active = false;
         clickContinueTips.Active = true;
-        clickContinueText.WorldPosition = textCenter;
+        continueHolder.WorldPosition = textCenter;
         Panel.Active = true;
     }
 
@@ -223,8 +226,11 @@ public abstract class TutorialOverlay : Node
         return Rect.FromMinMax(min, max);
     }
 
-    /// <summary>The rectangle around a stack or cell centred at <paramref name="world"/>.</summary>
+    /// <summary>The rectangle around a stack standing at <paramref name="world"/> (stacks rise upward from it).</summary>
     public static Rect AroundStack(Vector2 world) => Rect.FromCenter(world - new Vector2(0f, 30f), new Vector2(240f, 280f));
+
+    /// <summary>The rectangle around the cell centred at <paramref name="world"/>.</summary>
+    public static Rect AroundCell(Vector2 world) => Rect.FromCenter(world, new Vector2(190f, 170f));
 
     protected override void OnDestroyed()
     {
