@@ -86,7 +86,7 @@ public sealed class Tutorial0 : TutorialOverlay
     {
         ChooseStackAndCell();
         var stack = _candidate!;
-        var hole = AroundStack(stack.WorldPosition);
+        var hole = AroundStack(stack);
         ShowMask(hole);
         ShowTip(PickKey, new Vector2(540f, hole.Y - 170f));
         PointHand(stack.WorldPosition);
@@ -195,7 +195,7 @@ public sealed class Tutorial0 : TutorialOverlay
         var cells = MergedCells();
         foreach (var cell in cells)
         {
-            var around = AroundStack(cell.WorldPosition);
+            var around = cell.pieceGround is { IsDestroyed: false } g ? AroundStack(g) : AroundCell(cell.WorldPosition);
             hole = hole is { } h ? Rect.FromMinMax(Vector2.Min(h.Min, around.Min), Vector2.Max(h.Max, around.Max)) : around;
         }
         ShowMask(hole);

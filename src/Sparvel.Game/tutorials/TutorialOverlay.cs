@@ -229,6 +229,16 @@ public abstract class TutorialOverlay : Node
     /// <summary>The rectangle around a stack standing at <paramref name="world"/> (stacks rise upward from it).</summary>
     public static Rect AroundStack(Vector2 world) => Rect.FromCenter(world - new Vector2(0f, 30f), new Vector2(240f, 280f));
 
+    /// <summary>The rectangle around a stack from its base to its count badge, however tall it stands.</summary>
+    public static Rect AroundStack(Board.PieceGround stack)
+    {
+        var around = AroundCell(stack.WorldPosition);
+        if (stack.PieceCount == 0)
+            return around;
+        var top = AroundCell(stack.hightTips.WorldPosition);
+        return Rect.FromMinMax(Vector2.Min(around.Min, top.Min), Vector2.Max(around.Max, top.Max));
+    }
+
     /// <summary>The rectangle around the cell centred at <paramref name="world"/>.</summary>
     public static Rect AroundCell(Vector2 world) => Rect.FromCenter(world, new Vector2(190f, 170f));
 
