@@ -31,7 +31,7 @@ public abstract class BalanceGuide : TutorialOverlay
     public TextNode text { get; private set; } = null!;
 
     /// <summary>Shows the guide; called once it is on its layer.</summary>
-    public void Open()
+    public override void Open()
     {
         var hole = Balance.WorldBounds().Inflate(16f);
         content.Active = true;

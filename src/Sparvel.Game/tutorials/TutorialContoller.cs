@@ -37,6 +37,8 @@ public sealed class TutorialContoller : Node
         [Tutorial1_KRMV_V1_2] = [TutorialOverlay.ContinueButton],
         [Tutorial_2] = [TutorialOverlay.TapButton],
         [Tutorial_3] = [TutorialOverlay.TapButton],
+        [TutorialRotate] = [TutorialOverlay.ContinueButton],
+        [TutorialOK] = [Tutorials.TutorialOK.ConfirmButton],
     };
 
     /// <summary>Every text key the tutorials look up.</summary>
@@ -44,6 +46,7 @@ public sealed class TutorialContoller : Node
     [
         TutorialOverlay.ContinueKey, Tutorials.Tutorial0.PickKey, Tutorials.Tutorial0.DropKey, Tutorials.Tutorial0.EliminateKey,
         Tutorials.Tutorial1_KRMV_V1_2.DragKey, Tutorials.Tutorial1_KRMV_V1_2.TargetKey, Tutorial2.Key, Tutorial3.Key,
+        Tutorials.TutorialOK.ConfirmKey,
     ];
 
     private readonly GameContext _ctx;
@@ -63,6 +66,8 @@ public sealed class TutorialContoller : Node
             new(Tutorial_Drag, (c, t) => new TutorialDrag(c, t)),
             new(Tutorial_2, (c, t) => new Tutorial2(c, t)),
             new(Tutorial_3, (c, t) => new Tutorial3(c, t)),
+            new(TutorialRotate, (c, t) => new Tutorials.TutorialRotate(c, t)),
+            new(TutorialOK, (c, t) => new Tutorials.TutorialOK(c, t)),
         ];
     }
 
@@ -133,15 +138,14 @@ public sealed class TutorialContoller : Node
             _instances.RemoveAll(t => t.IsDestroyed);
             _instances.Add(made);
             _layer.AddChild(made);
-            if (made is BalanceGuide guide)
-                guide.Open();
+            made.Open();
         }
         return made;
     }
 
     public void ReleaseTutorialInstance(TutorialOverlay obj) => obj.Destroy();
 
-    /// <summary>The whole sequence is done: the host is told.</summary>
+    /// <summary>The whole sequence is done (the confirmation guide's confirm): the host is told on the main thread.</summary>
     public void CompleteTutorial()
     {
         _ctx.GameData.SetInt(IsComplete, 1);

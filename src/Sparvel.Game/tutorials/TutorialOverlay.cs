@@ -102,6 +102,11 @@ public abstract class TutorialOverlay : Node
     /// <summary>Where the running drag hint goes from and to.</summary>
     public (Vector2 From, Vector2 To)? Hint { get; private set; }
 
+    /// <summary>Shows the tutorial once it is on its layer (the controller calls it); most show themselves as they are made.</summary>
+    public virtual void Open()
+    {
+    }
+
     // ---- the pieces a step turns on and off -------------------------------------------------
 
     protected void ShowMask(Rect? hole)

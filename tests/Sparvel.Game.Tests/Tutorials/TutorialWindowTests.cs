@@ -43,6 +43,30 @@ public sealed class TutorialWindowTests(ITestOutputHelper output)
         CheckCutOut(backend, host, tutorial, tutorial.TargetCell!.WorldPosition, $"{name}-drop.png");
     }
 
+    [Theory]
+    [InlineData(800, 600, "zh")]
+    [InlineData(540, 960, "en")]
+    [InlineData(1600, 900, "zh")]
+    public void The_coin_guide_cuts_out_the_coin_balance(int width, int height, string language)
+    {
+        using var folder = new TempFolder();
+        Sparvel.Game.Tests.App.SavedGame.Write(folder.Path, Sparvel.Game.Tests.App.SavedGame.Unmergeable(500), passedLevels: 1);
+        using (var store = PlaySession.OpenStore(folder.Path))
+            store.DeleteKey(TutorialContoller.Tutorial_2);
+        var backend = new RaylibBackend(new RaylibOptions { Title = "coin guide", Width = width, Height = height, OpenAudio = false });
+        var host = new GameHost(backend);
+        host.Assets.DataRoot = Path.Combine(AppContext.BaseDirectory, "data");
+        using var session = PlaySession.Open(host, folder.Path, new PlayOptions(11, SkipTutorials: false) { Language = language });
+        Assert.True(host.RunUntil(() => session.Game.isPlay && session.Game.CanDrag, 3000), "level 2 never started");
+        session.Context.GameData.CoinCount = 100_000;
+        host.RunUntil(() => false, 90);
+        Assert.True(session.Context.Tutorials.StartWithdrawalTutorial());
+        host.RunUntil(() => false, 30);
+
+        var guide = Assert.IsType<Tutorial2>(session.Context.Tutorials.Current);
+        CheckCutOut(backend, host, guide, session.Scene.GameUI.coinBtn.WorldPosition, $"coin-guide-{language}-{width}x{height}.png");
+    }
+
     // The hole holds the target and is drawn clearly brighter than the veil around it.
     private void CheckCutOut(RaylibBackend backend, GameHost host, TutorialOverlay tutorial, System.Numerics.Vector2 target, string file)
     {
