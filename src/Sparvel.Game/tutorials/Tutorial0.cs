@@ -33,10 +33,9 @@ public sealed class Tutorial0 : TutorialOverlay
     {
         _controller = controller;
         var game = ctx.Game;
-        Action<PieceGround> endDrag = OnEndDrag;
+        // its panel takes every press, so the only drop is the one it makes itself
         Action<Slot, PieceGround?> pushed = OnPushSlot;
-        Subscribe(() => { game.OnEndDragPieceGround += endDrag; game.OnPushSlot += pushed; },
-            () => { game.OnEndDragPieceGround -= endDrag; game.OnPushSlot -= pushed; });
+        Subscribe(() => game.OnPushSlot += pushed, () => game.OnPushSlot -= pushed);
     }
 
     /// <summary>The tray stack the tutorial asks for.</summary>
@@ -161,17 +160,6 @@ public sealed class Tutorial0 : TutorialOverlay
         Step = 2;
         // the board waits for the tutorial's elimination: nothing may be picked meanwhile
         Pause.Take();
-    }
-
-    private void OnEndDrag(PieceGround ground)
-    {
-        if (Step > 1 || !hand.Active)
-            return;
-        DelayedCall(0.2f, () =>
-        {
-            if (Step <= 1)
-                content.Active = true;
-        });
     }
 
     private void OnPushSlot(Slot slot, PieceGround? ground)

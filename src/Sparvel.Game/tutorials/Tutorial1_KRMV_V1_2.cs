@@ -62,9 +62,7 @@ public sealed class Tutorial1_KRMV_V1_2 : TutorialOverlay
                     Pause.Release();
                     if (Step != 0)
                         return;
-                    var game = Ctx.Game;
-                    if (game.Player?.GetCandidatePieceGroundsTf(0) is { } stack && Ctx.Map.GetSlotByIndex(HintCell) is { } cell)
-                        PlayDragHint(stack.WorldPosition, cell.WorldPosition);
+                    HintToCell();
                     PlayVoice(0, 0.1f);
                 });
                 break;
@@ -94,6 +92,13 @@ public sealed class Tutorial1_KRMV_V1_2 : TutorialOverlay
         }
     }
 
+    // Step 0's hint: the first tray stack to the usual cell.
+    private void HintToCell()
+    {
+        if (Ctx.Game.Player?.GetCandidatePieceGroundsTf(0) is { } stack && Ctx.Map.GetSlotByIndex(HintCell) is { } cell)
+            PlayDragHint(stack.WorldPosition, cell.WorldPosition);
+    }
+
     private void Advance()
     {
         Step++;
@@ -115,11 +120,15 @@ public sealed class Tutorial1_KRMV_V1_2 : TutorialOverlay
         StopHand();
     }
 
+    // A drag that came to nothing: step 0 shows again, with its hint.
     private void OnEndDrag(PieceGround ground) =>
         DelayedCall(0.2f, () =>
         {
-            if (IsHintRunning)
-                content.Active = true;
+            if (Step != 0 || Pause.IsHeld)
+                return;
+            content.Active = true;
+            if (!IsHintRunning)
+                HintToCell();
         });
 
     private void OnPassLevel()
