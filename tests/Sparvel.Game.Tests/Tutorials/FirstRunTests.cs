@@ -144,26 +144,38 @@ public sealed class FirstRunTests
     }
 
     [Theory]
-    [InlineData("tutorial 0 while it holds the pause")]
-    [InlineData("the follow-up inside its half-second pause")]
-    public void A_tutorial_destroyed_before_it_ends_gives_back_only_its_own_pause(string when)
+    [InlineData("tutorial 0 before the drop", false)]
+    [InlineData("tutorial 0 while it holds the pause", true)]
+    [InlineData("the follow-up inside its half-second pause", true)]
+    [InlineData("the follow-up at the level target", false)]
+    public void A_tutorial_destroyed_before_it_ends_gives_back_only_its_own_pause(string when, bool holdsPause)
     {
         using var t = new TutorialSession();
-        if (when.StartsWith("tutorial 0", StringComparison.Ordinal))
+        switch (when)
         {
-            t.Until(() => t.Offers(Tap), "tutorial 0 never showed");
-            t.Tap(Tap);
-            t.Tap(Tap);
+            case "tutorial 0 before the drop":
+                t.Until(() => t.Offers(Tap), "tutorial 0 never showed");
+                t.Tap(Tap);
+                break;
+            case "tutorial 0 while it holds the pause":
+                t.Until(() => t.Offers(Tap), "tutorial 0 never showed");
+                t.Tap(Tap);
+                t.Tap(Tap);
+                break;
+            case "the follow-up inside its half-second pause":
+                t.PlayFirstTutorial();
+                break;
+            case "the follow-up at the level target":
+                t.PlayFirstTutorial();
+                t.DragFirstStack();
+                t.Until(() => t.Offers(Continue), "the level target never showed");
+                break;
         }
-        else
-        {
-            t.PlayFirstTutorial();
-        }
-        Assert.Equal(1, t.IsPause);
+        Assert.Equal(holdsPause ? 1 : 0, t.IsPause);
         // a dialog pauses the board too; the tutorial must not give that hold back
         var dialog = new PauseHold(() => t.Game);
         dialog.Take();
-        Assert.Equal(2, t.IsPause);
+        Assert.Equal(holdsPause ? 2 : 1, t.IsPause);
 
         t.Current!.Destroy();
         t.Run(1.0);
