@@ -34,7 +34,7 @@ public sealed class TutorialOK : TutorialOverlay
     public override void Open()
     {
         content.Active = true;
-        ShowMask(null);
+        ShowMask(btnObj.WorldBounds().Inflate(24f));
         Block();
         hand.Active = true;
         hand.WorldPosition = btnObj.WorldPosition + new Vector2(190f, 150f);

@@ -20,7 +20,6 @@ public sealed class TutorialRotate : TutorialOverlay
         _controller = controller;
         leftArrow = content.AddChild(new IconNode("leftArrow", DrawArrow(-1f), 120f) { Size = new Vector2(120f, 120f) });
         rightArrow = content.AddChild(new IconNode("rightArrow", DrawArrow(1f), 120f) { Size = new Vector2(120f, 120f) });
-        clickContinueTips.Clicked += OnRelease;
     }
 
     public IconNode leftArrow { get; }
@@ -42,9 +41,7 @@ public sealed class TutorialRotate : TutorialOverlay
         sway.SetLoops(-1, LoopType.Yoyo);
         Slide(leftArrow, Centre - new Vector2(200f, 0f), -1f);
         Slide(rightArrow, Centre + new Vector2(200f, 0f), 1f);
-        clickContinueTips.Active = true;
-        tapArea.Active = false;
-        Panel.Active = true;
+        WaitForContinue(new Vector2(540f, 1480f), OnRelease);
     }
 
     // Each arrow slides 100 units outward over 1.2 s while it fades, and starts again.
