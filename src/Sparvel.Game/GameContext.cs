@@ -64,8 +64,9 @@ public sealed class GameContext
     //   2. the level driver (Game): the board subscribes to its events while it is built, ahead of the driver's own handlers;
     //   3. the board (Map);
     //   4. the UI layers;
-    //   5. the HUD (GameUI): its dialogs go onto the layers, and it follows the board and the bridge, when it attaches.
-    // The play scene fills all five; the sandbox only the driver and the board. Reading a part that is not
+    //   5. the HUD (GameUI): its dialogs go onto the layers, and it follows the board and the bridge, when it attaches;
+    //   6. the tutorial controller: its overlays go onto the high layer, over the HUD.
+    // The play scene fills all six; the sandbox only the driver and the board. Reading a part that is not
     // there fails with its name, so nothing is ever read as null.
 
     private AppFacade? appFacade;
@@ -74,6 +75,7 @@ public sealed class GameContext
     private Map? map;
     private UiLayers? layers;
     private GameUI? gameUI;
+    private Tutorials.TutorialContoller? tutorials;
 
     /// <summary>The host bridge of this game.</summary>
     public GameBridge Bridge => Part(bridge, "bridge");
@@ -143,15 +145,29 @@ public sealed class GameContext
     public bool IsTutorialComplete(string tag) => GameData.HasKey(tag);
 
     /// <summary>
-    /// Whether the play tutorials run in this game. No tutorial controller is built yet, so none do:
-    /// the first tutorial's hold on eliminations then never applies, since only that tutorial's own
-    /// elimination would end it and a fresh player could never clear a stack.
+    /// Whether the play tutorials run in this game, as the play scene finds it when it is built: its tutorial
+    /// controller then plays them. The executable's play turns it on; a scene without it plays as a returning
+    /// player's would.
     /// </summary>
     public bool PlayTutorialsRun { get; set; }
 
+    /// <summary>The tutorial controller of the scene.</summary>
+    public Tutorials.TutorialContoller Tutorials => Part(tutorials, "tutorial controller");
+
+    /// <summary>Whether the scene has a tutorial controller (the play scene has one, the sandbox none).</summary>
+    public bool HasTutorials => tutorials is not null;
+
+    internal void Attach(Tutorials.TutorialContoller value)
+    {
+        _ = Layers;
+        tutorials = Once(tutorials, value, "tutorial controller");
+    }
+
     /// <summary>
-    /// True while a fresh player's chains wait for the first tutorial's elimination: the first
-    /// tutorial runs and its key is missing. The key itself is written after the first elimination either way.
+    /// True while a fresh player's chains wait for the first tutorial's elimination: the tutorials run, the
+    /// first one's key is missing and it has not ended in this scene. The key itself is written after the
+    /// first elimination either way.
     /// </summary>
-    public bool FirstTutorialHoldsEliminations => PlayTutorialsRun && !IsTutorialComplete(TutorialKeys.First);
+    public bool FirstTutorialHoldsEliminations =>
+        PlayTutorialsRun && !IsTutorialComplete(TutorialKeys.First) && tutorials is not { FirstPlacementEnded: true };
 }

@@ -72,6 +72,9 @@ public sealed class PlayScene : Scene
         ctx.Attach(GameUI);
         Layers.Hud.AddChild(GameUI);
         GameUI.Attach();
+        var tutorials = new Tutorials.TutorialContoller(ctx, Layers.High, plays: ctx.PlayTutorialsRun);
+        ctx.Attach(tutorials);
+        Game.AddChild(tutorials);
         if (ctx.Store?.TakeMovedAside() is not null)
             GameUI.Toast(GameData.SetAsideNotice);
 

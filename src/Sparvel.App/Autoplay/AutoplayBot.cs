@@ -329,7 +329,9 @@ public sealed class AutoplayBot
             _openedAt[top] = since = _gameSeconds;
         if (Watched.Contains(top.DialogName) && _gameSeconds - since < AdvertWatchSeconds)
             return;
-        var preferred = ButtonPreference.GetValueOrDefault(top.DialogName, CloseOnly);
+        // a tutorial's panel is answered by tapping where it asks
+        var preferred = ButtonPreference.GetValueOrDefault(top.DialogName)
+            ?? global::Sparvel.Game.Tutorials.TutorialContoller.BotButtons.GetValueOrDefault(top.DialogName, CloseOnly);
         if (UseProps && top.DialogName == FailedDialog.DialogId)
         {
             // one revive per failure (the host's advert opens over the dialog a moment later; wait for it)

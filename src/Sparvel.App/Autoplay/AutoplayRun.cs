@@ -27,7 +27,7 @@ public static class AutoplayRun
         }
         var seed = options.Seed ?? Environment.TickCount;
         using var session = PlaySession.Launch(AppHost.Create(options, "Sparvel — autoplay", headless: true), dataDir,
-            PlayOptions.From(options, seed) with { SkipTutorials = true });
+            PlayOptions.From(options, seed));
         if (!session.RunUntilLoaded())
         {
             error.WriteLine("sparvel: the game did not start");

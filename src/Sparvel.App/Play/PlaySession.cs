@@ -235,6 +235,7 @@ public sealed class PlaySession : IScriptableGame, IDisposable
     {
         if (_options.Face is { } face)
             ctx.ServerData.giftSwitch = face == GameFace.B;
+        ctx.PlayTutorialsRun = true;
         // the host's pages speak the player's language, from the game's own table
         NativeHost.Texts = ctx.Language.Get;
         // the host settles its coin counter with the stored balance before it pushes anything; a game started
@@ -375,6 +376,7 @@ public sealed class PlaySession : IScriptableGame, IDisposable
             Extensions = new Dictionary<string, JsonNode?>
             {
                 ["layout"] = Map.MapIndex,
+                ["tutorial"] = TutorialState(),
                 ["holders"] = new JsonObject
                 {
                     ["canDrag"] = new JsonArray(game.DragHolds.Holders.Select(h => (JsonNode?)h).ToArray()),
@@ -382,6 +384,10 @@ public sealed class PlaySession : IScriptableGame, IDisposable
             },
         };
     }
+
+    // the tutorial a player follows now and its step, or null
+    private JsonObject? TutorialState() =>
+        Context.Tutorials.Current is { } t ? new JsonObject { ["tag"] = t.Tag, ["step"] = t.Step } : null;
 
     private static SnapshotDialog ToSnapshot(DialogNode dialog) =>
         new(dialog.DialogName, dialog.PressableButtons.ToDictionary(pair => pair.Key, pair => pair.Value.WorldBounds()));

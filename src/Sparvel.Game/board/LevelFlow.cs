@@ -102,7 +102,7 @@ public sealed class LevelFlow
         yield return null;
         SubscribeLevel();
         Log.Info("Game", $"当前记录:{_ctx.GameData.RecordPassLevelNumber}关");
-        // No tutorial controller exists yet: nothing to wait for.
+        // the tutorial controller, when the tutorials run, was built with the scene
         isLoadTutorial = true;
         yield return Wait.Seconds(0.1f);
         _game.ScheduleRepeating(Game.TimeSaveSeconds, Game.TimeSaveSeconds, SaveTimeConsume);
@@ -203,6 +203,8 @@ public sealed class LevelFlow
             BottomShown?.Invoke(true);
 
         _ctx.Map.SwitchTileMap(PlaceLevel);
+        if (_ctx.HasTutorials)
+            _ctx.Tutorials.CheckPlayTutorial();
         _game.timeConsume = data.TimeConsume;
     }
 
@@ -329,6 +331,8 @@ public sealed class LevelFlow
         {
             data.SetInt(TutorialKeys.First, 1);
             _game.SaveMap();
+            if (_ctx.HasTutorials)
+            _ctx.Tutorials.CheckPlayTutorial();
             return;
         }
         if (e >= 2 && level == 0 && !IsNewPlayerRewardComplete())

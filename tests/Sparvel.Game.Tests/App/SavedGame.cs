@@ -17,7 +17,7 @@ internal static class SavedGame
     public static void Write(string dataDir, LevelJsonData board, int score = 0, int passedLevels = 0)
     {
         using var store = PlaySession.OpenStore(dataDir);
-        Tutorials.MarkDone(store);
+        Sparvel.App.Play.Tutorials.MarkDone(store);
         if (passedLevels > 0)
             store.SetInt(GameDataKeys.RecordPassLevelNumber, passedLevels - 1);
         store.SetInt(GameDataKeys.NotPassLevelNumber, passedLevels);

@@ -17,7 +17,7 @@ public sealed class AutoplayPropsTests(ITestOutputHelper log)
         using var folder = new TempFolder();
         using (var store = PlaySession.OpenStore(folder.Path))
         {
-            Tutorials.MarkDone(store);
+            Sparvel.App.Play.Tutorials.MarkDone(store);
             store.SetInt(GameDataKeys.RecordPassLevelNumber, 43);
             store.SetInt(GameDataKeys.RecordPassLevelRound, 2);
         }

@@ -23,7 +23,7 @@ public static class ScreenTextKeys
     ];
 
     public static IReadOnlyList<string> All { get; } =
-        Hud.Concat(ScreenDialogs.All.SelectMany(d => d.TextKeys)).Distinct(StringComparer.Ordinal).ToList();
+        Hud.Concat(ScreenDialogs.All.SelectMany(d => d.TextKeys)).Concat(Tutorials.TutorialContoller.TextKeys).Distinct(StringComparer.Ordinal).ToList();
 
     /// <summary>The numeric text id of the native toast for a prop used on an empty board.</summary>
     public const int EmptyBoardToastId = 179;

@@ -34,9 +34,9 @@ public sealed class NextLevelFlow(GameContext ctx, DialogHost dialogs, Node time
 
     /// <summary>
     /// Where the coin and level withdrawal tutorials start after a pass; they continue the flow themselves.
-    /// None exists yet, so the next level always follows.
+    /// Without the tutorials (or with both seen) the next level follows.
     /// </summary>
-    public bool StartWithdrawalTutorial() => false;
+    public bool StartWithdrawalTutorial() => ctx.HasTutorials && ctx.Tutorials.StartWithdrawalTutorial();
 
     /// <summary>Loads the next level or round: rounds go straight on, a new level asks for confirmation after 1 s.</summary>
     public void NextGame()

@@ -1,0 +1,119 @@
+using Raylib_cs;
+using Sparvel.App.Play;
+using Sparvel.Engine;
+using Sparvel.Game.Tests.Bridge;
+using Sparvel.Game.Tutorials;
+using Xunit.Abstractions;
+
+namespace Sparvel.Game.Tests.Tutorials;
+
+/// <summary>
+/// The first tutorial in a real window at a landscape, the portrait and a wide size, in Chinese and English:
+/// the veil darkens the screen and its cut-out lets the stack, then the cell, through where they are drawn.
+/// </summary>
+[Collection("ArtWindow")]
+[Trait("Category", "Window")]
+public sealed class TutorialWindowTests(ITestOutputHelper output)
+{
+    [Theory]
+    [InlineData(800, 600, "zh")]
+    [InlineData(540, 960, "zh")]
+    [InlineData(1600, 900, "zh")]
+    [InlineData(800, 600, "en")]
+    [InlineData(540, 960, "en")]
+    [InlineData(1600, 900, "en")]
+    public void The_cut_out_sits_on_the_asked_stack_and_cell_at_every_window_size(int width, int height, string language)
+    {
+        using var folder = new TempFolder();
+        var backend = new RaylibBackend(new RaylibOptions { Title = "tutorial", Width = width, Height = height, OpenAudio = false });
+        var host = new GameHost(backend);
+        host.Assets.DataRoot = Path.Combine(AppContext.BaseDirectory, "data");
+        using var session = PlaySession.Open(host, folder.Path, new PlayOptions(11, SkipTutorials: false) { Language = language });
+        var tutorials = session.Context.Tutorials;
+        Assert.True(host.RunUntil(() => tutorials.Current is Tutorial0 t && t.Panel.IsOpen, 3000), "tutorial 0 never showed");
+        host.RunUntil(() => false, 30);
+        var tutorial = (Tutorial0)tutorials.Current!;
+
+        var name = $"tutorial0-{language}-{width}x{height}";
+        CheckCutOut(backend, host, tutorial, tutorial.TargetStack!.WorldPosition, $"{name}-pick.png");
+
+        session.ScriptInput.Click(tutorial.tapArea.WorldBounds().Center);
+        Assert.True(host.RunUntil(() => tutorial.Step == 1, 120), "the tap on the stack did not pick it");
+        host.RunUntil(() => false, 30);
+        CheckCutOut(backend, host, tutorial, tutorial.TargetCell!.WorldPosition, $"{name}-drop.png");
+    }
+
+    [Theory]
+    [InlineData(800, 600, "zh")]
+    [InlineData(540, 960, "en")]
+    [InlineData(1600, 900, "zh")]
+    public void The_coin_guide_cuts_out_the_coin_balance(int width, int height, string language)
+    {
+        using var folder = new TempFolder();
+        Sparvel.Game.Tests.App.SavedGame.Write(folder.Path, Sparvel.Game.Tests.App.SavedGame.Unmergeable(500), passedLevels: 1);
+        using (var store = PlaySession.OpenStore(folder.Path))
+            store.DeleteKey(TutorialContoller.Tutorial_2);
+        var backend = new RaylibBackend(new RaylibOptions { Title = "coin guide", Width = width, Height = height, OpenAudio = false });
+        var host = new GameHost(backend);
+        host.Assets.DataRoot = Path.Combine(AppContext.BaseDirectory, "data");
+        using var session = PlaySession.Open(host, folder.Path, new PlayOptions(11, SkipTutorials: false) { Language = language });
+        Assert.True(host.RunUntil(() => session.Game.isPlay && session.Game.CanDrag, 3000), "level 2 never started");
+        session.Context.GameData.CoinCount = 100_000;
+        host.RunUntil(() => false, 90);
+        Assert.True(session.Context.Tutorials.StartWithdrawalTutorial());
+        host.RunUntil(() => false, 30);
+
+        var guide = Assert.IsType<Tutorial2>(session.Context.Tutorials.Current);
+        CheckCutOut(backend, host, guide, session.Scene.GameUI.coinBtn.WorldPosition, $"coin-guide-{language}-{width}x{height}.png");
+    }
+
+    // The hole holds the target and is drawn clearly brighter than the veil around it.
+    private void CheckCutOut(RaylibBackend backend, GameHost host, TutorialOverlay tutorial, System.Numerics.Vector2 target, string file)
+    {
+        var hole = tutorial.mask.Hole!.Value;
+        Assert.True(hole.Contains(target), $"{file}: the cut-out {hole} misses the target {target}");
+        var path = WindowShots.Shoot(backend, host, "tutorial-shots", file, output);
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            var inside = Brightness(image, host.Viewport, hole.Inflate(-20f));
+            var around = Around(image, host.Viewport, hole);
+            Assert.True(inside > around * 1.6, $"{file}: inside the cut-out {inside:0}, around it {around:0}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    // The band 30 to 90 design units outside the hole, on its four sides.
+    private static double Around(Image image, Viewport viewport, Rect hole)
+    {
+        var bands = new[]
+        {
+            new Rect(hole.X - 90f, hole.Y, 60f, hole.Height),
+            new Rect(hole.Right + 30f, hole.Y, 60f, hole.Height),
+            new Rect(hole.X, hole.Y - 90f, hole.Width, 60f),
+            new Rect(hole.X, hole.Bottom + 30f, hole.Width, 60f),
+        };
+        return bands.Average(b => Brightness(image, viewport, b));
+    }
+
+    private static double Brightness(Image image, Viewport viewport, Rect design)
+    {
+        var min = viewport.DesignToWindow(design.Min);
+        var max = viewport.DesignToWindow(design.Max);
+        var sum = 0.0;
+        var n = 0;
+        for (var y = (int)min.Y; y < (int)max.Y; y += 2)
+            for (var x = (int)min.X; x < (int)max.X; x += 2)
+            {
+                if (x < 0 || y < 0 || x >= image.Width || y >= image.Height)
+                    continue;
+                var px = Raylib.GetImageColor(image, x, y);
+                sum += px.R + px.G + px.B;
+                n++;
+            }
+        return n == 0 ? 0 : sum / n;
+    }
+}
