@@ -10,7 +10,11 @@ public sealed partial class ZintarCashOutMainCtrl
 
     private bool syncInFlight;
     private bool syncAgain;
-    private readonly List<Action> syncActions = [];
+
+    // the completions of the request that is out, and of the one that follows it: a completion asked for
+    // after a request went out waits for a list the server made after it was asked
+    private List<Action> sentActions = [];
+    private List<Action> nextActions = [];
 
     /// <summary>A record synchronisation is waiting for the server.</summary>
     public bool IsSyncing => syncInFlight;
@@ -51,7 +55,7 @@ public sealed partial class ZintarCashOutMainCtrl
             s.Store.SetInt(CashOutKeys.isFirstGame, 1);
 
         if (action is not null)
-            syncActions.Add(action);
+            nextActions.Add(action);
         if (syncInFlight)
         {
             syncAgain = true;
@@ -64,14 +68,16 @@ public sealed partial class ZintarCashOutMainCtrl
     {
         syncInFlight = true;
         syncAgain = false;
+        sentActions = nextActions;
+        nextActions = [];
         var body = new JsonObject { ["limit"] = RecordPageLimit, ["page"] = 0 }.ToJsonString();
         s.Remote.RecordList(body, reply => EndSync(reply), () => EndSync(null));
     }
 
     private void EndSync(string? reply)
     {
-        var actions = syncActions.ToList();
-        syncActions.Clear();
+        var actions = sentActions;
+        sentActions = [];
         if (reply is not null)
             OnS2CCashOutRecordGeometric(reply, actions);
         if (syncAgain)
