@@ -88,6 +88,8 @@ public sealed class PlayScene : Scene
         if (Framework.Services is { } services)
             Bridge.Platform.AttachFramework(services);
         Subscribe(Framework.Start, Framework.Stop);
+        if (Framework.Services is { } framework)
+            Cashout.Screens.CashOutScreens.Attach(this, ctx, Framework, framework);
         if (ctx.IsDebug && Framework.Traces is { } traces)
             Layers.Top.AddChild(new Server.Transport.ServerTracePanel(traces));
     }

@@ -93,6 +93,16 @@ public sealed partial class ZintarCashOutMainCtrl : BaseGeometricCtrl
 
     // ---- tiers ----------------------------------------------------------------------------
 
+    /// <summary>
+    /// Builds the tiers again from the configuration as it is now (it may have arrived after the game started),
+    /// with their saved progress; skipped while a request is out, whose tier must stay the one it will update.
+    /// </summary>
+    public void RefreshTiers()
+    {
+        if (inFlight.Count == 0)
+            InitCashOutItemsZintar();
+    }
+
     public void InitCashOutItemsZintar()
     {
         cashOutItemDatas.Clear();
