@@ -16,63 +16,6 @@ namespace Sparvel.Game.Tests.Cashout;
 [Collection(ReferenceServerCollection.Name)]
 public sealed class CashOutWalkTests(ReferenceServer server)
 {
-    private static string DataRoot => Path.Combine(AppContext.BaseDirectory, "data");
-
-    private sealed class Game : IDisposable
-    {
-        public Game(ReferenceServer server, MemoryPreferenceStore store)
-        {
-            Host = GameHost.CreateHeadless();
-            Host.Assets.DataRoot = DataRoot;
-            Ctx = PlayScene.CreateContext(Host, store, TimeProvider.System, new SystemRandom(7), Log, debug: true);
-            Ctx.AppFacade.framework = true;
-            Ctx.AppFacade.BaseUrl = server.BaseUrl;
-            Ctx.AppFacade.PublicKey = server.PublicKey;
-            var profile = DesktopHostProfile.TryLoadFile(Path.Combine(DataRoot, "host", "profile.json"), NullMessageLog.Instance)!;
-            NativeHost = new DesktopNativeHost(profile, NullMessageLog.Instance);
-            Scene = new PlayScene(Ctx, Log, NativeHost);
-            Host.LoadScene(Scene);
-        }
-
-        public RecordingLog Log { get; } = new();
-        public GameHost Host { get; }
-        public GameContext Ctx { get; }
-        public PlayScene Scene { get; }
-        public DesktopNativeHost NativeHost { get; }
-
-        public void Until(string what, Func<bool> condition)
-        {
-            var until = DateTime.UtcNow + TimeSpan.FromSeconds(30);
-            while (!condition())
-            {
-                Assert.True(DateTime.UtcNow < until, "never happened: " + what);
-                Host.Step();
-                Thread.Sleep(5);
-            }
-        }
-
-        public T Open<T>(string name)
-            where T : DialogNode
-        {
-            Until(name + " is open", () => Scene.OpenDialogs.Any(d => d.DialogName == name));
-            return (T)Scene.OpenDialogs.Last(d => d.DialogName == name);
-        }
-
-        public bool IsOpen(string name) => Scene.OpenDialogs.Any(d => d.DialogName == name);
-
-        /// <summary>Presses a button a player can press now (shown and enabled), as the state lists them.</summary>
-        public void Press(string dialog, string button)
-        {
-            var open = Open<DialogNode>(dialog);
-            var pressable = open.PressableButtons.ToDictionary(pair => pair.Key, pair => pair.Value);
-            Assert.True(pressable.ContainsKey(button), $"{dialog} cannot press {button} (can: {string.Join(", ", pressable.Keys)})");
-            pressable[button].Click();
-            Host.Step();
-        }
-
-        public void Dispose() => Host.Dispose();
-    }
-
     private double ServerCoins(string uuid)
     {
         using var connection = new SqliteConnection($"Data Source={server.DatabasePath};Mode=ReadOnly;Pooling=False");
@@ -90,7 +33,7 @@ public sealed class CashOutWalkTests(ReferenceServer server)
         // the desktop host gives no request header: the server knows this player as its anonymous device
         const string uuid = "anonymous";
         long withdrawId;
-        using (var game = new Game(server, store))
+        using (var game = new CashOutGame(GameHost.CreateHeadless(), server, store))
         {
             game.Until("the configuration arrived", () => game.Ctx.ServerData.smallcash is not null);
             var main = game.Open<MainUI>(MainUI.DialogId);
@@ -153,7 +96,7 @@ public sealed class CashOutWalkTests(ReferenceServer server)
         }
 
         Assert.Equal("1000", store.GetString(MainBalances.CoinKey));
-        using var again = new Game(server, store);
+        using var again = new CashOutGame(GameHost.CreateHeadless(), server, store);
         var ctrl = again.Scene.Framework.Ctrl<MainCtrl>("MainCtrl")!;
         Assert.Equal(1000m, ctrl.Balances.CurCoin);
         Assert.Equal(1000d, ServerCoins(uuid));

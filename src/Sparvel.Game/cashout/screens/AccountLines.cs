@@ -17,6 +17,6 @@ internal sealed class AccountLines(CashOutFlow flow)
             (_, 1) => (95, flow.Main.GetHexaAccount(wallet)),
             _ => (0, null),
         };
-        return label == 0 ? string.Empty : "<color=#323232>" + flow.Format(label, string.Empty) + "</color>\u00A0" + value;
+        return label == 0 ? string.Empty : "<color=#323232>" + flow.Format(label, ZintarCashOutConfirmPop.Separator) + "</color>" + value;
     }
 }

@@ -13,7 +13,8 @@ public sealed class ZintarCashOutConfirmPop : CashOutPopup
 {
     public const string DialogId = "CashOutConfirmPop";
     public const string SmallDialogId = "CashOutConfirmSmallPop";
-    private const string NoBreakSpace = "\u00A0";
+    /// <summary>Between a label and its value: the labels carry a {0} for it.</summary>
+    public const string Separator = ": ";
 
     public ZintarCashOutConfirmPop(CashOutFlow flow, SexangleCashOutItemData tier)
         : base(flow, Wallet.IsLarge(ZintarCashOutMainCtrl.ShownWallet(tier)) ? DialogId : SmallDialogId,
@@ -25,12 +26,12 @@ public sealed class ZintarCashOutConfirmPop : CashOutPopup
         var header = tier.InEndCash && !string.IsNullOrEmpty(tier.bigItemData.paymethod) ? tier.bigItemData.paymethod! : tier.paymethod ?? string.Empty;
         var amount = tier.InEndCash ? mainCtrl.EndCashMoney : tier.money;
         var top = -BG.Size.Y / 2f + 160f;
-        text_cashOutType = Line("text_cashOutType", new Vector2(0f, top), 760f, 44f, Flow.Format(88, string.Empty) + NoBreakSpace + header);
+        text_cashOutType = Line("text_cashOutType", new Vector2(0f, top), 760f, 44f, Flow.Format(88, Separator) + header);
         text_money = Line("text_money", new Vector2(0f, top + 90f), 760f, 52f,
-            $"<color=#323232>{Flow.Format(89, string.Empty)}</color>{NoBreakSpace}{tier.symbol}{amount.ToString(CultureInfo.InvariantCulture)}");
-        text_1 = Line("text_1", new Vector2(0f, top + 200f), 760f, 40f, GetStr(wallet, 1));
-        text_2 = Line("text_2", new Vector2(0f, top + 270f), 760f, 40f, isSmallPop ? string.Empty : GetStr(wallet, 2));
-        text_3 = Line("text_3", new Vector2(0f, top + 340f), 760f, 40f, isSmallPop ? string.Empty : GetStr(wallet, 3));
+            $"<color=#323232>{Flow.Format(89, Separator)}</color>{tier.symbol}{amount.ToString(CultureInfo.InvariantCulture)}");
+        text_1 = Line("text_1", new Vector2(0f, top + 200f), 760f, 46f, GetStr(wallet, 1));
+        text_2 = Line("text_2", new Vector2(0f, top + 270f), 760f, 46f, isSmallPop ? string.Empty : GetStr(wallet, 2));
+        text_3 = Line("text_3", new Vector2(0f, top + 340f), 760f, 46f, isSmallPop ? string.Empty : GetStr(wallet, 3));
         btn_edit = Button("edit", BG, new Vector2(-200f, BG.Size.Y / 2f - 100f), new Vector2(340f, 120f), ButtonLook.Blue, Text(CashOutTexts.Edit), 50f);
         btn_application = Button("application", BG, new Vector2(200f, BG.Size.Y / 2f - 100f), new Vector2(340f, 120f), ButtonLook.Green, Text(CashOutTexts.Apply), 50f);
         btn_edit.Clicked += OnEdit;

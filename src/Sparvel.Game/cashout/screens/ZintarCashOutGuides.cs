@@ -129,8 +129,12 @@ public sealed class ZintarCashOutGuideBig : CashOutGuideBase
         }
         var missing = Math.Max(ZintarCashOutMainCtrl.Money(entry.gameMoney) - flow.Main.Services.Balances.CurCoin, 0m);
         item.Lit = true;
-        var y = WorldToLocal(item.WorldPosition).Y;
-        text = Tip(flow.Format(102, missing, (big!.symbol ?? string.Empty) + ZintarCashOutMainCtrl.Money(entry.money)), new Vector2(540f, y - 220f));
+        var y = WorldToLocal(item.WorldPosition).Y + 230f;
+        AddChild(new CardNode("obj", UiArt.Gold) { Position = new Vector2(540f, y), Size = new Vector2(920f, 200f) });
+        text = AddChild(new TextNode(flow.Format(102, missing, (big!.symbol ?? string.Empty) + ZintarCashOutMainCtrl.Money(entry.money)), 42f, "text")
+        {
+            Position = new Vector2(540f, y + 30f), Size = new Vector2(840f, 120f), TextColor = UiArt.Ink, ShrinkToFit = true,
+        });
         var close = RegisterButton("close", AddChild(new ButtonNode("close") { Pivot = Vector2.Zero, Size = Size }));
         close.Clicked += OnClose;
     }

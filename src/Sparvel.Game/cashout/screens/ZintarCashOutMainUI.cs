@@ -121,7 +121,7 @@ public sealed class ZintarCashOutMainUI : DialogNode
         if (IsDestroyed)
             return;
         ShowBalance(ctrl.Services.Balances.Get(cashoutType));
-        text_level.Text = flow.Format(43, string.Empty) + " " + (ctrl.Services.Balances.CurLevel + 1).ToString(CultureInfo.InvariantCulture);
+        text_level.Text = flow.Format(43, (ctrl.Services.Balances.CurLevel + 1).ToString(CultureInfo.InvariantCulture));
     }
 
     private void ShowBalance(decimal value)

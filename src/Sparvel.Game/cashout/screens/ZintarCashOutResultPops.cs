@@ -82,9 +82,9 @@ public sealed class ZintarCashOutFailPop : CashOutPopup
             "invalid pix account" => 97,
             _ => 98,
         }));
-        Line("text_type", new Vector2(0f, top + 90f), 760f, 40f, Flow.Format(88, string.Empty) + "\u00A0" + wallet);
+        Line("text_type", new Vector2(0f, top + 90f), 760f, 40f, Flow.Format(88, ZintarCashOutConfirmPop.Separator) + wallet);
         Line("text_value", new Vector2(0f, top + 160f), 760f, 46f,
-            $"<color=#323232>{Flow.Format(89, string.Empty)}</color>\u00A0{tier.symbol}{mainCtrl.ShownAmount(tier)}");
+            $"<color=#323232>{Flow.Format(89, ZintarCashOutConfirmPop.Separator)}</color>{tier.symbol}{mainCtrl.ShownAmount(tier)}");
         Line("text_1", new Vector2(0f, top + 250f), 760f, 38f, confirm.Line(wallet, 1));
         if (Wallet.IsLarge(wallet))
         {

@@ -44,7 +44,7 @@ public sealed class ZintarCashOutTypeUI : CashOutPopup
     }
 
     /// <summary>Two options a row; the card grows by a row for every two wallets past the first two.</summary>
-    public static Vector2 CardSize(int count) => new(860f, 560f + ((count + 1) / 2 * RowHeight - RowHeight));
+    public static Vector2 CardSize(int count) => new(860f, 560f + ((Math.Max(count, 1) + 1) / 2 * RowHeight - RowHeight));
 
     public bool isConfigPop { get; }
     public SexangleCashOutItemData cashOutItemData { get; }
