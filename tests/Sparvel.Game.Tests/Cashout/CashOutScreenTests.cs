@@ -1,0 +1,99 @@
+using Sparvel.Engine.Prefs;
+using Sparvel.Game.Cashout;
+using Sparvel.Game.Cashout.Screens;
+using Sparvel.Game.Frame;
+using Sparvel.Game.Screens.Main;
+using Sparvel.Game.Tests.Server.Remote;
+
+namespace Sparvel.Game.Tests.Cashout;
+
+/// <summary>The screens' own faults: what they show at the edges, and what a late step does once a screen is gone.</summary>
+[Collection(ReferenceServerCollection.Name)]
+public sealed class CashOutScreenTests(ReferenceServer server)
+{
+    private CashOutGame Started(bool debug = true)
+    {
+        var game = new CashOutGame(GameHost.CreateHeadless(), server, new MemoryPreferenceStore(), debug: debug);
+        game.Until("the configuration arrived", () => game.Ctx.ServerData.smallcash is not null);
+        return game;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_developer_buttons_exist_only_under_debug(bool debug)
+    {
+        using var game = Started(debug);
+        var main = game.Open<MainUI>(MainUI.DialogId);
+
+        var developer = new[] { "addCoin", "addGreenMoney", "lineNumber", "removeAd", "updateMusic", "updateSound" };
+        Assert.Equal(debug, developer.All(main.Buttons.ContainsKey));
+        Assert.Equal(debug, developer.Any(main.Buttons.ContainsKey));
+        Assert.Equal(debug, main.ButtonRoot.Active);
+    }
+
+    [Fact]
+    public void A_tier_that_needs_nothing_shows_a_full_bar()
+    {
+        using var game = Started();
+        game.Ctx.ServerData.bigcash!.cashlist![0].gameMoney = 0;
+        game.Press(MainUI.DialogId, "coin");
+        var screen = game.Open<ZintarCashOutMainUI>(ZintarCashOutMainUI.DialogId);
+
+        var item = screen.Items.Single(i => i.cashOutItemData.id == 1);
+        Assert.Equal(1f, item.img_scrollbar.FillAmount);
+        Assert.Equal("0 / 0", item.text_scrollbarValue.Text);
+        Assert.Equal(game.Ctx.Language.Get(130), item.text_tip.Text);
+    }
+
+    [Fact]
+    public void An_advert_that_pays_after_its_screen_closed_still_counts_and_touches_no_view()
+    {
+        using var game = Started();
+        game.Press(MainUI.DialogId, "coin");
+        var screen = game.Open<ZintarCashOutMainUI>(ZintarCashOutMainUI.DialogId);
+        var item = screen.Items[0];
+        item.cashOutItemData.State = CashOutItemState.task;
+        var milestone = screen.Milestones[0];
+        screen.OnClose();
+        game.Host.Step();
+
+        item.OnSexangleVideoFinsh();
+        milestone.OnGetReward();
+        screen.OnUpdateUnlockSexangleRewardItem(2000m);
+        game.Host.Step(5);
+
+        var ctrl = game.Ctrl<ZintarCashOutMainCtrl>(CtrlConst.CashOutMainCtrl);
+        Assert.Equal(1, ctrl.cashOutItemDatas[0].curTaskVideoCount);
+        Assert.Equal(2000m, ctrl.Services.Balances.CurCoin);
+        Assert.Contains("\"curTaskVideoCount\":1", ctrl.Services.Store.GetString(CashOutKeys.cashoutItemData));
+        Assert.False(game.IsOpen(ZintarCashOutMainUI.DialogId));
+    }
+
+    [Fact]
+    public void A_tier_without_wallets_says_so_and_goes_nowhere()
+    {
+        using var game = Started();
+        game.Press(MainUI.DialogId, "coin");
+        var screen = game.Open<ZintarCashOutMainUI>(ZintarCashOutMainUI.DialogId);
+        screen.Items[0].cashOutItemData.cashoutMethod = "";
+
+        game.Press(ZintarCashOutMainUI.DialogId, "tier0_cashOut");
+        var choice = game.Open<ZintarCashOutTypeUI>(ZintarCashOutTypeUI.DialogId);
+
+        Assert.Equal(game.Ctx.Language.Get(CashOutTexts.NoWallets), choice.text_tips.Text);
+        Assert.DoesNotContain("ok", choice.PressableButtons.Select(b => b.Key));
+        Assert.Empty(choice.Items);
+    }
+
+    [Fact]
+    public void The_cash_out_opens_once_however_often_it_is_asked()
+    {
+        using var game = Started();
+        game.Press(MainUI.DialogId, "coin");
+        game.Press(MainUI.DialogId, "greenMoney");
+
+        Assert.Single(game.Scene.OpenDialogs, d => d.DialogName == ZintarCashOutMainUI.DialogId);
+        Assert.Equal(CashOutTypeEnum.coin, game.Open<ZintarCashOutMainUI>(ZintarCashOutMainUI.DialogId).cashoutType);
+    }
+}
