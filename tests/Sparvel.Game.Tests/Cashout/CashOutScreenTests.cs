@@ -87,6 +87,27 @@ public sealed class CashOutScreenTests(ReferenceServer server)
     }
 
     [Fact]
+    public void A_task_advert_plays_as_the_hosts_stand_in_and_counts_once_it_has_played_to_its_end()
+    {
+        using var game = Started();
+        game.Press(MainUI.DialogId, "coin");
+        var screen = game.Open<ZintarCashOutMainUI>(ZintarCashOutMainUI.DialogId);
+        var tier = screen.Items[0].cashOutItemData;
+        tier.State = CashOutItemState.task;
+        screen.Items[0].UpdateSexangleState();
+
+        game.Press(ZintarCashOutMainUI.DialogId, "tier0_video");
+        game.Open<DialogNode>("HostAdvert");
+        Assert.Equal(0, tier.curTaskVideoCount);
+        game.Until("the advert can be closed", () => game.Open<DialogNode>("HostAdvert").PressableButtons.Any(b => b.Key == "close"));
+        game.Wait(6f);
+        game.Press("HostAdvert", "close");
+        game.Until("the advert paid", () => tier.curTaskVideoCount == 1);
+
+        Assert.Equal(CashOutItemState.task, tier.State);
+    }
+
+    [Fact]
     public void The_cash_out_opens_once_however_often_it_is_asked()
     {
         using var game = Started();

@@ -25,7 +25,7 @@ public sealed class ZintarCashOutConfirmPop : CashOutPopup
         var wallet = ZintarCashOutMainCtrl.ShownWallet(tier);
         var header = tier.InEndCash && !string.IsNullOrEmpty(tier.bigItemData.paymethod) ? tier.bigItemData.paymethod! : tier.paymethod ?? string.Empty;
         var amount = tier.InEndCash ? mainCtrl.EndCashMoney : tier.money;
-        var top = -BG.Size.Y / 2f + 160f;
+        var top = -BG.Size.Y / 2f + 200f;
         text_cashOutType = Line("text_cashOutType", new Vector2(0f, top), 760f, 44f, Flow.Format(88, Separator) + header);
         text_money = Line("text_money", new Vector2(0f, top + 90f), 760f, 52f,
             $"<color=#323232>{Flow.Format(89, Separator)}</color>{tier.symbol}{amount.ToString(CultureInfo.InvariantCulture)}");
