@@ -99,6 +99,7 @@ public sealed class CashOutScreenTests(ReferenceServer server)
         game.Press(ZintarCashOutMainUI.DialogId, "tier0_video");
         game.Open<DialogNode>("HostAdvert");
         Assert.Equal(0, tier.curTaskVideoCount);
+        Assert.Contains(game.Ctx.GameUI.toast.Helper.Active, toast => toast.Text == string.Format(game.Ctx.Language.Get(35), tier.taskNum));
         game.Until("the advert can be closed", () => game.Open<DialogNode>("HostAdvert").PressableButtons.Any(b => b.Key == "close"));
         game.Wait(6f);
         game.Press("HostAdvert", "close");

@@ -254,7 +254,14 @@ public sealed class ZintarCashOutItem : Node
         var slot = tier.State == CashOutItemState.line ? AD_INDEX.cashOutLine : AD_INDEX.cashOutTask;
         btn_video.Interactable = false;
         if (!flow.Advert(slot, OnSexangleVideoFinsh))
+        {
             btn_video.Interactable = true;
+            return;
+        }
+        // the task says how many adverts are still to go
+        var left = tier.taskNum - tier.curTaskVideoCount;
+        if (tier.State == CashOutItemState.task && left > 0)
+            flow.Toast(left < 2 ? flow.Text(34) : flow.Format(35, left));
     }
 
     /// <summary>The advert paid: a place in the queue, or one more watched advert of the task.</summary>
