@@ -12,9 +12,12 @@ public static class AdSlotName
     public const string move_tool = "move_tool";
     public const string refresh_tool = "refresh_tool";
     public const string ad_check = "ad_check";
+    public const string cashOutTask = "cashOutTask";
+    public const string cashOutLine = "cashOutLine";
+    public const string Progress = "Progress";
 
     public static IReadOnlyList<string> All { get; } =
-        [clear, over, auto_tool, reset, special_lattice, hammer_tool, move_tool, refresh_tool, ad_check];
+        [clear, over, auto_tool, reset, special_lattice, hammer_tool, move_tool, refresh_tool, ad_check, cashOutTask, cashOutLine, Progress];
 
     /// <summary>Exact, case-sensitive: the host sends the names as they stand.</summary>
     public static bool IsName(string? text) => text is not null && All.Contains(text, StringComparer.Ordinal);

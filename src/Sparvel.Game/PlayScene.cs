@@ -97,6 +97,8 @@ public sealed class PlayScene : Scene
             Screens.Notices.NetworkNotice.Follow(this, GameUI.Dialogs.Get<Screens.Notices.NetworkErrorUI>(), services);
         }
         Subscribe(Framework.Start, Framework.Stop);
+        if (Framework.Services is { } framework)
+            Cashout.Screens.CashOutScreens.Attach(this, ctx, Framework, framework);
         if (ctx.IsDebug && Framework.Traces is { } traces)
             Layers.Top.AddChild(new Server.Transport.ServerTracePanel(traces));
     }

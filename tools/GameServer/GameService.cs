@@ -175,7 +175,7 @@ public sealed class GameService
         {
             list.Add(new JsonObject
             {
-                ["accountsUpdate"] = 0, ["createTime"] = row.CreateTime, ["failCode"] = "", ["gameMoneyType"] = row.Type,
+                ["accountsUpdate"] = 0, ["createTime"] = row.CreateTime, ["failCode"] = row.FailCode, ["gameMoneyType"] = row.Type,
                 ["id"] = row.Id, ["moneyTxt"] = Symbol() + " " + row.Amount.ToString("0.00", CultureInfo.InvariantCulture),
                 ["paymentSubType"] = JsonNode.Parse(row.AccountsVo)?["subType"]?.GetValue<int>() ?? 0, ["paymentType"] = 0,
                 ["status"] = row.Status, ["subType"] = 0, ["title"] = row.Title,
@@ -195,25 +195,28 @@ public sealed class GameService
         if (body["withdrawId"] is { } repeated)
         {
             var id = repeated.GetValue<long>();
-            return Store.Repeat(exchange.Uuid, id) == LedgerStore.PayResult.AlreadyPaid
+            return Store.Repeat(exchange.Uuid, id, body["accountsVo"]?.ToJsonString()) == LedgerStore.PayResult.AlreadyPaid
                 ? Reply.Ok(new JsonObject { ["withdrawId"] = id })
                 : Reply.Fail(NoSuchWithdrawal, "no such withdrawal");
         }
 
         var amount = body["amount"]?.GetValue<double>() ?? throw new JsonException("amount is missing");
         var type = body["type"]?.GetValue<int>() ?? throw new JsonException("type is missing");
-        var kind = type is 1 or 5 ? MoneyKind.Coin : MoneyKind.GreenMoney;
-        if (FindTier(kind, amount) is not { } gameMoney)
+        var kind = MoneyKinds.Of(type);
+        var title = body["title"]?.GetValue<string>() ?? "";
+        var tierId = TitleId(title);
+        if (FindTier(kind, amount, tierId) is not { } gameMoney)
             return Reply.Fail(NoSuchTier, "no such tier");
-        var (result, withdrawId) = Store.Withdraw(exchange.Uuid, kind, amount, gameMoney, body["accountsVo"]?.ToJsonString() ?? "{}",
-            body["title"]?.GetValue<string>() ?? "", now);
+        var (result, withdrawId) = Store.Withdraw(exchange.Uuid, type, amount, gameMoney, body["accountsVo"]?.ToJsonString() ?? "{}",
+            title, now);
         return result == LedgerStore.PayResult.Paid
             ? Reply.Ok(new JsonObject { ["withdrawId"] = withdrawId })
             : Reply.Fail(BalanceTooLow, "balance too low");
     }
 
-    // The balance a tier of this kind and payout amount requires: big tiers by goldType, and for cash the small tier too.
-    private double? FindTier(MoneyKind kind, double amount)
+    // The balance a tier of this kind and payout amount requires: big tiers by goldType, and for coins the small tier
+    // too, then the end-cash amount a big tier of either kind pays after its queue.
+    private double? FindTier(MoneyKind kind, double amount, int tierId)
     {
         static bool Same(double a, double b) => Math.Abs(a - b) < 0.0001;
         foreach (var tier in config["hexa_bigcash"]?["cashlist"]?.AsArray() ?? [])
@@ -222,7 +225,7 @@ public sealed class GameService
             if (coin == (kind == MoneyKind.Coin) && Same(tier!["money"]!.GetValue<double>(), amount))
                 return tier["gameMoney"]!.GetValue<double>();
         }
-        if (kind == MoneyKind.GreenMoney)
+        if (kind == MoneyKind.Coin && config["hexa_smallcash"]?["switch"]?.GetValue<bool>() == true)
         {
             foreach (var method in config["hexa_smallcash"]?["payment_methods"]?.AsArray() ?? [])
             {
@@ -230,7 +233,26 @@ public sealed class GameService
                     return method["gameMoney"]!.GetValue<double>();
             }
         }
+        // after its queue a big tier pays the end cash; the title names which tier, and so what it needs
+        var list = config["hexa_bigcash"]?["cashlist"]?.AsArray() ?? [];
+        if (config["hexa_endcash"] is { } end && end["switch"]?.GetValue<bool>() == true && Same(end["money"]!.GetValue<double>(), amount)
+            && tierId >= 1 && tierId <= list.Count && list[tierId - 1] is { } named
+            && (named["goldType"]?.GetValue<int>() == 1) == (kind == MoneyKind.Coin))
+            return named["gameMoney"]!.GetValue<double>();
         return null;
+    }
+
+    // The tier id in a withdrawal's title (the JSON text {id, money, paymethod}); 0 when it does not read.
+    private static int TitleId(string title)
+    {
+        try
+        {
+            return JsonNode.Parse(title) is JsonObject o && o["id"] is JsonValue v && v.TryGetValue<int>(out var id) ? id : 0;
+        }
+        catch (JsonException)
+        {
+            return 0;
+        }
     }
 
     private string Symbol() => config["hexa_bigcash"]?["symbol"]?.GetValue<string>() ?? "";

@@ -28,7 +28,15 @@ public sealed class LedgerStore
                 id INTEGER PRIMARY KEY AUTOINCREMENT, uuid TEXT NOT NULL, path TEXT NOT NULL, body TEXT NOT NULL,
                 developer INTEGER NOT NULL, time INTEGER NOT NULL);
             """);
+        // stores made before payouts could fail lack the failure code
+        if (Scalar<long>(connection, null, "SELECT count(*) FROM pragma_table_info('withdrawals') WHERE name = 'failCode'") == 0)
+            Execute(connection, null, "ALTER TABLE withdrawals ADD COLUMN failCode TEXT NOT NULL DEFAULT ''");
     }
+
+    /// <summary>Withdrawal statuses as the game reads them.</summary>
+    public const int InProgress = 0;
+    public const int Paid = 1;
+    public const int Failed = 2;
 
     public long UserId(string uuid, bool developer)
     {
@@ -74,9 +82,10 @@ public sealed class LedgerStore
     /// A first withdrawal: pays when the known balance of <paramref name="kind"/> covers <paramref name="gameMoney"/>,
     /// deducting it and recording the withdrawal as in progress.
     /// </summary>
-    public (PayResult Result, long WithdrawId) Withdraw(string uuid, MoneyKind kind, double amount, double gameMoney, string accountsVo,
+    public (PayResult Result, long WithdrawId) Withdraw(string uuid, int type, double amount, double gameMoney, string accountsVo,
         string title, long now)
     {
+        var kind = MoneyKinds.Of(type);
         using var connection = Open();
         using var transaction = connection.BeginTransaction(deferred: false);
         var column = kind == MoneyKind.Coin ? "coin" : "greenMoney";
@@ -87,34 +96,53 @@ public sealed class LedgerStore
         var id = Scalar<long>(connection, transaction, """
             INSERT INTO withdrawals (uuid, type, amount, gameMoney, status, accountsVo, title, createTime)
             VALUES ($u, $k, $a, $m, 0, $v, $t, $n) RETURNING id
-            """, ("$u", uuid), ("$k", (int)kind), ("$a", amount), ("$m", gameMoney), ("$v", accountsVo), ("$t", title), ("$n", now));
+            """, ("$u", uuid), ("$k", type), ("$a", amount), ("$m", gameMoney), ("$v", accountsVo), ("$t", title), ("$n", now));
         transaction.Commit();
         return (PayResult.Paid, id);
     }
 
-    /// <summary>A repeated withdrawal: found and left as it is, never paid again.</summary>
-    public PayResult Repeat(string uuid, long withdrawId)
+    /// <summary>
+    /// A repeated withdrawal: found and never paid again. One whose payout failed goes back in progress with the
+    /// account it now names; nothing more is deducted.
+    /// </summary>
+    public PayResult Repeat(string uuid, long withdrawId, string? accountsVo = null)
     {
         using var connection = Open();
         var count = Scalar<long>(connection, null, "SELECT count(*) FROM withdrawals WHERE id = $i AND uuid = $u", ("$i", withdrawId), ("$u", uuid));
-        return count > 0 ? PayResult.AlreadyPaid : PayResult.NoSuchWithdrawal;
+        if (count == 0)
+            return PayResult.NoSuchWithdrawal;
+        if (accountsVo is not null)
+            Execute(connection, null, "UPDATE withdrawals SET status = $p, failCode = '', accountsVo = $v WHERE id = $i AND status = $f",
+                ("$p", InProgress), ("$v", accountsVo), ("$i", withdrawId), ("$f", Failed));
+        return PayResult.AlreadyPaid;
     }
 
-    public sealed record WithdrawalRow(long Id, int Type, double Amount, int Status, string AccountsVo, string Title, long CreateTime);
+    /// <summary>Settles a payout in progress: paid, or failed with a failure code. False when no such withdrawal is in progress.</summary>
+    public bool Mark(long withdrawId, int status, string failCode)
+    {
+        if (status is not (Paid or Failed))
+            throw new ArgumentOutOfRangeException(nameof(status), "a payout is settled as paid or failed");
+        using var connection = Open();
+        using var command = Command(connection, null, "UPDATE withdrawals SET status = $s, failCode = $c WHERE id = $i AND status = $p",
+            ("$s", status), ("$c", status == Failed ? failCode : ""), ("$i", withdrawId), ("$p", InProgress));
+        return command.ExecuteNonQuery() == 1;
+    }
+
+    public sealed record WithdrawalRow(long Id, int Type, double Amount, int Status, string AccountsVo, string Title, long CreateTime, string FailCode);
 
     public (List<WithdrawalRow> Rows, int Total) Withdrawals(string uuid, int limit, int page)
     {
         using var connection = Open();
         var total = (int)Scalar<long>(connection, null, "SELECT count(*) FROM withdrawals WHERE uuid = $u", ("$u", uuid));
         using var command = Command(connection, null, """
-            SELECT id, type, amount, status, accountsVo, title, createTime FROM withdrawals WHERE uuid = $u
+            SELECT id, type, amount, status, accountsVo, title, createTime, failCode FROM withdrawals WHERE uuid = $u
             ORDER BY id DESC LIMIT $l OFFSET $o
             """, ("$u", uuid), ("$l", limit), ("$o", limit * page));
         using var reader = command.ExecuteReader();
         var rows = new List<WithdrawalRow>();
         while (reader.Read())
             rows.Add(new WithdrawalRow(reader.GetInt64(0), reader.GetInt32(1), reader.GetDouble(2), reader.GetInt32(3), reader.GetString(4),
-                reader.GetString(5), reader.GetInt64(6)));
+                reader.GetString(5), reader.GetInt64(6), reader.GetString(7)));
         return (rows, total);
     }
 
@@ -158,4 +186,10 @@ public enum MoneyKind
 {
     Coin = 1,
     GreenMoney = 2,
+}
+
+public static class MoneyKinds
+{
+    /// <summary>The game's tier kinds: 1 (the small tier) and 5 (big coin tiers) are coins, every other kind green money.</summary>
+    public static MoneyKind Of(int type) => type is 1 or 5 ? MoneyKind.Coin : MoneyKind.GreenMoney;
 }

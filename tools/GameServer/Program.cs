@@ -2,6 +2,8 @@ using Sparvel.GameServer;
 
 if (args.Length > 0 && args[0] == "keygen")
     return KeyGen.Run(args[1..]);
+if (args.Length > 0 && args[0] == "mark")
+    return MarkPayout.Run(args[1..]);
 
 var builder = WebApplication.CreateBuilder(args);
 var options = builder.Configuration.GetSection("GameServer").Get<ServerOptions>() ?? new ServerOptions();

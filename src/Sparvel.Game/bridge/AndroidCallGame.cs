@@ -26,7 +26,7 @@ public sealed class AndroidCallGame : IHostMessageReceiver
         [PlatformCallback.OnInterComplete] = static (receiver, json) => receiver.ToModels(PlatformCallback.OnInterComplete, events => events.OnInterComplete(json)),
         [PlatformCallback.OnH5AdComplete] = static (receiver, json) => receiver.OnH5AdComplete(json),
         [PlatformCallback.OnTenJinCallback] = static (receiver, text) => receiver.OnTenJinCallback(text),
-        [PlatformCallback.OnPagsmileLogicSuccess] = static (_, _) => { },
+        [PlatformCallback.OnPagsmileLogicSuccess] = static (receiver, json) => receiver.ToModels(PlatformCallback.OnPagsmileLogicSuccess, events => events.OnPagsmileAuthorized(json)),
         [PlatformCallback.OnClearCache] = static (receiver, _) => receiver.OnClearCache(),
         [PlatformCallback.OnClickMenuBtn] = static (_, _) => { },
     };
@@ -66,7 +66,10 @@ public sealed class AndroidCallGame : IHostMessageReceiver
             return;
         }
 
-        log.Info($"[AndroidCallGame] {methodName}: {argument}");
+        // the wallet authorisation carries the player's wallet number and id: only its size is logged
+        log.Info(methodName == PlatformCallback.OnPagsmileLogicSuccess
+            ? $"[AndroidCallGame] {methodName}: {argument.Length} characters"
+            : $"[AndroidCallGame] {methodName}: {argument}");
         handler(this, argument);
     }
 

@@ -12,4 +12,9 @@ public enum AD_INDEX
     move_tool = 6,
     refresh_tool = 7,
     ad_check = 8,
+
+    // the cash-out's slots, numbered apart from the level's
+    cashOutTask = 109,
+    cashOutLine = 110,
+    Progress = 111,
 }

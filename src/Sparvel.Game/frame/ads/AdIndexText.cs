@@ -6,21 +6,25 @@ namespace Sparvel.Game.Frame.Ads;
 /// </summary>
 public static class AdIndexText
 {
-    private static readonly string[] Names =
+    private static readonly (AD_INDEX Index, string Name)[] Slots =
     [
-        "clear", "over", "auto_tool", "reset", "special_lattice", "hammer_tool", "move_tool", "refresh_tool", "ad_check",
+        (AD_INDEX.clear, "clear"), (AD_INDEX.over, "over"), (AD_INDEX.auto_tool, "auto_tool"), (AD_INDEX.reset, "reset"),
+        (AD_INDEX.special_lattice, "special_lattice"), (AD_INDEX.hammer_tool, "hammer_tool"), (AD_INDEX.move_tool, "move_tool"),
+        (AD_INDEX.refresh_tool, "refresh_tool"), (AD_INDEX.ad_check, "ad_check"),
+        (AD_INDEX.cashOutTask, "cashOutTask"), (AD_INDEX.cashOutLine, "cashOutLine"), (AD_INDEX.Progress, "Progress"),
     ];
 
-    private static readonly Dictionary<string, AD_INDEX> ByName =
-        Names.Select((name, value) => (name, value)).ToDictionary(pair => pair.name, pair => (AD_INDEX)pair.value, StringComparer.Ordinal);
+    private static readonly string[] Names = Slots.Select(slot => slot.Name).ToArray();
+
+    private static readonly Dictionary<AD_INDEX, string> ByIndex = Slots.ToDictionary(slot => slot.Index, slot => slot.Name);
+
+    private static readonly Dictionary<string, AD_INDEX> ByName = Slots.ToDictionary(slot => slot.Name, slot => slot.Index, StringComparer.Ordinal);
 
     public static IReadOnlyList<string> AllNames => Names;
 
     /// <summary>The name the host expects for this slot.</summary>
     public static string ToText(this AD_INDEX index) =>
-        (uint)index < (uint)Names.Length
-            ? Names[(int)index]
-            : throw new ArgumentOutOfRangeException(nameof(index), index, "no such advert slot");
+        ByIndex.TryGetValue(index, out var name) ? name : throw new ArgumentOutOfRangeException(nameof(index), index, "no such advert slot");
 
     /// <summary>Reads a slot name exactly as the host writes it (case-sensitive, no numbers).</summary>
     public static bool TryParse(string? text, out AD_INDEX index)

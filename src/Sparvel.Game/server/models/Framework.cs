@@ -1,4 +1,5 @@
 using Sparvel.Engine;
+using Sparvel.Game.Cashout;
 using Sparvel.Game.Frame;
 using Sparvel.Game.Server.Transport;
 
@@ -39,11 +40,16 @@ public sealed class Framework
         var network = new NetworkRequestGeometric(app, header, ctx.Store, ctx.ServerData, log, ctx.Host.MainThread.Post);
         var calls = new C2S(network, host);
         FrameworkServices? services = null;
-        var frame = new AppFrame(log, framework: true, () => Models(services!), () => []);
+        var cashOut = CashOutRegistration.Services(ctx, network, host, log);
+        var frame = new AppFrame(log, framework: true, () => Models(services!), () => CashOutRegistration.Ctrls(cashOut));
         services = new FrameworkServices(app, ctx.Store, ctx.ServerData, host, calls, new PlayFrameworkGame(ctx), frame.ModelMgr,
             new FrameworkEvents(), new SystemRandom(), TimeProvider.System, log);
         return new Framework(frame, services);
     }
+
+    /// <summary>The registered controller under <paramref name="name"/>, or null (with the framework off, always).</summary>
+    public T? Ctrl<T>(string name)
+        where T : BaseGeometricCtrl => Frame.CtrlMgr.GetCtrl(name) as T;
 
     /// <summary>The models in their registration order; a model that listens to another comes after it.</summary>
     public static IReadOnlyList<(string Name, BaseGeometricModel Model)> Models(FrameworkServices services) =>

@@ -12,6 +12,11 @@ public sealed class FrameworkEvents
 
     public event Action? tenJinCallback;
 
+    /// <summary>The wallet authorisation page reported the Pagsmile account (JSON of its number and id); the open Pagsmile form listens.</summary>
+    public event Action<string>? pagsmileAuthorized;
+
+    public void OnPagsmileAuthorized(string json) => pagsmileAuthorized?.Invoke(json);
+
     public void OnAdComplete(string json) => adComplete?.Invoke(json);
 
     public void OnInterComplete(string json) => interAdComplete?.Invoke(json);

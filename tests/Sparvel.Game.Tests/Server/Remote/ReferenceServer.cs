@@ -103,6 +103,23 @@ public sealed class ReferenceServer : IDisposable
         throw new TimeoutException("the reference server did not answer within 60 s");
     }
 
+    /// <summary>Settles a payout as the server's <c>mark</c> command does; returns the command's exit code.</summary>
+    public int Mark(long withdrawId, string status, string failCode = "")
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var argument in new[]
+                 {
+                     ServerAssembly(), "mark", "--database", DatabasePath, "--id", withdrawId.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                     "--status", status, "--failCode", failCode,
+                 })
+            start.ArgumentList.Add(argument);
+        using var mark = Process.Start(start) ?? throw new InvalidOperationException("the mark command did not start");
+        mark.StandardOutput.ReadToEnd();
+        mark.StandardError.ReadToEnd();
+        mark.WaitForExit();
+        return mark.ExitCode;
+    }
+
     public void Dispose()
     {
         if (!process.HasExited)
