@@ -139,7 +139,9 @@ public sealed class Tutorial0 : TutorialOverlay
         }
         var hole = AroundCell(_target.WorldPosition);
         ShowMask(hole);
-        ShowTip(DropKey, new Vector2(540f, hole.Y - 200f));
+        // above the whole board, so the box never hides the stacks the drop is to join
+        var boardTop = Ctx.Map.slots.Min(s => AroundCell(s.WorldPosition).Top);
+        ShowTip(DropKey, new Vector2(540f, MathF.Min(hole.Y - 200f, boardTop - TipBox.Height / 2f - 16f)));
         PointHand(_target.WorldPosition);
         WaitForTap(hole, OnTapCell);
         PlayVoice(1);
