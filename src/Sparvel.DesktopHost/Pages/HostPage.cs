@@ -110,7 +110,7 @@ public abstract class HostPage : DialogNode
 
     public override void Draw(ICanvas canvas)
     {
-        canvas.FillRect(new Rect(0f, 0f, Viewport.DefaultDesignWidth, Viewport.DefaultDesignHeight), HostPalette.Backdrop);
+        canvas.FillRect(this.VisibleRect(), HostPalette.Backdrop);
         HostPalette.DrawCard(canvas, CardRect, Ribbon);
     }
 }

@@ -32,6 +32,7 @@ public abstract class PopupDialog : DialogNode
             Pivot = Vector2.Zero,
             Size = Size,
             FillColor = Color.Black.WithAlpha(0.62f),
+            FillsWindow = true,
         });
         content = AddChild(new Node("content") { Position = Size / 2f });
         card = content.AddChild(new CardNode("card", ribbon) { Size = cardSize });

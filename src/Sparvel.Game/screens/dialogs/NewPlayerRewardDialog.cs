@@ -63,7 +63,7 @@ public sealed class NewPlayerRewardDialog : DialogNode
         _ctx = ctx;
         RewardEffects.Register(ctx.Host.Effects);
         Pivot = Vector2.Zero;
-        content = AddChild(new ImageNode("content") { Pivot = Vector2.Zero, Size = Size, FillColor = Color.Black.WithAlpha(0.66f) });
+        content = AddChild(new ImageNode("content") { Pivot = Vector2.Zero, Size = Size, FillColor = Color.Black.WithAlpha(0.66f), FillsWindow = true });
         var middle = Size / 2f;
 
         dialog0 = content.AddChild(new Node("dialog0") { Position = middle });
