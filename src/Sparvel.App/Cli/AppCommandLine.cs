@@ -105,7 +105,8 @@ public static partial class AppCommandLine
                     return Fail($"{name} is given twice");
                 options = name switch
                 {
-                    "--sandbox" => options with { Mode = AppMode.Sandbox },
+                    // after a command word the command stays, so the combination is refused below
+                    "--sandbox" => options with { Mode = options.Mode == AppMode.Play ? AppMode.Sandbox : options.Mode },
                     "--headless" => options with { Headless = true },
                     "--skip-tutorials" => options with { SkipTutorials = true },
                     "--props" => options with { Props = true },

@@ -36,9 +36,9 @@ public static class GalleryScreens
             ui.numberInfo.SetShow(true);
         }),
         new(Board, "full", Fill),
-        // mid-way: the first pieces popped, the score flying up, the burst still out
-        new(Board, "one stack eliminated", session => Eliminate(session, 1), 0.45),
-        new(Board, "three stacks eliminated", session => Eliminate(session, 3), 0.45),
+        // mid-way: the pieces popping, the score rising, the burst still out
+        new(Board, "one stack eliminated", session => Eliminate(session, 1), 0.75),
+        new(Board, "three stacks eliminated", session => Eliminate(session, 3), 0.75),
     ];
 
     // every free cell gets a stack of two or three runs, tall enough to show the count badges

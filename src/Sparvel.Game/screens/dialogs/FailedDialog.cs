@@ -71,6 +71,8 @@ public sealed class FailedDialog : PopupDialog
         restartBtn.Clicked += OnClickRestart;
         continueBtn.Clicked += OnClickContinue;
         cancelBtn.Clicked += OnClickCancel;
+        // from just above the attempts line to just below the restart button
+        SetCardSpan(-265f - BodyTop, 295f + BodyBottom);
     }
 
     public Node dialog { get; }
