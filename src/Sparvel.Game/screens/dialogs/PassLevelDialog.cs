@@ -84,8 +84,7 @@ public sealed class PassLevelDialog : PopupDialog
         wxCoinObj = content.AddChild(new Node("wxCoinObj") { Position = new Vector2(0f, -80f) });
         wxCoinObj.AddChild(new IconNode("icon", Icons.Cash, 120f) { Position = new Vector2(-170f, 0f) });
         wxMoneyText = wxCoinObj.AddChild(new TextNode("", 76f, "wxMoneyText") { Position = new Vector2(60f, 0f), Size = new Vector2(360f, 100f), TextColor = Color.FromHex("#7CFC6A"), Style = UiArt.Outlined(76f, UiArt.CashGreenDark), ShrinkToFit = true });
-        // a little narrower than the card's body, so the ticker sits inside it
-        recordNode = content.AddChild(new RecordNode(ctx, 1) { Position = new Vector2(0f, 60f), Scale = new Vector2(0.9f) });
+        recordNode = content.AddChild(new RecordNode(ctx, 1) { Position = new Vector2(0f, 60f) });
 
         getx10Btn = content.AddChild(new UiButton("getx10Btn", new Vector2(620f, 150f), ButtonLook.Orange, Text("看视频领取")) { Position = new Vector2(0f, 220f), Icon = Icons.Video, IconSize = 70f });
         getx10BtnNotVideo = content.AddChild(new UiButton("getx10BtnNotVideo", new Vector2(620f, 150f), ButtonLook.Green, Text("领取")) { Position = new Vector2(0f, 220f) });
