@@ -1,0 +1,93 @@
+using Sparvel.Engine;
+using Sparvel.Game.Screens.Common;
+using Sparvel.Game.Screens.Dialogs;
+
+namespace Sparvel.Game.Tests.Screens;
+
+/// <summary>
+/// The result dialogs' cards against what they show, in every showing: everything shown lies on the card, the
+/// card has no empty band above or below its content, and the pointing hand stands beside its button.
+/// </summary>
+public sealed class DialogCardLayoutTests
+{
+    // the ribbon and its rule take the first 190 of a card; a band much beyond that, or below the content, is empty
+    private const float Slack = 60f;
+
+    public static TheoryData<string, string> Showings()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var registration in new DialogRegistration[] { PassLevelDialog.Registration, FailedDialog.Registration })
+            foreach (var showing in registration.Showcase)
+                data.Add(registration.Name, showing.State);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Showings))]
+    public void The_card_fits_what_it_shows(string dialog, string state)
+    {
+        using var f = new ScreenFixture();
+        f.WaitForPlay();
+        var registration = dialog == PassLevelDialog.DialogId ? (DialogRegistration)PassLevelDialog.Registration : FailedDialog.Registration;
+        registration.Showcase.Single(s => s.State == state).Show(f.Ctx);
+        f.Wait(1);
+        var popup = (PopupDialog)f.Scene.OpenDialogs.Last(d => d.DialogName == dialog);
+
+        var card = popup.card.WorldBounds();
+        var shown = Shown(popup).ToList();
+        Assert.NotEmpty(shown);
+        foreach (var (name, bounds) in shown)
+            Assert.True(Inside(bounds, card), $"{name} at {bounds} leaves the card {card}");
+        // a close mark may sit on the ribbon's corner; the content is what stands below the ribbon
+        var top = shown.Where(s => s.Bounds.Center.Y > card.Y + 140f).Min(s => s.Bounds.Y);
+        var bottom = shown.Max(s => s.Bounds.Bottom);
+        Assert.InRange(top - card.Y, PopupDialog.BodyTop - Slack, PopupDialog.BodyTop + Slack);
+        Assert.InRange(card.Bottom - bottom, 0f, PopupDialog.BodyBottom + Slack);
+    }
+
+    [Fact]
+    public void The_hand_points_at_the_claim_button_from_beside_it()
+    {
+        using var f = new ScreenFixture();
+        f.WaitForPlay();
+        var dialog = f.UI.Dialogs.Get<PassLevelDialog>();
+        dialog.SetTitle(1, 1, 1);
+        dialog.Show(-1, 0);
+        f.Wait(1);
+
+        Assert.True(dialog.tutorialHand.ActiveInHierarchy, "the first levels show the hand");
+        var hand = dialog.tutorialHand.WorldBounds();
+        var button = dialog.getx10Btn.WorldBounds();
+        Assert.False(Overlap(hand, button), $"the hand {hand} covers the button {button}");
+        Assert.InRange(hand.X - button.Right, 0f, 80f);
+        Assert.InRange(hand.Center.Y, button.Y, button.Bottom);
+        Assert.True(Inside(hand, dialog.card.WorldBounds()), "the hand stays on the card");
+    }
+
+    // what the player sees of a dialog: its shown buttons and texts (the ribbon's title aside), and the reward panel
+    private static IEnumerable<(string Name, Rect Bounds)> Shown(PopupDialog popup)
+    {
+        foreach (var node in popup.content.GetDescendants<Node>())
+        {
+            if (!node.ActiveInHierarchy || node == popup.title || node == popup.card || node.Parent is ButtonNode)
+                continue;
+            var counts = node is ButtonNode || node is TextNode { Text.Length: > 0 } && node.Parent is not ButtonNode
+                || node.Name is "hight" or "recordNode";
+            if (counts && !InButton(node))
+                yield return (node.Name ?? "", node.WorldBounds());
+        }
+    }
+
+    private static bool InButton(Node node)
+    {
+        for (var up = node.Parent; up != null; up = up.Parent)
+            if (up is ButtonNode)
+                return true;
+        return false;
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+
+    private static bool Inside(Rect inner, Rect outer) =>
+        inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.Right <= outer.Right + 0.5f && inner.Bottom <= outer.Bottom + 0.5f;
+}
