@@ -13,10 +13,13 @@ public sealed class DialogCardLayoutTests
     // the ribbon and its rule take the first 190 of a card; a band much beyond that, or below the content, is empty
     private const float Slack = 60f;
 
+    private static readonly DialogRegistration[] Checked =
+        [PassLevelDialog.Registration, FailedDialog.Registration, GetAutoPushDialog.Registration, NextLevelConfirmDialog.Registration];
+
     public static TheoryData<string, string> Showings()
     {
         var data = new TheoryData<string, string>();
-        foreach (var registration in new DialogRegistration[] { PassLevelDialog.Registration, FailedDialog.Registration })
+        foreach (var registration in Checked)
             foreach (var showing in registration.Showcase)
                 data.Add(registration.Name, showing.State);
         return data;
@@ -28,7 +31,7 @@ public sealed class DialogCardLayoutTests
     {
         using var f = new ScreenFixture();
         f.WaitForPlay();
-        var registration = dialog == PassLevelDialog.DialogId ? (DialogRegistration)PassLevelDialog.Registration : FailedDialog.Registration;
+        var registration = Checked.Single(r => r.Name == dialog);
         registration.Showcase.Single(s => s.State == state).Show(f.Ctx);
         f.Wait(1);
         var popup = (PopupDialog)f.Scene.OpenDialogs.Last(d => d.DialogName == dialog);
@@ -71,7 +74,7 @@ public sealed class DialogCardLayoutTests
         {
             if (!node.ActiveInHierarchy || node == popup.title || node == popup.card || node.Parent is ButtonNode)
                 continue;
-            var counts = node is ButtonNode || node is TextNode { Text.Length: > 0 } && node.Parent is not ButtonNode
+            var counts = node is ButtonNode or IconNode || node is TextNode { Text.Length: > 0 }
                 || node.Name is "hight" or "recordNode";
             if (counts && !InButton(node))
                 yield return (node.Name ?? "", node.WorldBounds());

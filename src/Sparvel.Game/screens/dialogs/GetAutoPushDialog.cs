@@ -27,7 +27,7 @@ public sealed class GetAutoPushDialog : PopupDialog
     /// <summary>Opened by the host's answer to the HUD's auto-push offer, and when auto push has run out.</summary>
     public static DialogRegistration<GetAutoPushDialog> Registration { get; } = new(DialogId, ctx => new GetAutoPushDialog(ctx))
     {
-        TextKeys = ["领取", "看视频领取"],
+        TextKeys = ["获得道具", "领取", "看视频领取"],
         BotButtons = ["free", "video", "close"],
         Shows =
         [
@@ -58,9 +58,9 @@ public sealed class GetAutoPushDialog : PopupDialog
         iconTf = content.AddChild(new IconNode("iconTf", Icons.AutoPush, 260f) { Position = new Vector2(-90f, -90f) });
         countText = content.AddChild(new TextNode("", 96f, "countText") { Position = new Vector2(170f, -90f), Size = new Vector2(300f, 130f), TextColor = UiArt.Gold, Style = UiArt.Outlined(96f), ShrinkToFit = true });
         freeDialog = content.AddChild(new Node("freeDialog"));
-        freeGetBtn = freeDialog.AddChild(new UiButton("freeGetBtn", new Vector2(560f, 150f), ButtonLook.Green, Text("领取")) { Position = new Vector2(0f, 250f) });
+        freeGetBtn = freeDialog.AddChild(new UiButton("freeGetBtn", new Vector2(560f, 150f), ButtonLook.Green, Text("领取")) { Position = new Vector2(0f, 150f) });
         videoDialog = content.AddChild(new Node("videoDialog"));
-        videoGetBtn = videoDialog.AddChild(new UiButton("videoGetBtn", new Vector2(600f, 150f), ButtonLook.Orange, Text("看视频领取"), 54f) { Position = new Vector2(0f, 250f), Icon = Icons.Video, IconSize = 70f });
+        videoGetBtn = videoDialog.AddChild(new UiButton("videoGetBtn", new Vector2(600f, 150f), ButtonLook.Orange, Text("看视频领取"), 54f) { Position = new Vector2(0f, 150f), Icon = Icons.Video, IconSize = 70f });
         videoCloseBtn = videoDialog.AddChild(new UiButton("videoCloseBtn", new Vector2(90f, 90f), ButtonLook.Gray, "×", 64f) { Position = new Vector2(375f, -375f) });
         RegisterButton("free", freeGetBtn);
         RegisterButton("video", videoGetBtn);
@@ -68,6 +68,9 @@ public sealed class GetAutoPushDialog : PopupDialog
         freeGetBtn.Clicked += OnClickFree;
         videoGetBtn.Clicked += OnClickVideo;
         videoCloseBtn.Clicked += OnClickVideoClose;
+        title.Text = Text("获得道具");
+        // the ribbon down to the button, which stands close under the prop
+        SetCardSpan(-430f, 225f + BodyBottom);
     }
 
     public IconNode iconTf { get; }
