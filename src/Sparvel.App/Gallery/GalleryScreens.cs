@@ -39,6 +39,9 @@ public static class GalleryScreens
         // mid-way: the pieces popping, the score rising, the burst still out
         new(Board, "one stack eliminated", session => Eliminate(session, 1), 0.75),
         new(Board, "three stacks eliminated", session => Eliminate(session, 3), 0.75),
+        // the collect dialog has paid: coins and notes on their way to the balances
+        new(Board, "coins and cash flying", session =>
+            session.Scene.GameUI.GiveCoinByDialog(1000, null, null, 25.5, null, null), 0.45),
     ];
 
     // every free cell gets a stack of two or three runs, tall enough to show the count badges

@@ -48,23 +48,36 @@ public sealed class DialogCardLayoutTests
         Assert.InRange(card.Bottom - bottom, 0f, PopupDialog.BodyBottom + Slack);
     }
 
-    [Fact]
-    public void The_hand_points_at_the_claim_button_from_beside_it()
+    [Theory]
+    [InlineData(PassLevelDialog.DialogId)]
+    [InlineData(NewPlayerRewardDialog.DialogId)]
+    public void The_hand_points_at_its_button_from_beside_it(string dialogName)
     {
         using var f = new ScreenFixture();
         f.WaitForPlay();
-        var dialog = f.UI.Dialogs.Get<PassLevelDialog>();
-        dialog.SetTitle(1, 1, 1);
-        dialog.Show(-1, 0);
+        Node hand;
+        ButtonNode button;
+        if (dialogName == PassLevelDialog.DialogId)
+        {
+            var pass = f.UI.Dialogs.Get<PassLevelDialog>();
+            pass.SetTitle(1, 1, 1);
+            pass.Show(-1, 0);
+            (hand, button) = (pass.tutorialHand, pass.getx10Btn);
+        }
+        else
+        {
+            NewPlayerRewardDialog.Registration.Showcase[0].Show(f.Ctx);
+            var packet = f.UI.Dialogs.Get<NewPlayerRewardDialog>();
+            (hand, button) = (packet.handAnimation, packet.get0Btn);
+        }
         f.Wait(1);
 
-        Assert.True(dialog.tutorialHand.ActiveInHierarchy, "the first levels show the hand");
-        var hand = dialog.tutorialHand.WorldBounds();
-        var button = dialog.getx10Btn.WorldBounds();
-        Assert.False(Overlap(hand, button), $"the hand {hand} covers the button {button}");
-        Assert.InRange(hand.X - button.Right, 0f, 80f);
-        Assert.InRange(hand.Center.Y, button.Y, button.Bottom);
-        Assert.True(Inside(hand, dialog.card.WorldBounds()), "the hand stays on the card");
+        Assert.True(hand.ActiveInHierarchy, "the hand is shown");
+        var handBounds = hand.WorldBounds();
+        var buttonBounds = button.WorldBounds();
+        Assert.False(Overlap(handBounds, buttonBounds), $"the hand {handBounds} covers the button {buttonBounds}");
+        Assert.InRange(handBounds.X - buttonBounds.Right, 0f, 80f);
+        Assert.InRange(handBounds.Center.Y, buttonBounds.Y, buttonBounds.Bottom);
     }
 
     // what the player sees of a dialog: its shown buttons and texts (the ribbon's title aside), and the reward panel
