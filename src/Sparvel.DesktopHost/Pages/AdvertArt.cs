@@ -40,10 +40,10 @@ public static class AdvertArt
         return badge;
     }
 
-    /// <summary>The round "X" in the top right corner of an advert screen.</summary>
+    /// <summary>The round "×" in the top right corner of an advert screen, as the game's dialogs close.</summary>
     public static HostButton CloseButton()
     {
-        var button = new HostButton("CloseButton", "X", new Vector2(96f, 96f), HostButtonStyle.Secondary, 44f).Rounded();
+        var button = new HostButton("CloseButton", "×", new Vector2(96f, 96f), HostButtonStyle.Secondary, 56f).Rounded();
         button.Position = new Vector2(972f, 142f);
         return button;
     }
