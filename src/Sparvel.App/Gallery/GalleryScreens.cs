@@ -38,7 +38,8 @@ public static class GalleryScreens
         new(Board, "full", Fill),
         // mid-way: the pieces popping, the score rising, the burst still out
         new(Board, "one stack eliminated", session => Eliminate(session, 1), 0.75),
-        new(Board, "three stacks eliminated", session => Eliminate(session, 3), 0.75),
+        // two at once: the combo's larger burst; three would bring the elimination reward up over the board
+        new(Board, "two stacks eliminated", session => Eliminate(session, 2), 0.75),
         // the collect dialog has paid: coins and notes on their way to the balances
         new(Board, "coins and cash flying", session =>
             session.Scene.GameUI.GiveCoinByDialog(1000, null, null, 25.5, null, null), 0.45),

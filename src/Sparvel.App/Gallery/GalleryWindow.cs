@@ -19,6 +19,9 @@ public sealed class GalleryWindow : IDisposable
 
     private bool _fresh = true;
 
+    /// <summary>Game time runs this much faster than the wall clock, so openings and flights settle sooner.</summary>
+    public const float TimeScale = 4f;
+
     public GalleryWindow(string language, string dataDir, int seed, GameFace? face)
     {
         ArgumentException.ThrowIfNullOrEmpty(language);
@@ -37,6 +40,7 @@ public sealed class GalleryWindow : IDisposable
         });
         var host = new GameHost(Backend);
         host.Assets.DataRoot = AppHost.DataRoot;
+        host.Clock.TimeScale = TimeScale;
         Session = PlaySession.Open(host, dataDir, new PlayOptions(seed, SkipTutorials: true) { Language = language, Face = face ?? GameFace.B });
         WaitPlayable();
     }
@@ -56,12 +60,14 @@ public sealed class GalleryWindow : IDisposable
         Resize(Sizes[0]);
         if (!_fresh)
         {
+            // a screen before may have paid out; every screen starts from the same amounts
+            FillSample(Session.Store);
             Session.Restart();
             WaitPlayable();
         }
         _fresh = false;
         screen.Show(Session);
-        Host.Advance(screen.SettleSeconds);
+        Host.Advance(screen.SettleSeconds / TimeScale);
     }
 
     public void Resize(WindowSize size)
@@ -102,6 +108,8 @@ public sealed class GalleryWindow : IDisposable
         store.SetInt(GameDataKeys.HammerCount, 2);
         store.SetInt(GameDataKeys.MoveCount, 0);
         store.SetInt(GameDataKeys.RecordPassLevelNumber, 1);
+        // no eliminations yet this round, so the board's own shots do not bring up the elimination reward
+        store.SetInt(GameDataKeys.EliminateRoundCount, 0);
     }
 
     public void Dispose() => Session.Dispose();
