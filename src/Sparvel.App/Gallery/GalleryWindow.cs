@@ -53,11 +53,15 @@ public sealed class GalleryWindow : IDisposable
 
     public GameHost Host => Session.Host;
 
-    /// <summary>Starts a fresh scene (unless the current one is still untouched), shows the screen and lets it settle.</summary>
+    /// <summary>
+    /// Starts a fresh scene (unless the current one is still untouched), shows the screen and lets it settle;
+    /// then game time stands still, so every window size pictures the same moment.
+    /// </summary>
     public void Open(GalleryScreen screen)
     {
         ArgumentNullException.ThrowIfNull(screen);
         Resize(Sizes[0]);
+        Host.Clock.TimeScale = TimeScale;
         if (!_fresh)
         {
             // a screen before may have paid out; every screen starts from the same amounts
@@ -68,6 +72,7 @@ public sealed class GalleryWindow : IDisposable
         _fresh = false;
         screen.Show(Session);
         Host.Advance(screen.SettleSeconds / TimeScale);
+        Host.Clock.TimeScale = 0f;
     }
 
     public void Resize(WindowSize size)
