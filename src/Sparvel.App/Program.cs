@@ -1,6 +1,7 @@
 using Sparvel.App.Autoplay;
 using Sparvel.App.Cli;
 using Sparvel.App.Commands;
+using Sparvel.App.Gallery;
 using Sparvel.App.Play;
 using Sparvel.App.Scripting;
 using Sparvel.Engine;
@@ -34,13 +35,11 @@ public static class Program
                 return ScriptedRun.Run(options, Console.Error);
             case AppMode.Autoplay:
                 // thousands of frames of play would bury the summary in the game's chatter
-                if (!options.Debug)
-                    Log.SetSink((level, topic, message) =>
-                    {
-                        if (level != LogLevel.Info)
-                            Console.Error.WriteLine($"{(level == LogLevel.Error ? "E" : "W")} [{topic}] {message}");
-                    });
+                QuietLog(options);
                 return AutoplayRun.Run(options, Console.Out, Console.Error);
+            case AppMode.Gallery:
+                QuietLog(options);
+                return GalleryRun.Run(options, Console.Out, Console.Error);
         }
 
         if (!DataFolder.TryResolve(options, out var dataDir, out var dirError))
@@ -67,4 +66,16 @@ public static class Program
     }
 
     private static void RunWindow(GameHost host) => host.Run();
+
+    // warnings and errors only, on stderr, unless --debug asks for everything
+    private static void QuietLog(AppOptions options)
+    {
+        if (options.Debug)
+            return;
+        Log.SetSink((level, topic, message) =>
+        {
+            if (level != LogLevel.Info)
+                Console.Error.WriteLine($"{(level == LogLevel.Error ? "E" : "W")} [{topic}] {message}");
+        });
+    }
 }

@@ -42,7 +42,7 @@ public sealed class StartFailureNotice : Node
             _wrapped = true;
             ReasonText.SetWrapped(Reason, canvas.Fonts);
         }
-        canvas.FillRect(new Rect(0f, 0f, Size.X, Size.Y), new Color(0f, 0f, 0f, 0.6f));
+        canvas.FillRect(this.VisibleRect(), new Color(0f, 0f, 0f, 0.6f));
         canvas.FillRoundedRect(Panel, 36f, Color.FromHex("#2B2F5A"));
     }
 }

@@ -62,6 +62,42 @@ public sealed class InputTests
         Assert.False(viewport.IsInsideDesign(inBar) && (viewport.Offset.X > 0 || viewport.Offset.Y > 0));
     }
 
+    [Theory]
+    [InlineData(540, 960)]   // the design's own shape: nothing beyond it
+    [InlineData(1600, 900)]  // wide: side areas left and right
+    [InlineData(600, 1600)]  // tall: areas above and below
+    public void The_visible_area_is_the_whole_window_in_design_space_around_the_centred_design(int w, int h)
+    {
+        var viewport = new Viewport();
+        viewport.Resize(w, h);
+        var visible = viewport.VisibleArea;
+        var topLeft = viewport.DesignToWindow(visible.Min);
+        var bottomRight = viewport.DesignToWindow(visible.Max);
+        Assert.Equal(0f, topLeft.X, 2);
+        Assert.Equal(0f, topLeft.Y, 2);
+        Assert.Equal(w, bottomRight.X, 2);
+        Assert.Equal(h, bottomRight.Y, 2);
+        // the design area sits in its middle, whole
+        Assert.Equal(540f, visible.Center.X, 2);
+        Assert.Equal(960f, visible.Center.Y, 2);
+        Assert.True(visible.Width >= 1080f - 0.01f && visible.Height >= 1920f - 0.01f);
+    }
+
+    [Fact]
+    public void A_node_sees_the_window_in_its_own_coordinates_and_the_design_area_without_a_host()
+    {
+        var scene = new Scene();
+        var dialog = scene.AddChild(new Node { Pivot = Vector2.Zero, Position = new Vector2(100f, 50f) });
+        Assert.Equal(new Rect(-100f, -50f, 1080f, 1920f), dialog.VisibleRect());
+
+        var host = GameHost.CreateHeadless();
+        host.LoadScene(scene);
+        host.Viewport.Resize(1600, 900);
+        var visible = dialog.VisibleRect();
+        Assert.Equal(host.Viewport.VisibleArea.X - 100f, visible.X, 2);
+        Assert.Equal(host.Viewport.VisibleArea.Width, visible.Width, 2);
+    }
+
     [Fact]
     public void Rect_hit_shape_follows_pivot_rotation_and_scale()
     {

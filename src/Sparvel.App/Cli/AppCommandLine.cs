@@ -18,6 +18,8 @@ public static partial class AppCommandLine
                                                       run a script of input commands
                sparvel autoplay --operations N [--seed S] [options]
                                                       the bot plays N operations, headless
+               sparvel gallery [--out DIR] [--language CODE] [options]
+                                                      every screen as PNGs with an index page
                sparvel [options] search FILE          merge search over JSON Lines boards (- for stdin)
                sparvel levels [--runs N] [--levels A-B] [--seed S] [--out DIR] [--jobs N]
                                                       bots play every level; pass rates as CSV and a plot
@@ -31,6 +33,7 @@ public static partial class AppCommandLine
           --face A|B          force the plain (A) or the cash (B) face
           --language CODE     language of the texts: en, zh, pt, ko, ja, ru, id, hi, tr or th
           --window WxH        initial window size, such as 540x960
+          --out DIR           gallery: the folder for the pictures (default ./gallery)
           --help              this text
 
         """;
@@ -44,7 +47,7 @@ public static partial class AppCommandLine
 
     private static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
     {
-        "--script", "--data-dir", "--seed", "--face", "--language", "--window", "--operations",
+        "--script", "--data-dir", "--seed", "--face", "--language", "--window", "--operations", "--out",
     };
 
     public static CommandLineResult Parse(string[] args)
@@ -76,6 +79,10 @@ public static partial class AppCommandLine
                         // levels owns what follows, as search does
                         options = options with { Mode = AppMode.Levels, CommandArgs = args[(i + 1)..] };
                         return Validate(options, seen);
+                    case "gallery":
+                        command = arg;
+                        options = options with { Mode = AppMode.Gallery };
+                        continue;
                     case "search":
                         // search owns what follows, including arguments that look like options (such as "-")
                         options = options with { Mode = AppMode.Search, CommandArgs = args[(i + 1)..] };
@@ -104,7 +111,8 @@ public static partial class AppCommandLine
                     return Fail($"{name} is given twice");
                 options = name switch
                 {
-                    "--sandbox" => options with { Mode = AppMode.Sandbox },
+                    // after a command word the command stays, so the combination is refused below
+                    "--sandbox" => options with { Mode = options.Mode == AppMode.Play ? AppMode.Sandbox : options.Mode },
                     "--headless" => options with { Headless = true },
                     "--skip-tutorials" => options with { SkipTutorials = true },
                     "--props" => options with { Props = true },
@@ -145,6 +153,11 @@ public static partial class AppCommandLine
             case "--script":
                 if (value.Trim().Length == 0) return "--script needs a file";
                 options = options with { Mode = options.Mode == AppMode.Play ? AppMode.Script : options.Mode, ScriptPath = value };
+                return null;
+            case "--out":
+                if (value.Trim().Length == 0) return "--out needs a folder";
+                if (value.IndexOf('\0') >= 0) return "--out is not a usable path";
+                options = options with { OutDir = value };
                 return null;
             case "--data-dir":
                 if (value.Trim().Length == 0) return "--data-dir needs a folder";
@@ -204,6 +217,10 @@ public static partial class AppCommandLine
         }
         if (options.Operations != null)
             return Fail("--operations belongs to autoplay");
+        if (options.OutDir != null && options.Mode != AppMode.Gallery)
+            return Fail("--out belongs to gallery");
+        if (options.Mode == AppMode.Gallery && (sandbox || script || options.Headless))
+            return Fail("gallery cannot be combined with --sandbox, --script or --headless");
         if (options.Headless && !script)
             return Fail("--headless needs --script FILE");
         return CommandLineResult.Run(options);

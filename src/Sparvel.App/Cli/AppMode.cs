@@ -15,6 +15,9 @@ public enum AppMode
     /// <summary>The bot plays a number of operations, headless on a fast clock.</summary>
     Autoplay,
 
+    /// <summary>Every screen and dialog in every language at three window sizes, as PNGs with an index page.</summary>
+    Gallery,
+
     /// <summary>The merge search over boards read from a file; its arguments are its own.</summary>
     Search,
 

@@ -35,4 +35,7 @@ public sealed record AppOptions
     public string? Language { get; init; }
 
     public WindowSize? Window { get; init; }
+
+    /// <summary>The folder the gallery writes its pictures and index into, as given.</summary>
+    public string? OutDir { get; init; }
 }

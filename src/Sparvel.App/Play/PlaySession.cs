@@ -263,7 +263,13 @@ public sealed class PlaySession : IScriptableGame, IDisposable
             Loaded?.Invoke();
     }
 
-    /// <summary>Raised after the play scene started again (the host cleared the player's data).</summary>
+    /// <summary>
+    /// Starts the play scene again from the store as it is now, as a relaunch of the app would; call it between
+    /// frames. The screen gallery opens each screen on a fresh scene this way.
+    /// </summary>
+    public void Restart() => StartScene();
+
+    /// <summary>Raised after the play scene started again (the host cleared the player's data, or <see cref="Restart"/>).</summary>
     public event Action? Restarted;
 
     /// <summary>The desktop stand-in for the phone's native host.</summary>

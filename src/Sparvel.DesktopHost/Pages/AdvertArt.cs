@@ -9,10 +9,11 @@ public static class AdvertArt
 {
     public static readonly Rect Creative = new(60f, 300f, 960f, 1180f);
 
+    /// <param name="window">The whole window in the canvas's coordinates, which the dark screen covers.</param>
     /// <returns>The "Ad" badge, which the countdown follows.</returns>
-    public static Rect DrawScreen(ICanvas canvas, string badgeText, string headline, string subline, Color from, Color to)
+    public static Rect DrawScreen(ICanvas canvas, Rect window, string badgeText, string headline, string subline, Color from, Color to)
     {
-        canvas.FillRect(new Rect(0f, 0f, Viewport.DefaultDesignWidth, Viewport.DefaultDesignHeight), HostPalette.AdvertScreen);
+        canvas.FillRect(window, HostPalette.AdvertScreen);
 
         var badgeWidth = MathF.Max(96f, canvas.Fonts.Measure(badgeText, 38f).X + 32f);
         var badge = new Rect(60f, 112f, badgeWidth, 60f);
@@ -39,10 +40,10 @@ public static class AdvertArt
         return badge;
     }
 
-    /// <summary>The round "X" in the top right corner of an advert screen.</summary>
+    /// <summary>The round "×" in the top right corner of an advert screen, as the game's dialogs close.</summary>
     public static HostButton CloseButton()
     {
-        var button = new HostButton("CloseButton", "X", new Vector2(96f, 96f), HostButtonStyle.Secondary, 44f).Rounded();
+        var button = new HostButton("CloseButton", "×", new Vector2(96f, 96f), HostButtonStyle.Secondary, 56f).Rounded();
         button.Position = new Vector2(972f, 142f);
         return button;
     }

@@ -88,7 +88,7 @@ public sealed class HostAdvert : DialogNode
 
     public override void Draw(ICanvas canvas)
     {
-        var badge = AdvertArt.DrawScreen(canvas, texts.Get(HostTextIds.AdvertBadge), texts.Get(HostTextIds.AdvertHeadline), texts.Get(HostTextIds.AdvertSubline),
+        var badge = AdvertArt.DrawScreen(canvas, this.VisibleRect(), texts.Get(HostTextIds.AdvertBadge), texts.Get(HostTextIds.AdvertHeadline), texts.Get(HostTextIds.AdvertSubline),
             Color.FromHex("#0EA5E9"), Color.FromHex("#6366F1"));
         var over = Remaining <= 0;
         AdvertArt.DrawCountdown(canvas, badge, Remaining, Duration,

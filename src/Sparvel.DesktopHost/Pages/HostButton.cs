@@ -50,7 +50,8 @@ public sealed class HostButton : ButtonNode
     }
 
     private (Color Light, Color Dark, Color Outline) Colours() => !Interactable
-        ? (Color.FromHex("#D5D9E0"), Color.FromHex("#9AA3B0"), Color.FromHex("#5F6773"))
+        // the game's grey button: dark enough that the white label reads
+        ? (Color.FromHex("#A9B3C4"), Color.FromHex("#6C778A"), Color.FromHex("#2F3642"))
         : style switch
         {
             HostButtonStyle.Primary => (Color.FromHex("#8EF06A"), Color.FromHex("#2FAE4A"), Color.FromHex("#1B6B2C")),

@@ -99,7 +99,7 @@ public sealed class HostConfirmPanel : Node
 
     public override void Draw(ICanvas canvas)
     {
-        canvas.FillRect(new Rect(0f, 0f, Size.X, Size.Y), HostPalette.Backdrop);
+        canvas.FillRect(this.VisibleRect(), HostPalette.Backdrop);
         HostPalette.DrawCard(canvas, Card, ribbon: null);
     }
 }

@@ -60,7 +60,7 @@ public sealed class HostInterstitial : DialogNode
 
     public override void Draw(ICanvas canvas)
     {
-        var badge = AdvertArt.DrawScreen(canvas, texts.Get(HostTextIds.AdvertBadge), texts.Get(HostTextIds.InterstitialHeadline), texts.Get(HostTextIds.InterstitialSubline),
+        var badge = AdvertArt.DrawScreen(canvas, this.VisibleRect(), texts.Get(HostTextIds.AdvertBadge), texts.Get(HostTextIds.InterstitialHeadline), texts.Get(HostTextIds.InterstitialSubline),
             Color.FromHex("#F97316"), Color.FromHex("#DB2777"));
         var over = Remaining <= 0;
         AdvertArt.DrawCountdown(canvas, badge, Remaining, Duration,

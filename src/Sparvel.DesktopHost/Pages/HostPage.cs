@@ -34,7 +34,7 @@ public abstract class HostPage : DialogNode
             Style = HostPalette.Outlined(HostPalette.TitleSize, HostPalette.Title),
             ShrinkToFit = true,
         });
-        CloseButton = AddChild(new HostButton("CloseButton", "X", new Vector2(88f, 88f), HostButtonStyle.Danger, 44f).Rounded());
+        CloseButton = AddChild(new HostButton("CloseButton", "×", new Vector2(88f, 88f), HostButtonStyle.Danger, 56f).Rounded());
         CloseButton.Position = new Vector2(band.Right - 66f, band.Center.Y);
         RegisterButton("close", CloseButton);
         CloseButton.Clicked += Close;
@@ -110,7 +110,7 @@ public abstract class HostPage : DialogNode
 
     public override void Draw(ICanvas canvas)
     {
-        canvas.FillRect(new Rect(0f, 0f, Viewport.DefaultDesignWidth, Viewport.DefaultDesignHeight), HostPalette.Backdrop);
+        canvas.FillRect(this.VisibleRect(), HostPalette.Backdrop);
         HostPalette.DrawCard(canvas, CardRect, Ribbon);
     }
 }

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Sparvel.Engine;
 
 /// <summary>
-/// Fits the fixed design space into a window of any size with one uniform scale, centred, with bars on the
-/// two sides that are left over. All game coordinates and hit tests stay in design space.
+/// Fits the fixed design space into a window of any size with one uniform scale, centred. The two sides left
+/// over are still window: <see cref="VisibleArea"/> is all of it in design coordinates, for the backdrops that
+/// fill it. All game coordinates and hit tests stay in design space.
 /// </summary>
 public sealed class Viewport
 {
@@ -34,6 +35,12 @@ public sealed class Viewport
 
     /// <summary>Where the design area lands in the window.</summary>
     public Rect Destination => new(Offset.X, Offset.Y, DesignWidth * Scale, DesignHeight * Scale);
+
+    /// <summary>
+    /// The whole window in design coordinates: the design area and the side areas beyond it (left and right of a
+    /// wide window, above and below a tall one).
+    /// </summary>
+    public Rect VisibleArea => new(-Offset.X / Scale, -Offset.Y / Scale, WindowWidth / Scale, WindowHeight / Scale);
 
     public void Resize(int windowWidth, int windowHeight)
     {

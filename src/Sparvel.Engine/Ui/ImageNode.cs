@@ -25,6 +25,12 @@ public class ImageNode : Node, IFillAmount
 
     public float CornerRadius { get; set; }
 
+    /// <summary>
+    /// A backdrop: the plain rectangle covers the whole window, side areas included, not only the node's
+    /// rectangle (which still takes the clicks).
+    /// </summary>
+    public bool FillsWindow { get; set; }
+
     public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
 
     public float FillAmount
@@ -43,7 +49,7 @@ public class ImageNode : Node, IFillAmount
     public override void Draw(ICanvas canvas)
     {
         if (_fill <= 0f || Size.X <= 0f || Size.Y <= 0f) return;
-        var rect = LocalRect;
+        var rect = FillsWindow ? this.VisibleRect() : LocalRect;
         if (Texture != null)
         {
             var src = Source ?? new Rect(0, 0, Texture.Width, Texture.Height);

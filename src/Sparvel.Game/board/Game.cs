@@ -136,6 +136,9 @@ public sealed class Game : Node
     /// <summary>Raised when an elimination cycle's payout is due, with its source cells.</summary>
     public event Action<IReadOnlyList<Slot>>? PayoutDue;
 
+    /// <summary>Top runs began to go, together: each cell with the pieces its run gives up (and scores).</summary>
+    public event Action<IReadOnlyList<(Slot Cell, int Pieces)>>? EliminationsStarted;
+
     /// <summary>Raised after every save with the stored JSON.</summary>
     public event Action<string>? Saved;
 
@@ -159,6 +162,8 @@ public sealed class Game : Node
     public void RaiseEliminatedPiece() => OnEliminatedPiece?.Invoke();
 
     internal void RaiseCheckEliminatePiece(int threshold, IReadOnlyList<Slot> cells) => OnCheckEliminatePiece?.Invoke(threshold, cells);
+
+    internal void RaiseEliminationsStarted(IReadOnlyList<(Slot Cell, int Pieces)> cells) => EliminationsStarted?.Invoke(cells);
 
     internal void RaisePayoutDue(IReadOnlyList<Slot> sources) => PayoutDue?.Invoke(sources);
 

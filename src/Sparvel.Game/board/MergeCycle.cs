@@ -185,19 +185,21 @@ public sealed class MergeCycle
     public void OnCheckEliminatePieceCallback(int threshold, IReadOnlyList<Slot> cells)
     {
         eliminatePieceCount = 0;
-        var started = 0;
+        var started = new List<(Slot Cell, int Pieces)>();
         // the board decides which top runs go; their stacks then play the elimination
         var outcome = cells.Count == 0 ? null : cells[0].Board.FindElimination(cells.Select(c => c.BoardCell), threshold);
         foreach (var part in outcome?.Cells ?? [])
         {
-            if (cells[0].CellAt(part.Cell).UpdateEliminate(threshold))
+            var cell = cells[0].CellAt(part.Cell);
+            if (cell.UpdateEliminate(threshold))
             {
-                started++;
+                started.Add((cell, part.Pieces));
                 _ctx.GameData.ClearTimes++;
             }
         }
-        if (started > 0)
+        if (started.Count > 0)
         {
+            _game.RaiseEliminationsStarted(started);
             _ctx.Map.DelayedCall(EliminateSoundDelay, () => _ctx.GameManager.PlayEffect("Eliminate"), realTime: true);
             _ctx.GameManager.Vibrate();
         }

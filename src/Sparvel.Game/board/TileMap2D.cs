@@ -1,3 +1,4 @@
+using System.Numerics;
 using Sparvel.Engine;
 using Sparvel.Game.Board.Core;
 using Sparvel.Game.Board.Layout;
@@ -12,10 +13,14 @@ public sealed class TileMap2D : Node
         Layout = layout;
         var cells = new Slot[layout.CellCount];
         State = BoardState.Empty(Enumerable.Range(0, cells.Length).Select(i => layout.NeighborIndices(i).ToArray()).ToArray());
+        // the layout's cells are centred on the map as a whole, whatever the shape around its origin cell
+        var centres = Enumerable.Range(0, cells.Length).Select(i => layout.CellCenter(i, BoardArea.CellRadius)).ToArray();
+        var middle = centres.Length == 0 ? Vector2.Zero
+            : (centres.Aggregate(Vector2.Min) + centres.Aggregate(Vector2.Max)) * 0.5f;
         for (var i = 0; i < cells.Length; i++)
         {
             cells[i] = AddChild(new Slot(ctx, i, State, cells));
-            cells[i].Position = layout.CellCenter(i, BoardArea.CellRadius);
+            cells[i].Position = centres[i] - middle;
         }
         for (var i = 0; i < cells.Length; i++)
             cells[i].SetNeighbors(layout.NeighborIndices(i).Select(n => cells[n]));

@@ -40,6 +40,8 @@ public sealed class AppCommandLineTests
     [InlineData(new[] { "--script=run.txt", "--headless" }, AppMode.Script, true)]
     [InlineData(new[] { "autoplay", "--seed", "5", "--operations", "200" }, AppMode.Autoplay, true)]
     [InlineData(new[] { "--operations", "200", "autoplay" }, AppMode.Autoplay, true)]
+    [InlineData(new[] { "gallery", "--out", "shots", "--language", "zh" }, AppMode.Gallery, false)]
+    [InlineData(new[] { "--out=shots", "gallery" }, AppMode.Gallery, false)]
     public void Modes(string[] args, AppMode mode, bool headless)
     {
         var options = Ok(args);
@@ -55,6 +57,7 @@ public sealed class AppCommandLineTests
         Assert.Equal((5, 200), (autoplay.Seed, autoplay.Operations));
 
         Assert.Equal("runs/a b.txt", Ok("--script", "runs/a b.txt").ScriptPath);
+        Assert.Equal("shots/today", Ok("gallery", "--out", "shots/today").OutDir);
     }
 
     [Fact]
@@ -114,6 +117,11 @@ public sealed class AppCommandLineTests
     [InlineData(new[] { "autoplay", "--operations", "0" }, "--operations wants a whole number of at least 1")]
     [InlineData(new[] { "autoplay", "--operations", "ten" }, "--operations wants a whole number of at least 1")]
     [InlineData(new[] { "--operations", "5" }, "--operations belongs to autoplay")]
+    [InlineData(new[] { "--out", "shots" }, "--out belongs to gallery")]
+    [InlineData(new[] { "gallery", "--out", " " }, "--out needs a folder")]
+    [InlineData(new[] { "gallery", "--headless" }, "gallery cannot be combined")]
+    [InlineData(new[] { "gallery", "--sandbox" }, "gallery cannot be combined")]
+    [InlineData(new[] { "--script", "a.txt", "gallery" }, "gallery cannot be combined")]
     public void Bad_arguments_give_one_line_and_exit_code_2(string[] args, string message)
     {
         var result = AppCommandLine.Parse(args);

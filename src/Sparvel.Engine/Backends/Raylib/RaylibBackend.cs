@@ -98,7 +98,8 @@ public sealed class RaylibBackend : IBackend
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(clear.R8, clear.G8, clear.B8, (byte)255));
         var output = Matrix3x2.CreateScale(viewport.Scale) * Matrix3x2.CreateTranslation(viewport.Offset);
-        _canvas.Begin(output, viewport.Scale, viewport.Destination);
+        // the whole window is drawn on: backdrops reach into the side areas around the design area
+        _canvas.Begin(output, viewport.Scale, new Rect(0f, 0f, viewport.WindowWidth, viewport.WindowHeight));
         return _canvas;
     }
 

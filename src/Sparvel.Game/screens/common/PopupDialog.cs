@@ -18,6 +18,12 @@ public abstract class PopupDialog : DialogNode
     public const float OpenFromScale = 0.6f;
     public const float CloseSeconds = 0.45f;
 
+    /// <summary>From the card's top edge to where its content may begin: the ribbon and the rule under it.</summary>
+    public const float BodyTop = 190f;
+
+    /// <summary>From the last of the content to the card's bottom edge.</summary>
+    public const float BodyBottom = 60f;
+
     private bool _closing;
 
     protected PopupDialog(GameContext ctx, string dialogName, Vector2 cardSize, Color ribbon, bool pausesBoard)
@@ -32,6 +38,7 @@ public abstract class PopupDialog : DialogNode
             Pivot = Vector2.Zero,
             Size = Size,
             FillColor = Color.Black.WithAlpha(0.62f),
+            FillsWindow = true,
         });
         content = AddChild(new Node("content") { Position = Size / 2f });
         card = content.AddChild(new CardNode("card", ribbon) { Size = cardSize });
@@ -46,6 +53,17 @@ public abstract class PopupDialog : DialogNode
     }
 
     protected GameContext Ctx { get; }
+
+    /// <summary>
+    /// Sizes the card to run from <paramref name="top"/> to <paramref name="bottom"/> (content coordinates, the
+    /// middle of the screen at 0), the title on its ribbon: a card as tall as what it holds, with no empty bands.
+    /// </summary>
+    protected void SetCardSpan(float top, float bottom)
+    {
+        card.Size = new Vector2(card.Size.X, bottom - top);
+        card.Position = new Vector2(card.Position.X, (top + bottom) * 0.5f);
+        title.Position = new Vector2(title.Position.X, top + 30f);
+    }
 
     /// <summary>The one press of this showing, shared by the buttons that pay or go on.</summary>
     protected OnePress Press { get; } = new();

@@ -28,10 +28,47 @@ public sealed class UiButton : ButtonNode
 
     public TextNode Label { get; }
 
-    public IconDrawer? Icon { get; set; }
+    public IconDrawer? Icon
+    {
+        get => _icon;
+        set
+        {
+            _icon = value;
+            PlaceLabel();
+        }
+    }
 
     /// <summary>Size of the icon's box; by default most of a round button, or the label's height.</summary>
-    public float IconSize { get; set; }
+    public float IconSize
+    {
+        get => _iconSize;
+        set
+        {
+            _iconSize = value;
+            PlaceLabel();
+        }
+    }
+
+    private IconDrawer? _icon;
+    private float _iconSize;
+
+    private const float LabelMargin = 20f;
+    private const float IconGap = 12f;
+
+    private float PaintedIconSize => IconSize > 0f ? IconSize : Size.Y * 0.5f;
+
+    private float IconCentreX => LocalRect.X + PaintedIconSize * 0.5f + Size.Y * 0.3f;
+
+    // a flat button with an icon keeps its label right of the icon, centred in the room that is left
+    private void PlaceLabel()
+    {
+        if (Look == ButtonLook.Round)
+            return;
+        var left = Icon == null ? LocalRect.X + LabelMargin / 2f : IconCentreX + PaintedIconSize * 0.5f + IconGap;
+        var right = LocalRect.Right - LabelMargin / 2f;
+        Label.Size = new Vector2(Math.Max(0f, right - left), Size.Y);
+        Label.Position = new Vector2((left + right) / 2f, 0f);
+    }
 
     public override void Draw(ICanvas canvas)
     {
@@ -50,22 +87,19 @@ public sealed class UiButton : ButtonNode
         {
             ButtonLook.Orange => (Color.FromHex("#FFC93C"), Color.FromHex("#FF8A00")),
             ButtonLook.Blue => (Color.FromHex("#6EC6FF"), Color.FromHex("#2979FF")),
-            ButtonLook.Gray => (Color.FromHex("#D5D9E0"), Color.FromHex("#9AA3B0")),
+            // dark enough that its white label reads
+            ButtonLook.Gray => (Color.FromHex("#A9B3C4"), Color.FromHex("#6C778A")),
             _ => (Color.FromHex("#8EF06A"), Color.FromHex("#2FAE4A")),
         };
         UiArt.Button(canvas, r, top, bottom);
-        if (Icon != null)
-        {
-            var size = IconSize > 0f ? IconSize : Size.Y * 0.5f;
-            Icon(canvas, new Vector2(r.X + size * 0.5f + Size.Y * 0.3f, 0f), size);
-        }
+        Icon?.Invoke(canvas, new Vector2(IconCentreX, 0f), PaintedIconSize);
     }
 
     private static Color LabelOutline(ButtonLook look) => look switch
     {
         ButtonLook.Orange => Color.FromHex("#B44D00"),
         ButtonLook.Blue => Color.FromHex("#0D47A1"),
-        ButtonLook.Gray => Color.FromHex("#5F6773"),
+        ButtonLook.Gray => Color.FromHex("#2F3642"),
         ButtonLook.Green => Color.FromHex("#1B6B2C"),
         _ => UiArt.Ink,
     };

@@ -71,6 +71,21 @@ public sealed class FailedDialog : PopupDialog
         restartBtn.Clicked += OnClickRestart;
         continueBtn.Clicked += OnClickContinue;
         cancelBtn.Clicked += OnClickCancel;
+        FitCard();
+    }
+
+    // the card holds what shows: the offer (from the attempts line to the restart button) or the question
+    private void FitCard()
+    {
+        if (continueTips.Active)
+        {
+            SetCardSpan(-160f - BodyTop, 190f + BodyBottom);
+            cancelBtn.Position = new Vector2(385f, -160f - BodyTop + 55f);
+        }
+        else
+        {
+            SetCardSpan(-265f - BodyTop, 295f + BodyBottom);
+        }
     }
 
     public Node dialog { get; }
@@ -93,6 +108,7 @@ public sealed class FailedDialog : PopupDialog
         Open();
         _panel.Active = true;
         continueTips.Active = false;
+        FitCard();
         var game = Ctx.Game;
         var rounds = game.levelJsonData?.GetRoundCount() ?? 1;
         challengeCountText.Text = Format(rounds > 1 ? "本轮已挑战{0}次" : "本关已挑战{0}次", Ctx.GameData.ChallengeCount);
@@ -165,6 +181,7 @@ public sealed class FailedDialog : PopupDialog
             return;
         _panel.Active = false;
         continueTips.Active = true;
+        FitCard();
     }
 
     /// <summary>Back from the restart confirmation to the revive offer; nothing is restarted.</summary>
@@ -175,6 +192,7 @@ public sealed class FailedDialog : PopupDialog
             return;
         continueTips.Active = false;
         _panel.Active = true;
+        FitCard();
     }
 
     public void OnClickContinue()

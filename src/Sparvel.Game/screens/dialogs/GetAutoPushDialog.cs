@@ -30,7 +30,7 @@ public sealed class GetAutoPushDialog : PopupDialog
     /// <summary>Opened by the host's answer to the HUD's auto-push offer, and when auto push has run out.</summary>
     public static DialogRegistration<GetAutoPushDialog> Registration { get; } = new(DialogId, ctx => new GetAutoPushDialog(ctx))
     {
-        TextKeys = [FreeGetFormat, VideoGetFormat],
+        TextKeys = [FreeGetFormat, VideoGetFormat, "获得道具"],
         BotButtons = ["free", "video", "close"],
         Shows =
         [
@@ -60,9 +60,9 @@ public sealed class GetAutoPushDialog : PopupDialog
     {
         iconTf = content.AddChild(new IconNode("iconTf", Icons.AutoPush, 300f) { Position = new Vector2(0f, -70f) });
         freeDialog = content.AddChild(new Node("freeDialog"));
-        freeGetBtn = freeDialog.AddChild(new UiButton("freeGetBtn", new Vector2(620f, 150f), ButtonLook.Green, "", 54f) { Position = new Vector2(0f, 250f) });
+        freeGetBtn = freeDialog.AddChild(new UiButton("freeGetBtn", new Vector2(620f, 150f), ButtonLook.Green, "", 54f) { Position = new Vector2(0f, 150f) });
         videoDialog = content.AddChild(new Node("videoDialog"));
-        videoGetBtn = videoDialog.AddChild(new UiButton("videoGetBtn", new Vector2(660f, 150f), ButtonLook.Orange, "", 50f) { Position = new Vector2(0f, 250f), Icon = Icons.Video, IconSize = 70f });
+        videoGetBtn = videoDialog.AddChild(new UiButton("videoGetBtn", new Vector2(660f, 150f), ButtonLook.Orange, "", 50f) { Position = new Vector2(0f, 150f), Icon = Icons.Video, IconSize = 70f });
         videoCloseBtn = videoDialog.AddChild(new UiButton("videoCloseBtn", new Vector2(90f, 90f), ButtonLook.Gray, "×", 64f) { Position = new Vector2(375f, -375f) });
         RegisterButton("free", freeGetBtn);
         RegisterButton("video", videoGetBtn);
@@ -70,6 +70,9 @@ public sealed class GetAutoPushDialog : PopupDialog
         freeGetBtn.Clicked += OnClickFree;
         videoGetBtn.Clicked += OnClickVideo;
         videoCloseBtn.Clicked += OnClickVideoClose;
+        title.Text = Text("获得道具");
+        // the ribbon down to the button, which stands close under the prop
+        SetCardSpan(-430f, 225f + BodyBottom);
     }
 
     public IconNode iconTf { get; }

@@ -63,7 +63,7 @@ public sealed class NewPlayerRewardDialog : DialogNode
         _ctx = ctx;
         RewardEffects.Register(ctx.Host.Effects);
         Pivot = Vector2.Zero;
-        content = AddChild(new ImageNode("content") { Pivot = Vector2.Zero, Size = Size, FillColor = Color.Black.WithAlpha(0.66f) });
+        content = AddChild(new ImageNode("content") { Pivot = Vector2.Zero, Size = Size, FillColor = Color.Black.WithAlpha(0.66f), FillsWindow = true });
         var middle = Size / 2f;
 
         dialog0 = content.AddChild(new Node("dialog0") { Position = middle });
@@ -73,7 +73,8 @@ public sealed class NewPlayerRewardDialog : DialogNode
         get0Btn.Label.Active = false;
         get0Image = get0Btn.AddChild(new IconNode("get0Image", DrawOpenButton, 260f));
         get0Btn.AddChild(new TextNode(ctx.Language.Get("领取"), 58f, "get0Text") { Size = new Vector2(200f, 80f), TextColor = Color.FromHex("#B71C1C"), ShrinkToFit = true });
-        handAnimation = dialog0.AddChild(new IconNode("handAnimation", DrawHand, 160f) { Position = new Vector2(120f, 230f) });
+        // beside the open button, the finger turned towards it, so the button's label stays clear
+        handAnimation = dialog0.AddChild(new IconNode("handAnimation", DrawHand, 160f) { Position = new Vector2(get0Btn.Position.X + 130f + 90f, get0Btn.Position.Y + 10f), Rotation = -90f });
         clickEffects = Enumerable.Range(0, 3)
             .Select(i => dialog0.AddChild(new EffectPlayer($"clickEffect{i}") { Position = new Vector2((i - 1) * 160f, 60f - (i == 1 ? 80f : 0f)), Size = new Vector2(420f), Active = false }))
             .ToList();

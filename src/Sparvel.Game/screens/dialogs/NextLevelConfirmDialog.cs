@@ -62,9 +62,10 @@ public sealed class NextLevelConfirmDialog : PopupDialog
         startObjList = list;
         scoreText = content.AddChild(new TextNode("", 54f, "scoreText") { Position = new Vector2(-90f, 10f), Size = new Vector2(360f, 80f), TextColor = UiArt.Ink, Align = TextAlign.MiddleRight });
         scoreText2 = content.AddChild(new TextNode("", 70f, "scoreText2") { Position = new Vector2(150f, 10f), Size = new Vector2(300f, 90f), TextColor = Color.FromHex("#FF7A45"), Style = UiArt.Outlined(70f, Color.FromHex("#8A3A10")), Align = TextAlign.MiddleLeft });
-        yesBtn = content.AddChild(new UiButton("yesBtn", new Vector2(560f, 150f), ButtonLook.Green, Text("开始")) { Position = new Vector2(0f, 230f) });
+        yesBtn = content.AddChild(new UiButton("yesBtn", new Vector2(560f, 150f), ButtonLook.Green, Text("开始")) { Position = new Vector2(0f, 190f) });
         RegisterButton("yes", yesBtn);
         yesBtn.Clicked += OnClickYes;
+        SetCardSpan(-430f, 265f + BodyBottom);
     }
 
     public Node dialog { get; }

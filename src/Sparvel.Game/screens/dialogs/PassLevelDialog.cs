@@ -37,7 +37,16 @@ public sealed class PassLevelDialog : PopupDialog
                 d.SetTitle(12, 1, 1);
                 d.Show(300, 0);
             }),
-            ("no offer", d => d.Show(0, 0)),
+            ("no offer", d =>
+            {
+                d.SetTitle(5, 1, 1);
+                d.Show(0, 0);
+            }),
+            ("advert offer, first level", d =>
+            {
+                d.SetTitle(1, 1, 1);
+                d.Show(-1, 0);
+            }),
         ],
         Wiring = w =>
         {
@@ -67,7 +76,6 @@ public sealed class PassLevelDialog : PopupDialog
         titleGraphic.SetAsFirstSibling();
         fireworkGraphic0 = content.AddChild(new EffectPlayer("fireworkGraphic0") { Position = new Vector2(-300f, -640f), Size = new Vector2(460f, 420f) });
         fireworkGraphic1 = content.AddChild(new EffectPlayer("fireworkGraphic1") { Position = new Vector2(300f, -640f), Size = new Vector2(460f, 420f) });
-        title.Position = new Vector2(0f, -510f);
 
         hight = content.AddChild(new ImageNode("hight") { Position = new Vector2(0f, -150f), Size = new Vector2(720f, 240f), FillColor = UiArt.Gold.WithAlpha(0.25f), CornerRadius = 60f });
         coinObj = content.AddChild(new Node("coinObj") { Position = new Vector2(0f, -210f) });
@@ -82,7 +90,8 @@ public sealed class PassLevelDialog : PopupDialog
         getx10BtnNotVideo = content.AddChild(new UiButton("getx10BtnNotVideo", new Vector2(620f, 150f), ButtonLook.Green, Text("领取")) { Position = new Vector2(0f, 220f) });
         continueBtn = content.AddChild(new UiButton("continueBtn", new Vector2(620f, 150f), ButtonLook.Green, Text("继续")) { Position = new Vector2(0f, 220f) });
         abandonBtn = content.AddChild(new UiButton("abandonBtn", new Vector2(360f, 100f), ButtonLook.Gray, Text("放弃"), 48f) { Position = new Vector2(0f, 400f) });
-        tutorialHand = content.AddChild(new IconNode("tutorialHand", DrawHand, 140f) { Position = new Vector2(230f, 300f), Active = false });
+        // beside the button it points at, the finger turned towards it
+        tutorialHand = content.AddChild(new IconNode("tutorialHand", DrawHand, 140f) { Rotation = -90f, Active = false });
         punchTfs = [coinObj, wxCoinObj, getx10Btn, getx10BtnNotVideo, continueBtn];
 
         RegisterButton("getx10", getx10Btn);
@@ -159,6 +168,8 @@ public sealed class PassLevelDialog : PopupDialog
         moneyText.Text = money > 0 ? Tool.MoneyToString(money) : AdvertShownCoin;
         hight.Active = money <= 0;
         wxMoneyText.Text = "+" + Tool.MoneyToString(this.wxMoney) + "<size=40>" + Text("元") + "</size>";
+        tutorialHand.Active = PassedLevelIndex < 2;
+        Arrange();
 
         titleGraphic.SetAnimation(0, ScreenEffects.Gxtg, false);
         titleGraphic.AddAnimation(0, ScreenEffects.GxtgLoop, true);
@@ -168,7 +179,6 @@ public sealed class PassLevelDialog : PopupDialog
         sound.PlayEffect("PassLevel");
         sound.PlayEffect("PassLevelCheer");
         sound.PlayEffect("Firework");
-        tutorialHand.Active = PassedLevelIndex < 2;
         Ctx.CallOC.Event_reward("reward_pop", AD_INDEX.over.ToText(), PassedLevelIndex);
 
         foreach (var node in punchTfs)
@@ -185,6 +195,45 @@ public sealed class PassLevelDialog : PopupDialog
         this.money = double.IsFinite(money) ? money : 0;
         coinObj.Active = true;
         wxCoinObj.Active = wxMoney > 0;
+        Arrange();
+    }
+
+    private const float RowPitch = 130f;
+    private const float MainButtonHeight = 150f;
+    private const float AbandonHeight = 100f;
+
+    /// <summary>
+    /// Stacks what this showing holds from the ribbon down (the reward rows, the ticker, the button, "give up"
+    /// when offered) and fits the card around it, centred on the screen.
+    /// </summary>
+    private void Arrange()
+    {
+        var rows = wxCoinObj.Active ? 2 : 1;
+        var panel = 40f + rows * (RowPitch - 20f);
+        var abandon = abandonBtn.Active;
+        var record = recordNode.Size.Y * recordNode.Scale.Y;
+        var total = BodyTop + panel + 40f + record + 50f + MainButtonHeight + (abandon ? 40f + AbandonHeight : 0f) + BodyBottom;
+        var top = -total / 2f;
+        SetCardSpan(top, top + total);
+        titleGraphic.Position = new Vector2(0f, top + 20f);
+        fireworkGraphic0.Position = new Vector2(-300f, top - 100f);
+        fireworkGraphic1.Position = new Vector2(300f, top - 100f);
+
+        var y = top + BodyTop;
+        hight.Size = new Vector2(hight.Size.X, panel);
+        hight.Position = new Vector2(0f, y + panel / 2f);
+        var firstRow = y + panel / 2f - (rows - 1) * RowPitch / 2f;
+        coinObj.Position = new Vector2(0f, firstRow);
+        wxCoinObj.Position = new Vector2(0f, firstRow + RowPitch);
+        y += panel + 40f;
+        recordNode.Position = new Vector2(0f, y + record / 2f);
+        y += record + 50f;
+        var buttonY = y + MainButtonHeight / 2f;
+        foreach (var button in new[] { getx10Btn, getx10BtnNotVideo, continueBtn })
+            button.Position = new Vector2(0f, buttonY);
+        tutorialHand.Position = new Vector2(getx10Btn.Size.X / 2f + 80f, buttonY);
+        y += MainButtonHeight + 40f;
+        abandonBtn.Position = new Vector2(0f, y + AbandonHeight / 2f);
     }
 
     public void OnClickGetx10()

@@ -26,7 +26,8 @@ public sealed class BoardMask : Node
 
     public override void Draw(ICanvas canvas)
     {
-        var r = LocalRect;
+        // the dim and the glow reach the window's edges, side areas included
+        var r = this.VisibleRect();
         if (Sprite == 0)
             DrawDanger(canvas, r);
         else

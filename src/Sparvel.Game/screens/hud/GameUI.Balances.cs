@@ -216,10 +216,22 @@ public sealed partial class GameUI
     public void GiveWxCoin(double value, Vector2? begin = null, Action? onComplete = null, string? forceText = null, bool isPlayAudio = true) =>
         collectRewardMoney.CollectWxCoin(value, begin, wxCoinEndTf, () => PunchBalance(wxCoinBtn, wxCoinLight), isPlayAudio, onComplete, forceText);
 
-    /// <summary>A dialog's payout: coins when positive (with sound), cash when positive (with sound only if no coins flew).</summary>
+    /// <summary>How far apart coins and notes burst out when a payout flies both from the same place.</summary>
+    public const float PairedBurstSpread = 340f;
+
+    /// <summary>
+    /// A dialog's payout: coins when positive (with sound), cash when positive (with sound only if no coins flew).
+    /// Both from the middle of the screen burst side by side, coins left and notes right, so they do not pile up.
+    /// </summary>
     public void GiveCoinByDialog(double coin, Vector2? coinBegin, Action? coinOnComplete, double wxCoin, Vector2? wxCoinBegin, Action? wxCoinOnComplete)
     {
         var coinsFly = coin > 0;
+        if (coinsFly && wxCoin > 0 && coinBegin == null && wxCoinBegin == null)
+        {
+            var half = new Vector2(PairedBurstSpread / 2f, 0f);
+            coinBegin = DefaultCoinBeginTf - half;
+            wxCoinBegin = DefaultCoinBeginTf + half;
+        }
         if (coinsFly)
             collectRewardMoney.CollectCoin(coin, coinBegin, coinEndTf, () => PunchBalance(coinBtn, coinLight), true, coinOnComplete, "");
         if (wxCoin > 0)

@@ -36,6 +36,7 @@ public sealed partial class GameUI : Node
         Size = new Vector2(Viewport.DefaultDesignWidth, Viewport.DefaultDesignHeight);
 
         mask = AddChild(new BoardMask());
+        eliminationPops = AddChild(new EliminationPops());
         topUI = AddChild(new Node("topUI") { Pivot = Vector2.Zero, Size = new Vector2(Size.X, 520f) });
         BuildBalances();
         BuildLevelStrip();
@@ -71,6 +72,9 @@ public sealed partial class GameUI : Node
     public Node topUI { get; }
     public Node propUI { get; }
     public BoardMask mask { get; }
+
+    /// <summary>The bursts and rising scores of eliminations.</summary>
+    public EliminationPops eliminationPops { get; }
     public NextLevelTip nextLevelTip { get; }
     public CollectRewardMoney collectRewardMoney { get; }
     public ToastView toast { get; }
@@ -146,8 +150,11 @@ public sealed partial class GameUI : Node
         Action<bool> bottom = show => propUI.Active = show;
         Action hideBottom = () => propUI.Active = false;
         Action started = () => _ctx.CallOC.BottomHeight(GetPropHight());
+        Action<IReadOnlyList<(Board.Slot Cell, int Pieces)>> popped = runs =>
+            eliminationPops.Play(runs.Select(r => (RunTop(r.Cell), r.Pieces)).ToList());
         Subscribe(() =>
         {
+            game.EliminationsStarted += popped;
             game.ScoreChanged += score;
             game.LevelNumberChanged += level;
             game.MaskChanged += danger;
@@ -158,6 +165,7 @@ public sealed partial class GameUI : Node
             game.LevelStarted += started;
         }, () =>
         {
+            game.EliminationsStarted -= popped;
             game.ScoreChanged -= score;
             game.LevelNumberChanged -= level;
             game.MaskChanged -= danger;
@@ -168,6 +176,10 @@ public sealed partial class GameUI : Node
             game.LevelStarted -= started;
         });
     }
+
+    // the top piece of the stack on the cell, where its run pops; the cell itself when it holds none
+    private static Vector2 RunTop(Board.Slot cell) =>
+        cell.PieceGround is { pieceStack: [.., var top] } ? top.Obj.WorldPosition : cell.WorldPosition;
 
     private void WireStores()
     {

@@ -25,7 +25,7 @@ public sealed class NextLevelTip : Node
         _ctx = ctx;
         Pivot = Vector2.Zero;
         Size = new Vector2(Viewport.DefaultDesignWidth, Viewport.DefaultDesignHeight);
-        bg = AddChild(new ImageNode("bg") { Pivot = Vector2.Zero, Size = Size, FillColor = Color.Black.WithAlpha(0.45f), Active = false });
+        bg = AddChild(new ImageNode("bg") { Pivot = Vector2.Zero, Size = Size, FillColor = Color.Black.WithAlpha(0.45f), FillsWindow = true, Active = false });
         image = bg.AddChild(new Node("image") { Position = new Vector2(540f - Offset, 860f) });
         image.AddChild(new PillNode("plate", Color.FromHex("#7B4FD6"), UiArt.Gold) { Size = new Vector2(860f, 200f) });
         text1 = AddText("text1", -300f, 56f, Color.White);

@@ -17,7 +17,8 @@ public sealed class CollectRewardMoney : Node
 {
     public const int ItemCount = 5;
     public const float CoinRadius = 110f;
-    public const float WxCoinRadius = 45f;
+    // wide enough that five notes stand apart on their ring
+    public const float WxCoinRadius = 80f;
     public const float BurstSeconds = 0.2f;
     public const float GrowSeconds = 0.3f;
     public const float FlySeconds = 0.6f;
