@@ -115,6 +115,8 @@ public sealed class GalleryWindow : IDisposable
         store.SetInt(GameDataKeys.RecordPassLevelNumber, 1);
         // no eliminations yet this round, so the board's own shots do not bring up the elimination reward
         store.SetInt(GameDataKeys.EliminateRoundCount, 0);
+        // a player with cash has had the lucky draw (it has showings of its own), so an elimination does not open it
+        store.SetInt(Sparvel.Game.Screens.Rewards.LuckyDraw.OverKey, 0);
     }
 
     public void Dispose() => Session.Dispose();

@@ -15,7 +15,7 @@ public abstract class CashOutPopup : DialogNode
     {
         Flow = flow;
         Pivot = Vector2.Zero;
-        AddChild(new ImageNode("mask") { Pivot = Vector2.Zero, Size = Size, FillColor = Color.Black.WithAlpha(0.62f) });
+        AddChild(new ImageNode("mask") { Pivot = Vector2.Zero, Size = Size, FillColor = Color.Black.WithAlpha(0.62f), FillsWindow = true });
         BG = AddChild(new Node("BG") { Position = Size / 2f, Size = cardSize });
         BG.AddChild(new CardNode("card", ribbon) { Size = cardSize });
         Title = BG.AddChild(new TextNode(title, 60f, "title")

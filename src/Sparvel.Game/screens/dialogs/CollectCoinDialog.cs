@@ -32,7 +32,7 @@ public sealed class CollectCoinDialog : DialogNode
     {
         _ctx = ctx;
         Pivot = Vector2.Zero;
-        content = AddChild(new ImageNode("content") { Pivot = Vector2.Zero, Size = Size, FillColor = Color.Black.WithAlpha(0.5f) });
+        content = AddChild(new ImageNode("content") { Pivot = Vector2.Zero, Size = Size, FillColor = Color.Black.WithAlpha(0.5f), FillsWindow = true });
         dialog = content.AddChild(new Node("dialog") { Position = Size / 2f });
         dialog.AddChild(new CardNode("card", Color.FromHex("#FFB300")) { Size = new Vector2(820f, 560f) });
         dialog.AddChild(new TextNode(ctx.Language.Get("恭喜获得"), 62f, "title") { Position = new Vector2(0f, -250f), Size = new Vector2(700f, 100f), Style = UiArt.Outlined(62f) });

@@ -49,7 +49,7 @@ public sealed class LimitADTipDialog : DialogNode
         _ctx = ctx;
         _model = ctx.LimitTip;
         Pivot = Vector2.Zero;
-        AddChild(new ImageNode("mask") { Pivot = Vector2.Zero, Size = Size, FillColor = Color.Black.WithAlpha(0.6f) });
+        AddChild(new ImageNode("mask") { Pivot = Vector2.Zero, Size = Size, FillColor = Color.Black.WithAlpha(0.6f), FillsWindow = true });
         var content = AddChild(new Node("content") { Position = Size / 2f });
         content.AddChild(new CardNode("card", Color.FromHex("#EF5350")) { Size = new Vector2(840f, 760f) });
         content.AddChild(new TextNode(ctx.Language.Get("提示"), 64f, "title") { Position = new Vector2(0f, -350f), Size = new Vector2(700f, 100f), Style = UiArt.Outlined(64f) });

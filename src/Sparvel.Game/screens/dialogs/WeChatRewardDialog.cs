@@ -102,7 +102,7 @@ public sealed class WeChatRewardDialog : DialogNode
         _pause = new PauseHold(() => ctx.Game);
         LuckyDrawEffects.Register(ctx.Host.Effects);
         Pivot = Vector2.Zero;
-        mask = AddChild(new ImageNode("mask") { Pivot = Vector2.Zero, Size = Size, FillColor = Color.FromHex("#1A0826").WithAlpha(0.86f) });
+        mask = AddChild(new ImageNode("mask") { Pivot = Vector2.Zero, Size = Size, FillColor = Color.FromHex("#1A0826").WithAlpha(0.86f), FillsWindow = true });
         var content = AddChild(new Node("content") { Position = Size / 2f });
         this.content = content;
         glow = content.AddChild(new IconNode("glow", DrawGlow, 1400f) { Position = new Vector2(0f, -200f) });

@@ -29,7 +29,7 @@ public sealed class NetworkErrorUI : DialogNode
     {
         _ctx = ctx;
         Pivot = Vector2.Zero;
-        AddChild(new ImageNode("mask") { Pivot = Vector2.Zero, Size = Size, FillColor = Color.Black.WithAlpha(0.7f) });
+        AddChild(new ImageNode("mask") { Pivot = Vector2.Zero, Size = Size, FillColor = Color.Black.WithAlpha(0.7f), FillsWindow = true });
         var content = AddChild(new Node("content") { Position = Size / 2f });
         content.AddChild(new CardNode("card", Color.FromHex("#78909C")) { Size = new Vector2(840f, 760f) });
         content.AddChild(new TextNode(ctx.Language.Get("网络连接失败"), 64f, "title") { Position = new Vector2(0f, -350f), Size = new Vector2(700f, 100f), Style = UiArt.Outlined(64f), ShrinkToFit = true });

@@ -32,7 +32,8 @@ public sealed class TransportTests(ReferenceServer server)
     public void Every_request_ends_in_exactly_one_callback_on_the_main_thread(string api, Peer peer, string? body, bool success, int code,
         string? text)
     {
-        var client = Client(TimeSpan.FromSeconds(1));
+        // only the slow reply is meant to outlast the timeout; the others get room for a loaded machine
+        var client = Client(TimeSpan.FromSeconds(api == "/fault/slow" ? 1 : 10));
         switch (peer)
         {
             case Peer.WrongKey:
