@@ -88,7 +88,7 @@ public sealed class RaylibBackend : IBackend
         IsFocused = Raylib.IsWindowFocused();
         viewport.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (!ReferenceEquals(viewport, _inputViewport)) _inputViewport.Resize(viewport.WindowWidth, viewport.WindowHeight);
-        return Raylib.GetFrameTime();
+        return Options.FixedStep ?? Raylib.GetFrameTime();
     }
 
     public ICanvas? BeginDraw(Viewport viewport, Color clear)
