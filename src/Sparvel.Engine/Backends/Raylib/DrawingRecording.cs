@@ -82,6 +82,31 @@ internal sealed class DrawingRecording(DrawingLook look)
 
     public long LastUsed { get; set; }
 
+    /// <summary>The pass the drawing was kept in.</summary>
+    public long KeptAt { get; set; }
+
+    /// <summary>Where the drawing is kept as an image, if it is; see <see cref="DrawingAtlas"/>.</summary>
+    public AtlasImage? Image { get; set; }
+
+    /// <summary>The fraction of a pixel the drawing's origin had when it was last drawn.</summary>
+    public Vector2 PendingFraction { get; set; }
+
+    /// <summary>The atlas's generation when an image was last refused (it was full), or -1 if never.</summary>
+    public int ImageRefused { get; set; } = -1;
+
+    /// <summary>The smallest rectangle holding every vertex, relative to <see cref="Origin"/>.</summary>
+    public (Vector2 Min, Vector2 Max) Bounds()
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (var i = 0; i < _vertices; i++)
+        {
+            min = Vector2.Min(min, _positions[i]);
+            max = Vector2.Max(max, _positions[i]);
+        }
+        return (min, max);
+    }
+
     /// <summary>Copies the shape the batch took last.</summary>
     public void CopyLast(VertexBatch batch, uint texture)
     {

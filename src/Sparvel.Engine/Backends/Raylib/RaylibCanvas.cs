@@ -25,10 +25,14 @@ internal sealed class RaylibCanvas : ICanvas
     private DrawingRecording? _recording;
     private long _passes;
 
-    public RaylibCanvas(RaylibFontService fonts, VertexBatch batch)
+    private readonly DrawingAtlas? _atlas;
+
+    /// <param name="atlas">Where kept drawings become images; without one they are kept as triangles.</param>
+    public RaylibCanvas(RaylibFontService fonts, VertexBatch batch, DrawingAtlas? atlas = null)
     {
         _fonts = fonts;
         _batch = batch;
+        _atlas = atlas;
     }
 
     public IFontService Fonts => _fonts;
@@ -447,11 +451,34 @@ internal sealed class RaylibCanvas : ICanvas
             Tint = tint;
         }
         if (recording.Spoiled) return;
-        recording.LastUsed = _passes;
+        recording.LastUsed = recording.KeptAt = _passes;
         entry.Keep(recording);
     }
 
-    private void Replay(DrawingRecording r) => r.Replay(_batch, _full.Translation);
+    private void Replay(DrawingRecording r)
+    {
+        var origin = _full.Translation;
+        if (_atlas != null)
+        {
+            if (r.Image is { } kept && !_atlas.Holds(kept)) r.Image = null;
+            var fraction = DrawingAtlas.Fraction(origin);
+            var remake = r.Image is { } moved && moved.Fraction != fraction && r.PendingFraction == fraction;
+            // only a drawing repeated over frames gets an image (not one of a tween's looks, shared within a frame)
+            var lasting = r.KeptAt < _passes - 1;
+            if (lasting && ((r.Image == null && r.ImageRefused != _atlas.Generation) || remake))
+            {
+                if (!_atlas.TryRender(r, origin, _batch, _passes)) r.ImageRefused = _atlas.Generation;
+                ApplyClip();
+            }
+            r.PendingFraction = fraction;
+            if (r.Image is { } image && image.Fraction == fraction)
+            {
+                _atlas.Draw(_batch, image, origin);
+                return;
+            }
+        }
+        r.Replay(_batch, origin);
+    }
 
     public void DrawCachedLayer<TState>(DrawKey key, Rect bounds, TState state, Action<ICanvas, TState> draw)
     {
