@@ -82,17 +82,11 @@ internal sealed class DrawingRecording(DrawingLook look)
 
     public long LastUsed { get; set; }
 
-    /// <summary>The pass the drawing was kept in.</summary>
-    public long KeptAt { get; set; }
-
-    /// <summary>Where the drawing is kept as an image, if it is; see <see cref="DrawingAtlas"/>.</summary>
-    public AtlasImage? Image { get; set; }
-
-    /// <summary>The fraction of a pixel the drawing's origin had when it was last drawn.</summary>
-    public Vector2 PendingFraction { get; set; }
-
-    /// <summary>The atlas's generation when an image was last refused (it was full), or -1 if never.</summary>
-    public int ImageRefused { get; set; } = -1;
+    /// <summary>
+    /// The drawing's images in a <see cref="DrawingAtlas"/>, one for each fraction of a pixel it was drawn at
+    /// (null until it is first made one).
+    /// </summary>
+    public Dictionary<Vector2, AtlasEntry>? Images { get; set; }
 
     /// <summary>The smallest rectangle holding every vertex, relative to <see cref="Origin"/>.</summary>
     public (Vector2 Min, Vector2 Max) Bounds()

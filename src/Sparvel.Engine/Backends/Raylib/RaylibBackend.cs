@@ -40,6 +40,7 @@ public sealed class RaylibBackend : IBackend
         _fonts.BeforeAtlasChange = _batch.Flush;
         _graphics = new RaylibGraphics(_fonts, _batch);
         _atlas = new DrawingAtlas();
+        _atlas.Calibrate(_batch, _fonts.Glyphs.WhiteUv.HasValue ? _fonts.Glyphs.Texture : _batch.DefaultTexture, _fonts.Glyphs.WhiteUv ?? Vector2.Zero);
         _canvas = new RaylibCanvas(_fonts, _batch, _atlas);
         _inputViewport = viewport ?? new Viewport();
         _input = new RaylibInput(_inputViewport);

@@ -451,7 +451,7 @@ internal sealed class RaylibCanvas : ICanvas
             Tint = tint;
         }
         if (recording.Spoiled) return;
-        recording.LastUsed = recording.KeptAt = _passes;
+        recording.LastUsed = _passes;
         entry.Keep(recording);
     }
 
@@ -460,22 +460,10 @@ internal sealed class RaylibCanvas : ICanvas
         var origin = _full.Translation;
         if (_atlas != null)
         {
-            if (r.Image is { } kept && !_atlas.Holds(kept)) r.Image = null;
-            var fraction = DrawingAtlas.Fraction(origin);
-            var remake = r.Image is { } moved && moved.Fraction != fraction && r.PendingFraction == fraction;
-            // only a drawing repeated over frames gets an image (not one of a tween's looks, shared within a frame)
-            var lasting = r.KeptAt < _passes - 1;
-            if (lasting && ((r.Image == null && r.ImageRefused != _atlas.Generation) || remake))
-            {
-                if (!_atlas.TryRender(r, origin, _batch, _passes)) r.ImageRefused = _atlas.Generation;
-                ApplyClip();
-            }
-            r.PendingFraction = fraction;
-            if (r.Image is { } image && image.Fraction == fraction)
-            {
-                _atlas.Draw(_batch, image, origin);
-                return;
-            }
+            var rendered = false;
+            var drawn = _atlas.TryDraw(r, origin, _batch, _passes, ref rendered);
+            if (rendered) ApplyClip();
+            if (drawn) return;
         }
         r.Replay(_batch, origin);
     }
