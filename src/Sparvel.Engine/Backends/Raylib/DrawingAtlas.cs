@@ -57,7 +57,7 @@ internal sealed class DrawingAtlas : IDisposable
     /// earlier pass; false when it is to be drawn as triangles. <paramref name="rendered"/> is set when the atlas
     /// was drawn into (what the batch gathered went out first), so the caller restores its clip.
     /// </summary>
-    public bool TryDraw(DrawingRecording recording, Vector2 origin, VertexBatch batch, long pass, ref bool rendered)
+    public bool TryDraw(DrawingRecording recording, Vector2 origin, Vector2 shapeUv, VertexBatch batch, long pass, ref bool rendered)
     {
         var fraction = Fraction(origin);
         var images = recording.Images ??= [];
@@ -73,14 +73,14 @@ internal sealed class DrawingAtlas : IDisposable
         }
         if (entry.FirstSeen >= pass || entry.Refused == Generation || _unavailable) return false;
         rendered = true;
-        var made = Render(recording, origin, fraction, batch, pass);
+        var made = Render(recording, fraction, shapeUv, batch, pass);
         images[fraction] = entry with { Image = made, Refused = made == null ? Generation : -1 };
         if (made == null) return false;
         Draw(batch, made, origin);
         return true;
     }
 
-    private AtlasImage? Render(DrawingRecording recording, Vector2 origin, Vector2 fraction, VertexBatch batch, long pass)
+    private AtlasImage? Render(DrawingRecording recording, Vector2 fraction, Vector2 shapeUv, VertexBatch batch, long pass)
     {
         if (recording.VertexCount == 0) return null;
         var (min, max) = recording.Bounds();
@@ -111,9 +111,10 @@ internal sealed class DrawingAtlas : IDisposable
         Rlgl.Scissor(x, y, w, h);
         Raylib.ClearBackground(new RColor(0, 0, 0, 0));
         LayerImage.BeginPremultipliedRendering();
-        // image pixel = screen pixel - origin + fraction - low + margin, moved to the image's place in the atlas,
-        // and by the window's sampling point within its pixels
-        recording.Replay(batch, new Vector2(x + Margin, y + Margin) + fraction - low + _sampling);
+        // image pixel = screen pixel - origin + fraction - low + margin, moved to the image's place in the atlas;
+        // shapes are moved by the window's sampling point within its pixels as well (text is sampled from its
+        // texture at pixel centres in the window too, and stays)
+        recording.Replay(batch, new Vector2(x + Margin, y + Margin) + fraction - low, _sampling, shapeUv);
         batch.Flush();
         Raylib.EndBlendMode();
         Rlgl.DisableScissorTest();
@@ -185,10 +186,19 @@ internal sealed class DrawingAtlas : IDisposable
         _sampling = new Vector2(0.5f) - new Vector2(across, down) / steps;
     }
 
-    private void EnsureTarget()
+    private unsafe void EnsureTarget()
     {
         if (_target.Id != 0) return;
-        _target = Raylib.LoadRenderTexture(Size, Size);
+        // colour only: Raylib's render textures bring a depth buffer as large, which nothing here uses
+        var texture = Rlgl.LoadTexture(null, Size, Size, PixelFormat.UncompressedR8G8B8A8, 1);
+        var framebuffer = Rlgl.LoadFramebuffer();
+        Rlgl.FramebufferAttach(framebuffer, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.DisableFramebuffer();
+        _target = new RenderTexture2D
+        {
+            Id = framebuffer,
+            Texture = new Texture2D { Id = texture, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
     }

@@ -461,7 +461,7 @@ internal sealed class RaylibCanvas : ICanvas
         if (_atlas != null)
         {
             var rendered = false;
-            var drawn = _atlas.TryDraw(r, origin, _batch, _passes, ref rendered);
+            var drawn = _atlas.TryDraw(r, origin, ShapeUv, _batch, _passes, ref rendered);
             if (rendered) ApplyClip();
             if (drawn) return;
         }
