@@ -16,8 +16,11 @@ namespace Sparvel.Engine;
 /// </summary>
 internal sealed unsafe class VertexBatch : IDisposable
 {
-    /// <summary>Vertices one submission holds (indices are 16-bit).</summary>
-    public const int Capacity = 49152;
+    /// <summary>
+    /// Vertices one submission holds (indices are 16-bit): a frame whose kept drawings are images takes a few
+    /// thousand, and the ring's GPU buffers are as large as this each.
+    /// </summary>
+    public const int Capacity = 16384;
 
     /// <summary>Indices one submission holds.</summary>
     public const int IndexCapacity = Capacity * 3;
