@@ -32,7 +32,10 @@ internal sealed class DrawingAtlas : IDisposable
     public const int MaxImage = 320;
 
     // a drawing gets images at no more fractions of a pixel than this
-    private const int MaxFractions = 32;
+    private const int MaxFractions = 256;
+
+    // images made in one pass at most
+    private const int MaxRendersPerPass = 4;
 
     // clear texels around each image, so its edges filter against nothing
     private const int Margin = 1;
@@ -42,6 +45,8 @@ internal sealed class DrawingAtlas : IDisposable
 
     private RenderTexture2D _target;
     private Vector2 _sampling;
+    private long _renderPass;
+    private int _rendersInPass;
     private bool _unavailable;
     private int _shelfX;
     private int _shelfY;
@@ -72,6 +77,10 @@ internal sealed class DrawingAtlas : IDisposable
             return true;
         }
         if (entry.FirstSeen >= pass || entry.Refused == Generation || _unavailable) return false;
+        // a few images a pass: the rest wait for the next frames as triangles, so no frame takes them all
+        if (_renderPass != pass) (_renderPass, _rendersInPass) = (pass, 0);
+        if (_rendersInPass >= MaxRendersPerPass) return false;
+        _rendersInPass++;
         rendered = true;
         var made = Render(recording, fraction, shapeUv, batch, pass);
         images[fraction] = entry with { Image = made, Refused = made == null ? Generation : -1 };
