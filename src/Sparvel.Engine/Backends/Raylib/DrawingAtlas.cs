@@ -34,6 +34,9 @@ internal sealed class DrawingAtlas : IDisposable
     // a drawing gets images at no more fractions of a pixel than this
     private const int MaxFractions = 256;
 
+    // a white block in the atlas's corner, for shapes drawn from it
+    private const int White = 4;
+
     // images made in one pass at most
     private const int MaxRendersPerPass = 4;
 
@@ -52,6 +55,12 @@ internal sealed class DrawingAtlas : IDisposable
     private int _shelfY;
     private int _shelfHeight;
     private long _clearedAt = long.MinValue / 2;
+
+    /// <summary>The atlas texture (0 until it exists).</summary>
+    public uint TextureId => _target.Texture.Id;
+
+    /// <summary>Where the atlas has a white texel, once it exists and is in use.</summary>
+    public Vector2? WhiteUv => _target.Id != 0 && !_unavailable ? new Vector2(White * 0.5f / Size, White * 0.5f / Size) : null;
 
     /// <summary>Counts the clearings; an image of an older generation is gone.</summary>
     public int Generation { get; private set; }
@@ -193,6 +202,7 @@ internal sealed class DrawingAtlas : IDisposable
         _unavailable = smoothed || across == 0 || down == 0;
         // sampling at (across, down) / steps: the image is drawn shifted so its pixel centres sample there
         _sampling = new Vector2(0.5f) - new Vector2(across, down) / steps;
+        if (!_unavailable) EnsureTarget();
     }
 
     private unsafe void EnsureTarget()
@@ -210,6 +220,13 @@ internal sealed class DrawingAtlas : IDisposable
         };
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
+        Raylib.BeginTextureMode(_target);
+        Raylib.ClearBackground(new RColor(0, 0, 0, 0));
+        // Raylib counts rows from the top here: the block lands on the framebuffer's first rows
+        Raylib.DrawRectangle(0, Size - White, White, White, new RColor((byte)255, (byte)255, (byte)255, (byte)255));
+        Raylib.EndTextureMode();
+        _shelfX = White;
+        _shelfHeight = White;
     }
 
     private bool Allocate(int w, int h, out int x, out int y)
@@ -230,7 +247,9 @@ internal sealed class DrawingAtlas : IDisposable
 
     private void Clear(long pass)
     {
-        _shelfX = _shelfY = _shelfHeight = 0;
+        // the white block stays
+        _shelfX = _shelfHeight = White;
+        _shelfY = 0;
         _clearedAt = pass;
         Generation++;
     }

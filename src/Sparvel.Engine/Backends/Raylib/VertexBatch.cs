@@ -102,11 +102,14 @@ internal sealed unsafe class VertexBatch : IDisposable
     /// A convex polygon (or one star-shaped around its first corner) of one colour and one texture coordinate,
     /// as a fan from its first corner; screen pixels.
     /// </summary>
-    public void Fan(uint texture, ReadOnlySpan<Vector2> corners, Vector2 uv, RColor color)
+    public void Fan(uint texture, ReadOnlySpan<Vector2> corners, Vector2 uv, RColor color) => Fan(texture, false, corners, uv, color);
+
+    /// <summary>As the other overload; <paramref name="premultiplied"/>: the colour and texture are premultiplied.</summary>
+    public void Fan(uint texture, bool premultiplied, ReadOnlySpan<Vector2> corners, Vector2 uv, RColor color)
     {
         var n = corners.Length;
         if (n < 3 || n > Capacity) return;
-        Reserve(texture, n, (n - 2) * 3);
+        Reserve(texture, n, (n - 2) * 3, premultiplied);
         var first = _count;
         var firstIndex = _indexCount;
         foreach (var p in corners) Put(p, uv, color);
