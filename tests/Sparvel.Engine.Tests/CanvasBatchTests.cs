@@ -108,7 +108,8 @@ public sealed class CanvasBatchTests
         }
     }
 
-    // the same kept drawing twice, the second copy a fraction of a window pixel lower and to the right
+    // the same kept drawing twice, the second copy a fraction of a window pixel lower and to the right, and a
+    // translucent shape and an outlined text drawn loose
     private sealed class KeptTwice : Node
     {
         private static readonly object Key = new();
@@ -131,6 +132,10 @@ public sealed class CanvasBatchTests
                 });
             }
             canvas.Transform = saved;
+            canvas.FillCircle(new Vector2(830, 330), 95, Color.FromHex("#FFB23F").WithAlpha(0.6f));
+            canvas.FillRoundedRect(new Rect(700, 1500, 320, 120), 40, Color.FromHex("#5FE07A").WithAlpha(0.8f));
+            canvas.DrawText("Level 7", new Vector2(540, 1700), 80, Color.White, TextAlign.Center,
+                new TextStyle { OutlineColor = Color.FromHex("#A779FF"), OutlineWidth = 4f });
         }
     }
 
@@ -145,7 +150,7 @@ public sealed class CanvasBatchTests
         // kept, then repeated as triangles, then each copy gets its image
         host.Step(3);
         var images = Shoot(backend, host, "images-kept");
-        Assert.True(backend.LastFrameVertices < straightVertices / 10,
+        Assert.True(backend.LastFrameVertices < straightVertices / 5,
             $"{backend.LastFrameVertices} vertices from images against {straightVertices} drawn straight");
 
         var a = Raylib.LoadImage(straight);
