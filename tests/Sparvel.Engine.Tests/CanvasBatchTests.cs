@@ -147,8 +147,8 @@ public sealed class CanvasBatchTests
         host.Scene.AddChild(new KeptTwice());
         var straight = Shoot(backend, host, "images-straight");
         var straightVertices = backend.LastFrameVertices;
-        // kept, then repeated as triangles, then each copy gets its image
-        host.Step(3);
+        // kept (a loose text from its second frame on), then repeated as triangles, then each copy gets its image
+        host.Step(4);
         var images = Shoot(backend, host, "images-kept");
         Assert.True(backend.LastFrameVertices < straightVertices / 5,
             $"{backend.LastFrameVertices} vertices from images against {straightVertices} drawn straight");

@@ -335,6 +335,12 @@ internal sealed class RaylibCanvas : ICanvas
         var look = new TextLook(text, size, color, align, style);
         if (!_texts.TryGetValue(look, out var owner))
         {
+            // kept from its second time on, so a text whose colour or size changes every frame stays as it is
+            if (!SeenTextBefore(look.GetHashCode()))
+            {
+                DrawTextNow(text, position, size, color, align, style);
+                return;
+            }
             if (_texts.Count >= MaxTexts) ForgetOldTexts();
             _texts[look] = owner = new KeptText();
         }
@@ -359,6 +365,18 @@ internal sealed class RaylibCanvas : ICanvas
 
     private readonly Dictionary<TextLook, KeptText> _texts = [];
     private readonly List<TextLook> _forgotten = [];
+
+    // the hashes of texts seen lately that are not kept yet
+    private readonly int[] _seenTexts = new int[64];
+    private int _nextSeenText;
+
+    private bool SeenTextBefore(int hash)
+    {
+        if (Array.IndexOf(_seenTexts, hash) >= 0) return true;
+        _seenTexts[_nextSeenText] = hash;
+        _nextSeenText = (_nextSeenText + 1) % _seenTexts.Length;
+        return false;
+    }
 
     private void ForgetOldTexts()
     {
