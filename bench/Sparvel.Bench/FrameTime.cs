@@ -190,7 +190,7 @@ public static class FrameTime
         return report;
     }
 
-    private static int[] RandomStack(Random random)
+    internal static int[] RandomStack(Random random)
     {
         var colours = new[] { 1, 2, 4, 5, 6 };
         var groups = 1 + random.Next(3);
@@ -204,7 +204,7 @@ public static class FrameTime
         return [.. stack];
     }
 
-    private static void Clear(Map map, Random random, int count)
+    internal static void Clear(Map map, Random random, int count)
     {
         var full = map.slots.Where(s => s.HasGround()).OrderBy(_ => random.Next()).Take(count).ToList();
         foreach (var slot in full)

@@ -15,6 +15,7 @@ return args.FirstOrDefault() switch
     "frame-time-child" => FrameTime.RunChildSide(rest),
     "oracle-fixtures" => OracleFixtures.Run(rest),
     "imagediff" => ImageDiff.Run(rest),
+    "frame-shots" => FrameShots.Run(rest),
     "frame" => FrameBudget.Run(),
     _ => RunBenchmarks(args),
 };

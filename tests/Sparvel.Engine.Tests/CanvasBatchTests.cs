@@ -108,6 +108,75 @@ public sealed class CanvasBatchTests
         }
     }
 
+    // the same kept drawing twice, the second copy a fraction of a window pixel lower and to the right, and a
+    // translucent shape and an outlined text drawn loose
+    private sealed class KeptTwice : Node
+    {
+        private static readonly object Key = new();
+
+        public override void Draw(ICanvas canvas)
+        {
+            var saved = canvas.Transform;
+            foreach (var at in new[] { new Vector2(0, 0), new Vector2(541, 653) })
+            {
+                canvas.Transform = Matrix3x2.CreateTranslation(at) * saved;
+                canvas.DrawCached(new DrawKey(Key, 1), 0, static (c, _) =>
+                {
+                    c.FillHexagon(new Vector2(260, 300), 150, HexOrientation.FlatTop, Color.FromHex("#3B7BFF"));
+                    c.FillHexagon(new Vector2(260, 310), 120, HexOrientation.FlatTop, Color.Black.WithAlpha(0.3f));
+                    c.StrokeHexagon(new Vector2(260, 300), 150, HexOrientation.FlatTop, 3, Color.FromHex("#1B2A6B").WithAlpha(0.7f));
+                    c.FillCircle(new Vector2(230, 270), 37, Color.White.WithAlpha(0.45f));
+                    c.Line(new Vector2(150, 390), new Vector2(371, 213), 2, Color.FromHex("#FFE85A"));
+                    c.DrawText("12", new Vector2(260, 300), 72, Color.White, TextAlign.Center,
+                        new TextStyle { OutlineColor = Color.FromHex("#1B2A6B"), OutlineWidth = 3f });
+                });
+            }
+            canvas.Transform = saved;
+            canvas.FillCircle(new Vector2(830, 330), 95, Color.FromHex("#FFB23F").WithAlpha(0.6f));
+            canvas.FillRoundedRect(new Rect(700, 1500, 320, 120), 40, Color.FromHex("#5FE07A").WithAlpha(0.8f));
+            canvas.DrawText("Level 7", new Vector2(540, 1700), 80, Color.White, TextAlign.Center,
+                new TextStyle { OutlineColor = Color.FromHex("#A779FF"), OutlineWidth = 4f });
+        }
+    }
+
+    [Fact]
+    public void A_kept_drawing_drawn_as_its_images_looks_as_drawn_straight_at_each_fraction_of_a_pixel()
+    {
+        var backend = new RaylibBackend(new RaylibOptions { Title = "images", FontPath = WindowSmokeTests.FindFont(), OpenAudio = false });
+        using var host = new GameHost(backend) { ClearColor = Color.FromHex("#272C83") };
+        host.Scene.AddChild(new KeptTwice());
+        var straight = Shoot(backend, host, "images-straight");
+        var straightVertices = backend.LastFrameVertices;
+        // kept (a loose text from its second frame on), then repeated as triangles, then each copy gets its image
+        host.Step(4);
+        var images = Shoot(backend, host, "images-kept");
+        Assert.True(backend.LastFrameVertices < straightVertices / 5,
+            $"{backend.LastFrameVertices} vertices from images against {straightVertices} drawn straight");
+
+        var a = Raylib.LoadImage(straight);
+        var b = Raylib.LoadImage(images);
+        try
+        {
+            long off = 0, drawn = 0;
+            for (var y = 0; y < a.Height; y++)
+                for (var x = 0; x < a.Width; x++)
+                {
+                    var p = Raylib.GetImageColor(a, x, y);
+                    var q = Raylib.GetImageColor(b, x, y);
+                    if (p.B != 0x83 || p.R != 0x27) drawn++;
+                    if (Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B))) > 24) off++;
+                }
+            // an image off by a fraction of a pixel, blurred or flipped moves whole edges (thousands of pixels)
+            Assert.True(drawn > 20_000, $"only {drawn} pixels drawn");
+            Assert.True(off <= drawn / 500, $"{off} of {drawn} drawn pixels differ by more than 24");
+        }
+        finally
+        {
+            Raylib.UnloadImage(a);
+            Raylib.UnloadImage(b);
+        }
+    }
+
     private static string Shoot(RaylibBackend backend, GameHost host, string name)
     {
         var path = Path.Combine(Path.GetTempPath(), $"sparvel-cache-{name}-{Environment.ProcessId}.png");

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using RColor = Raylib_cs.Color;
 
@@ -82,6 +83,25 @@ internal sealed class DrawingRecording(DrawingLook look)
 
     public long LastUsed { get; set; }
 
+    /// <summary>
+    /// The drawing's images in a <see cref="DrawingAtlas"/>, one for each fraction of a pixel it was drawn at
+    /// (null until it is first made one).
+    /// </summary>
+    public Dictionary<Vector2, AtlasEntry>? Images { get; set; }
+
+    /// <summary>The smallest rectangle holding every vertex, relative to <see cref="Origin"/>.</summary>
+    public (Vector2 Min, Vector2 Max) Bounds()
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (var i = 0; i < _vertices; i++)
+        {
+            min = Vector2.Min(min, _positions[i]);
+            max = Vector2.Max(max, _positions[i]);
+        }
+        return (min, max);
+    }
+
     /// <summary>Copies the shape the batch took last.</summary>
     public void CopyLast(VertexBatch batch, uint texture)
     {
@@ -113,6 +133,20 @@ internal sealed class DrawingRecording(DrawingLook look)
         foreach (var run in _runs)
             batch.Append(run.Texture, _positions.AsSpan(run.Vertex, run.VertexCount), _uvs.AsSpan(run.Vertex, run.VertexCount),
                 _colors.AsSpan(run.Vertex, run.VertexCount), _indices.AsSpan(run.Index, run.IndexCount), origin);
+    }
+
+    /// <summary>
+    /// As <see cref="Replay(VertexBatch, Vector2)"/>, with the shapes (the vertices of texture coordinate
+    /// <paramref name="shapeUv"/>) moved a further <paramref name="shapeShift"/> and the text left where it is.
+    /// </summary>
+    public void Replay(VertexBatch batch, Vector2 origin, Vector2 shapeShift, Vector2 shapeUv)
+    {
+        var moved = ArrayPool<Vector2>.Shared.Rent(_vertices);
+        for (var i = 0; i < _vertices; i++) moved[i] = _uvs[i] == shapeUv ? _positions[i] + shapeShift : _positions[i];
+        foreach (var run in _runs)
+            batch.Append(run.Texture, moved.AsSpan(run.Vertex, run.VertexCount), _uvs.AsSpan(run.Vertex, run.VertexCount),
+                _colors.AsSpan(run.Vertex, run.VertexCount), _indices.AsSpan(run.Index, run.IndexCount), origin);
+        ArrayPool<Vector2>.Shared.Return(moved);
     }
 
     private static void Grow<T>(ref T[] array, int needed)

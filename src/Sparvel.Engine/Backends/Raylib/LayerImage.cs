@@ -30,6 +30,16 @@ internal sealed class LayerImage : IDisposable
 
     public DrawingLook Look { get; }
 
+    /// <summary>
+    /// Blends what follows into a render texture so that it holds premultiplied colour: colour over colour as
+    /// usual, but coverage adds up as coverage. Ended by <see cref="Raylib.EndBlendMode"/>.
+    /// </summary>
+    public static void BeginPremultipliedRendering()
+    {
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
     public static LayerImage Render<TState>(DrawingLook look, int width, int height, Rect bounds, RaylibFontService fonts,
         VertexBatch batch, TState state, Action<ICanvas, TState> draw)
     {
@@ -40,9 +50,7 @@ internal sealed class LayerImage : IDisposable
         var canvas = new RaylibCanvas(fonts, batch);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new RColor(0, 0, 0, 0));
-        // colour over colour as usual, but coverage adds up as coverage: the texture holds premultiplied colour
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        BeginPremultipliedRendering();
         var output = Matrix3x2.CreateTranslation(-bounds.Min) * Matrix3x2.CreateScale(look.M11, look.M22) *
                      Matrix3x2.CreateTranslation(Margin, Margin);
         canvas.Begin(output, look.M11, null);
@@ -67,8 +75,6 @@ internal sealed class LayerImage : IDisposable
     /// <summary>Lays the image over the frame with its drawing's top-left corner at <paramref name="topLeft"/> (screen pixels).</summary>
     public void Draw(VertexBatch batch, Vector2 topLeft, Engine.Color tint)
     {
-        batch.Flush();
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         var w = _target.Texture.Width;
         var h = _target.Texture.Height;
         var tl = topLeft - new Vector2(Margin);
@@ -78,10 +84,8 @@ internal sealed class LayerImage : IDisposable
         // the image was drawn tinted; a premultiplied vertex colour of white keeps it as it is
         var white = new RColor((byte)255, (byte)255, (byte)255, (byte)255);
         // render textures are stored bottom row first
-        batch.Quad(_target.Texture.Id, tl, bl, br, tr, new Vector2(0, 1), new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1),
+        batch.Quad(_target.Texture.Id, true, tl, bl, br, tr, new Vector2(0, 1), new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1),
             white, white, white, white);
-        batch.Flush();
-        Raylib.EndBlendMode();
     }
 
     public void Dispose()

@@ -14,6 +14,7 @@ public sealed class RaylibBackend : IBackend
     private readonly RaylibGraphics _graphics;
     private readonly RaylibInput _input;
     private readonly VertexBatch _batch;
+    private readonly DrawingAtlas _atlas;
     private readonly Viewport _inputViewport;
     private readonly List<(string Path, Action<bool>? Done)> _screenshots = [];
     private bool _disposed;
@@ -38,7 +39,9 @@ public sealed class RaylibBackend : IBackend
         _batch = new VertexBatch();
         _fonts.BeforeAtlasChange = _batch.Flush;
         _graphics = new RaylibGraphics(_fonts, _batch);
-        _canvas = new RaylibCanvas(_fonts, _batch);
+        _atlas = new DrawingAtlas();
+        _atlas.Calibrate(_batch, _fonts.Glyphs.WhiteUv.HasValue ? _fonts.Glyphs.Texture : _batch.DefaultTexture, _fonts.Glyphs.WhiteUv ?? Vector2.Zero);
+        _canvas = new RaylibCanvas(_fonts, _batch, _atlas);
         _inputViewport = viewport ?? new Viewport();
         _input = new RaylibInput(_inputViewport);
         Audio = Options.OpenAudio ? new RaylibAudioService() : new NullAudioService();
@@ -90,7 +93,7 @@ public sealed class RaylibBackend : IBackend
         IsFocused = Raylib.IsWindowFocused();
         viewport.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (!ReferenceEquals(viewport, _inputViewport)) _inputViewport.Resize(viewport.WindowWidth, viewport.WindowHeight);
-        return Raylib.GetFrameTime();
+        return Options.FixedStep ?? Raylib.GetFrameTime();
     }
 
     public ICanvas? BeginDraw(Viewport viewport, Color clear)
@@ -155,6 +158,7 @@ public sealed class RaylibBackend : IBackend
         _disposed = true;
         Audio.Dispose();
         _canvas.ReleaseLayers();
+        _atlas.Dispose();
         _batch.Dispose();
         _fonts.Dispose();
         Raylib.CloseWindow();

@@ -25,10 +25,14 @@ internal sealed class RaylibCanvas : ICanvas
     private DrawingRecording? _recording;
     private long _passes;
 
-    public RaylibCanvas(RaylibFontService fonts, VertexBatch batch)
+    private readonly DrawingAtlas? _atlas;
+
+    /// <param name="atlas">Where kept drawings become images; without one they are kept as triangles.</param>
+    public RaylibCanvas(RaylibFontService fonts, VertexBatch batch, DrawingAtlas? atlas = null)
     {
         _fonts = fonts;
         _batch = batch;
+        _atlas = atlas;
     }
 
     public IFontService Fonts => _fonts;
@@ -91,10 +95,22 @@ internal sealed class RaylibCanvas : ICanvas
 
     private Vector2 ShapeUv => _fonts.Glyphs.WhiteUv ?? Vector2.Zero;
 
+    // outside a recording, one-coloured shapes take the drawing atlas's white texel instead, in premultiplied
+    // colour, so they share draw calls with the kept images between them (what blends the same either way)
+    private bool AtlasShapes => _recording == null && _atlas is { WhiteUv: not null };
+
+    private static RColor Premultiplied(RColor c) =>
+        new((byte)((c.R * c.A + 127) / 255), (byte)((c.G * c.A + 127) / 255), (byte)((c.B * c.A + 127) / 255), c.A);
+
     private void Fan(ReadOnlySpan<Vector2> screen, RColor color)
     {
+        if (AtlasShapes)
+        {
+            _batch.Fan(_atlas!.TextureId, true, screen, _atlas.WhiteUv!.Value, Premultiplied(color));
+            return;
+        }
         var texture = ShapeTexture;
-        _batch.Fan(texture, screen, ShapeUv, color);
+        _batch.Fan(texture, false, screen, ShapeUv, color);
         _recording?.CopyLast(_batch, texture);
     }
 
@@ -107,6 +123,13 @@ internal sealed class RaylibCanvas : ICanvas
 
     private void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, RColor color)
     {
+        if (AtlasShapes)
+        {
+            var white = _atlas!.WhiteUv!.Value;
+            var p = Premultiplied(color);
+            _batch.Quad(_atlas.TextureId, true, a, b, c, d, white, white, white, white, p, p, p, p);
+            return;
+        }
         var uv = ShapeUv;
         Quad(ShapeTexture, a, b, c, d, uv, uv, uv, uv, color, color, color, color);
     }
@@ -302,6 +325,73 @@ internal sealed class RaylibCanvas : ICanvas
     public void DrawText(string text, Vector2 position, float size, Color color, TextAlign align = TextAlign.TopLeft, TextStyle? style = null)
     {
         if (string.IsNullOrEmpty(text) || size <= 0f) return;
+        if (_recording != null || _atlas == null)
+        {
+            DrawTextNow(text, position, size, color, align, style);
+            return;
+        }
+        // a text drawn again as it was is a kept drawing of its own (as an image, one quad instead of a
+        // quad per glyph and per outline pass)
+        var look = new TextLook(text, size, color, align, style);
+        if (!_texts.TryGetValue(look, out var owner))
+        {
+            // kept from its second time on, so a text whose colour or size changes every frame stays as it is
+            if (!SeenTextBefore(look.GetHashCode()))
+            {
+                DrawTextNow(text, position, size, color, align, style);
+                return;
+            }
+            if (_texts.Count >= MaxTexts) ForgetOldTexts();
+            _texts[look] = owner = new KeptText();
+        }
+        owner.LastUsed = _passes;
+        var saved = _transform;
+        Transform = Matrix3x2.CreateTranslation(position) * saved;
+        DrawCached(new DrawKey(owner, 0), look, static (c, t) => ((RaylibCanvas)c).DrawTextNow(t.Text, Vector2.Zero, t.Size, t.Color, t.Align, t.Style));
+        Transform = saved;
+    }
+
+    private readonly record struct TextLook(string Text, float Size, Color Color, TextAlign Align, TextStyle? Style);
+
+    /// <summary>The key object of a kept text.</summary>
+    private sealed class KeptText
+    {
+        public long LastUsed;
+    }
+
+    // texts kept before those unused for a while are forgotten
+    private const int MaxTexts = 512;
+    private const long TextPasses = 600;
+
+    private readonly Dictionary<TextLook, KeptText> _texts = [];
+    private readonly List<TextLook> _forgotten = [];
+
+    // the hashes of texts seen lately that are not kept yet
+    private readonly int[] _seenTexts = new int[64];
+    private int _nextSeenText;
+
+    private bool SeenTextBefore(int hash)
+    {
+        if (Array.IndexOf(_seenTexts, hash) >= 0) return true;
+        _seenTexts[_nextSeenText] = hash;
+        _nextSeenText = (_nextSeenText + 1) % _seenTexts.Length;
+        return false;
+    }
+
+    private void ForgetOldTexts()
+    {
+        foreach (var (look, owner) in _texts)
+            if (owner.LastUsed < _passes - TextPasses) _forgotten.Add(look);
+        foreach (var look in _forgotten)
+        {
+            _cache.Remove(new DrawKey(_texts[look], 0));
+            _texts.Remove(look);
+        }
+        _forgotten.Clear();
+    }
+
+    private void DrawTextNow(string text, Vector2 position, float size, Color color, TextAlign align, TextStyle? style)
+    {
         var spacing = style?.LineSpacing ?? 0f;
         var block = _fonts.Measure(text, size, spacing);
         var f = align.Factors();
@@ -451,7 +541,18 @@ internal sealed class RaylibCanvas : ICanvas
         entry.Keep(recording);
     }
 
-    private void Replay(DrawingRecording r) => r.Replay(_batch, _full.Translation);
+    private void Replay(DrawingRecording r)
+    {
+        var origin = _full.Translation;
+        if (_atlas != null)
+        {
+            var rendered = false;
+            var drawn = _atlas.TryDraw(r, origin, ShapeUv, _batch, _passes, ref rendered);
+            if (rendered) ApplyClip();
+            if (drawn) return;
+        }
+        r.Replay(_batch, origin);
+    }
 
     public void DrawCachedLayer<TState>(DrawKey key, Rect bounds, TState state, Action<ICanvas, TState> draw)
     {

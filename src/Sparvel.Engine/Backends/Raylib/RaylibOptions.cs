@@ -17,4 +17,7 @@ public sealed record RaylibOptions
     public int FontBaseSize { get; init; } = 72;
 
     public bool OpenAudio { get; init; } = true;
+
+    /// <summary>Seconds every frame covers, instead of the real time it took (for repeatable captures); null for real time.</summary>
+    public double? FixedStep { get; init; }
 }

@@ -11,12 +11,16 @@ namespace Sparvel.Engine;
 /// change or the end of a pass submits what has gathered so far. Anything Raylib itself queued before goes out
 /// first, so drawing order is kept. Submissions take turns over a ring of GPU buffers, so filling one never
 /// waits for the GPU to finish drawing from it. Raylib culls back faces, so every triangle's indices are put
-/// in its front-facing order.
+/// in its front-facing order. A batch is blended one way: straight alpha (shapes and text), or premultiplied
+/// (images that hold premultiplied colour, such as kept drawings).
 /// </summary>
 internal sealed unsafe class VertexBatch : IDisposable
 {
-    /// <summary>Vertices one submission holds (indices are 16-bit).</summary>
-    public const int Capacity = 49152;
+    /// <summary>
+    /// Vertices one submission holds (indices are 16-bit): a frame whose kept drawings are images takes a few
+    /// thousand, and the ring's GPU buffers are as large as this each.
+    /// </summary>
+    public const int Capacity = 16384;
 
     /// <summary>Indices one submission holds.</summary>
     public const int IndexCapacity = Capacity * 3;
@@ -34,6 +38,7 @@ internal sealed unsafe class VertexBatch : IDisposable
     private int _count;
     private int _indexCount;
     private uint _texture;
+    private bool _premultiplied;
     private bool _disposed;
 
     public VertexBatch()
@@ -83,12 +88,13 @@ internal sealed unsafe class VertexBatch : IDisposable
     public ushort IndexAt(int i) => _indices[i];
 
     /// <summary>Makes room for a shape of <paramref name="vertices"/> vertices and <paramref name="indices"/> indices.</summary>
-    private void Reserve(uint texture, int vertices, int indices)
+    private void Reserve(uint texture, int vertices, int indices, bool premultiplied = false)
     {
-        if (texture != _texture || _count + vertices > Capacity || _indexCount + indices > IndexCapacity)
+        if (texture != _texture || premultiplied != _premultiplied || _count + vertices > Capacity || _indexCount + indices > IndexCapacity)
         {
             Flush();
             _texture = texture;
+            _premultiplied = premultiplied;
         }
     }
 
@@ -96,11 +102,14 @@ internal sealed unsafe class VertexBatch : IDisposable
     /// A convex polygon (or one star-shaped around its first corner) of one colour and one texture coordinate,
     /// as a fan from its first corner; screen pixels.
     /// </summary>
-    public void Fan(uint texture, ReadOnlySpan<Vector2> corners, Vector2 uv, RColor color)
+    public void Fan(uint texture, ReadOnlySpan<Vector2> corners, Vector2 uv, RColor color) => Fan(texture, false, corners, uv, color);
+
+    /// <summary>As the other overload; <paramref name="premultiplied"/>: the colour and texture are premultiplied.</summary>
+    public void Fan(uint texture, bool premultiplied, ReadOnlySpan<Vector2> corners, Vector2 uv, RColor color)
     {
         var n = corners.Length;
         if (n < 3 || n > Capacity) return;
-        Reserve(texture, n, (n - 2) * 3);
+        Reserve(texture, n, (n - 2) * 3, premultiplied);
         var first = _count;
         var firstIndex = _indexCount;
         foreach (var p in corners) Put(p, uv, color);
@@ -110,9 +119,13 @@ internal sealed unsafe class VertexBatch : IDisposable
 
     /// <summary>A quad a-b-c-d (two triangles from a) with a texture coordinate and colour per corner.</summary>
     public void Quad(uint texture, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2 ua, Vector2 ub, Vector2 uc, Vector2 ud,
-        RColor ca, RColor cb, RColor cc, RColor cd)
+        RColor ca, RColor cb, RColor cc, RColor cd) => Quad(texture, false, a, b, c, d, ua, ub, uc, ud, ca, cb, cc, cd);
+
+    /// <summary>As the other overload; <paramref name="premultiplied"/>: the texture holds premultiplied colour.</summary>
+    public void Quad(uint texture, bool premultiplied, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2 ua, Vector2 ub, Vector2 uc,
+        Vector2 ud, RColor ca, RColor cb, RColor cc, RColor cd)
     {
-        Reserve(texture, 4, 6);
+        Reserve(texture, 4, 6, premultiplied);
         var first = _count;
         var firstIndex = _indexCount;
         Put(a, ua, ca);
@@ -184,7 +197,14 @@ internal sealed unsafe class VertexBatch : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = _texture, Width = 1, Height = 1, Mipmaps = 1 };
         mesh.VertexCount = _count;
         mesh.TriangleCount = _indexCount / 3;
-        Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
+        if (_premultiplied)
+        {
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
+            Raylib.EndBlendMode();
+        }
+        else
+            Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
         Submissions++;
         Vertices += _count;
         _count = 0;

@@ -1,0 +1,262 @@
+using System.Numerics;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Sparvel.Engine;
+
+/// <summary>Where a kept drawing's image lies in the atlas (target pixels, top-left origin) and where it goes on screen.</summary>
+/// <param name="Offset">From the drawing's origin on screen to the image's top-left corner.</param>
+internal sealed record AtlasImage(int Generation, int X, int Y, int Width, int Height, Vector2 Offset);
+
+/// <summary>
+/// A drawing at one fraction of a pixel: the pass it was first drawn there, its image once it has one, and the
+/// atlas generation that last had no room for it (-1 if none).
+/// </summary>
+internal readonly record struct AtlasEntry(long FirstSeen, AtlasImage? Image, int Refused);
+
+/// <summary>
+/// Kept drawings as images in one shared render texture, each drawn as a single quad instead of its triangles.
+/// An image is rendered from the drawing's recorded triangles, blended so that it holds premultiplied colour
+/// (coverage summed as coverage), and laid over the frame premultiplied: the result is what drawing the
+/// triangles straight into the frame gives. An image is made for one fraction of a pixel of the drawing's
+/// origin, so its texels fall exactly on pixels; a drawing repeated at several fractions (the pieces of a stack)
+/// has an image for each, made once it is drawn at that fraction in a second pass (so a drawing on the move
+/// stays triangles). Images are packed on shelves; a full atlas is cleared (every image is made again on its
+/// next use), at most once in a while so that a scene that overfills it falls back to triangles instead.
+/// </summary>
+internal sealed class DrawingAtlas : IDisposable
+{
+    public const int Size = 1024;
+
+    /// <summary>Drawings wider or taller than this (target pixels) stay triangles.</summary>
+    public const int MaxImage = 320;
+
+    // a drawing gets images at no more fractions of a pixel than this
+    private const int MaxFractions = 256;
+
+    // a white block in the atlas's corner, for shapes drawn from it
+    private const int White = 4;
+
+    // images made in one pass at most
+    private const int MaxRendersPerPass = 4;
+
+    // clear texels around each image, so its edges filter against nothing
+    private const int Margin = 1;
+
+    // passes that must go by between two clearings of a full atlas
+    private const long PassesBetweenClears = 300;
+
+    private RenderTexture2D _target;
+    private Vector2 _sampling;
+    private long _renderPass;
+    private int _rendersInPass;
+    private bool _unavailable;
+    private int _shelfX;
+    private int _shelfY;
+    private int _shelfHeight;
+    private long _clearedAt = long.MinValue / 2;
+
+    /// <summary>The atlas texture (0 until it exists).</summary>
+    public uint TextureId => _target.Texture.Id;
+
+    /// <summary>Where the atlas has a white texel, once it exists and is in use.</summary>
+    public Vector2? WhiteUv => _target.Id != 0 && !_unavailable ? new Vector2(White * 0.5f / Size, White * 0.5f / Size) : null;
+
+    /// <summary>Counts the clearings; an image of an older generation is gone.</summary>
+    public int Generation { get; private set; }
+
+    /// <summary>
+    /// Draws <paramref name="recording"/> with its origin at <paramref name="origin"/> (target pixels) as one quad
+    /// if it has an image there, making the image when the drawing was drawn at the same fraction of a pixel in an
+    /// earlier pass; false when it is to be drawn as triangles. <paramref name="rendered"/> is set when the atlas
+    /// was drawn into (what the batch gathered went out first), so the caller restores its clip.
+    /// </summary>
+    public bool TryDraw(DrawingRecording recording, Vector2 origin, Vector2 shapeUv, VertexBatch batch, long pass, ref bool rendered)
+    {
+        var fraction = Fraction(origin);
+        var images = recording.Images ??= [];
+        if (!images.TryGetValue(fraction, out var entry))
+        {
+            if (images.Count < MaxFractions) images[fraction] = new AtlasEntry(pass, null, -1);
+            return false;
+        }
+        if (entry.Image is { } image && image.Generation == Generation)
+        {
+            Draw(batch, image, origin);
+            return true;
+        }
+        if (entry.FirstSeen >= pass || entry.Refused == Generation || _unavailable) return false;
+        // a few images a pass: the rest wait for the next frames as triangles, so no frame takes them all
+        if (_renderPass != pass) (_renderPass, _rendersInPass) = (pass, 0);
+        if (_rendersInPass >= MaxRendersPerPass) return false;
+        _rendersInPass++;
+        rendered = true;
+        var made = Render(recording, fraction, shapeUv, batch, pass);
+        images[fraction] = entry with { Image = made, Refused = made == null ? Generation : -1 };
+        if (made == null) return false;
+        Draw(batch, made, origin);
+        return true;
+    }
+
+    private AtlasImage? Render(DrawingRecording recording, Vector2 fraction, Vector2 shapeUv, VertexBatch batch, long pass)
+    {
+        if (recording.VertexCount == 0) return null;
+        var (min, max) = recording.Bounds();
+        var low = new Vector2(MathF.Floor(min.X + fraction.X), MathF.Floor(min.Y + fraction.Y));
+        var high = new Vector2(MathF.Ceiling(max.X + fraction.X), MathF.Ceiling(max.Y + fraction.Y));
+        var w = (int)(high.X - low.X) + 2 * Margin;
+        var h = (int)(high.Y - low.Y) + 2 * Margin;
+        if (!(w <= MaxImage && h <= MaxImage)) return null;
+        if (!Allocate(w, h, out var x, out var y))
+        {
+            if (pass - _clearedAt < PassesBetweenClears) return null;
+            Clear(pass);
+            if (!Allocate(w, h, out x, out y)) return null;
+        }
+        EnsureTarget();
+
+        batch.Flush();
+        Raylib.BeginTextureMode(_target);
+        // the atlas is drawn with rows counted up from the framebuffer's first one: that is how the GL driver
+        // counts a window's rows too, so a shape edge through a pixel centre is filled on the same side as in
+        // the window. Upside down, triangles face the other way: culling is off meanwhile.
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, Size, 0, Size, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        Raylib.ClearBackground(new RColor(0, 0, 0, 0));
+        LayerImage.BeginPremultipliedRendering();
+        // image pixel = screen pixel - origin + fraction - low + margin, moved to the image's place in the atlas;
+        // shapes are moved by the window's sampling point within its pixels as well (text is sampled from its
+        // texture at pixel centres in the window too, and stays)
+        recording.Replay(batch, new Vector2(x + Margin, y + Margin) + fraction - low, _sampling, shapeUv);
+        batch.Flush();
+        Raylib.EndBlendMode();
+        Rlgl.DisableScissorTest();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndTextureMode();
+        return new AtlasImage(Generation, x, y, w, h, low - fraction - new Vector2(Margin));
+    }
+
+    /// <summary>The part of a pixel beyond <paramref name="origin"/>'s whole pixels.</summary>
+    public static Vector2 Fraction(Vector2 origin) => origin - new Vector2(MathF.Floor(origin.X), MathF.Floor(origin.Y));
+
+    /// <summary>One quad of the image, its drawing's origin at <paramref name="origin"/> (target pixels).</summary>
+    public void Draw(VertexBatch batch, AtlasImage image, Vector2 origin)
+    {
+        var tl = origin + image.Offset;
+        var br = tl + new Vector2(image.Width, image.Height);
+        var tr = new Vector2(br.X, tl.Y);
+        var bl = new Vector2(tl.X, br.Y);
+        const float texel = 1f / Size;
+        var u0 = image.X * texel;
+        var u1 = (image.X + image.Width) * texel;
+        var v0 = image.Y * texel;
+        var v1 = (image.Y + image.Height) * texel;
+        var white = new RColor((byte)255, (byte)255, (byte)255, (byte)255);
+        batch.Quad(_target.Texture.Id, true, tl, bl, br, tr, new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1),
+            new Vector2(u1, v0), white, white, white, white);
+    }
+
+    /// <summary>
+    /// Finds where within a pixel the window samples shapes, by drawing edges at known fractions of a pixel into
+    /// the back buffer (before the first frame, which clears it) and reading them back. A window that smooths
+    /// edges (a pixel partly covered comes out partly coloured) cannot be matched by single-sampled images:
+    /// the atlas is then not used and kept drawings stay triangles.
+    /// </summary>
+    public void Calibrate(VertexBatch batch, uint whiteTexture, Vector2 whiteUv)
+    {
+        const int steps = 16;
+        var white = new RColor((byte)255, (byte)255, (byte)255, (byte)255);
+        var black = new RColor((byte)0, (byte)0, (byte)0, (byte)255);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.ClearBackground(black);
+        void Rect(float left, float top, float right, float bottom) =>
+            batch.Quad(whiteTexture, new Vector2(left, top), new Vector2(left, bottom), new Vector2(right, bottom), new Vector2(right, top),
+                whiteUv, whiteUv, whiteUv, whiteUv, white, white, white, white);
+        for (var i = 0; i < steps; i++)
+        {
+            var edge = (i + 0.5f) / steps;
+            // left edges a fraction into column 10; top edges a fraction into row 10
+            Rect(10f + edge, 10f + 4 * i, 14f, 12f + 4 * i);
+            Rect(80f + 4 * i, 10f + edge, 82f + 4 * i, 14f);
+        }
+        batch.Flush();
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        int across = 0, down = 0;
+        var smoothed = false;
+        for (var i = 0; i < steps; i++)
+        {
+            var a = Raylib.GetImageColor(image, 10, 11 + 4 * i).R;
+            var b = Raylib.GetImageColor(image, 81 + 4 * i, 10).R;
+            smoothed |= a is > 8 and < 247 || b is > 8 and < 247;
+            if (a >= 247) across++;
+            if (b >= 247) down++;
+        }
+        Raylib.UnloadImage(image);
+        Raylib.ClearBackground(black);
+        _unavailable = smoothed || across == 0 || down == 0;
+        // sampling at (across, down) / steps: the image is drawn shifted so its pixel centres sample there
+        _sampling = new Vector2(0.5f) - new Vector2(across, down) / steps;
+        if (!_unavailable) EnsureTarget();
+    }
+
+    private unsafe void EnsureTarget()
+    {
+        if (_target.Id != 0) return;
+        // colour only: Raylib's render textures bring a depth buffer as large, which nothing here uses
+        var texture = Rlgl.LoadTexture(null, Size, Size, PixelFormat.UncompressedR8G8B8A8, 1);
+        var framebuffer = Rlgl.LoadFramebuffer();
+        Rlgl.FramebufferAttach(framebuffer, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.DisableFramebuffer();
+        _target = new RenderTexture2D
+        {
+            Id = framebuffer,
+            Texture = new Texture2D { Id = texture, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
+        Raylib.BeginTextureMode(_target);
+        Raylib.ClearBackground(new RColor(0, 0, 0, 0));
+        // Raylib counts rows from the top here: the block lands on the framebuffer's first rows
+        Raylib.DrawRectangle(0, Size - White, White, White, new RColor((byte)255, (byte)255, (byte)255, (byte)255));
+        Raylib.EndTextureMode();
+        _shelfX = White;
+        _shelfHeight = White;
+    }
+
+    private bool Allocate(int w, int h, out int x, out int y)
+    {
+        if (_shelfX + w > Size)
+        {
+            _shelfY += _shelfHeight;
+            _shelfX = 0;
+            _shelfHeight = 0;
+        }
+        x = _shelfX;
+        y = _shelfY;
+        if (_shelfY + h > Size) return false;
+        _shelfX += w;
+        _shelfHeight = Math.Max(_shelfHeight, h);
+        return true;
+    }
+
+    private void Clear(long pass)
+    {
+        // the white block stays
+        _shelfX = _shelfHeight = White;
+        _shelfY = 0;
+        _clearedAt = pass;
+        Generation++;
+    }
+
+    public void Dispose()
+    {
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _target = default;
+    }
+}
