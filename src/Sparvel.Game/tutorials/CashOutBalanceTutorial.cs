@@ -19,8 +19,9 @@ public abstract class CashOutBalanceTutorial : TutorialOverlay
     public const int TipTextId = 5;
     public const float TipWidth = 480f;
     public const float TipHeight = 230f;
+    public const float TipBelow = 390f;
 
-    /// <summary>Where the hand sits from the balance's centre, and where it bobs to.</summary>
+    /// <summary>Where the hand's fingertip sits from the balance's centre, and where it bobs to.</summary>
     public static readonly Vector2 HandStart = new(120f, 90f);
     public static readonly Vector2 HandEnd = new(70f, 70f);
 
@@ -76,15 +77,15 @@ public abstract class CashOutBalanceTutorial : TutorialOverlay
         content.Active = false;
         canClick = false;
         hand.Active = true;
-        hand.WorldPosition = coinMoney.WorldPosition + HandStart;
+        hand.WorldPosition = coinMoney.WorldPosition + HandStart + HandOffset;
     }
 
     private void Show()
     {
         _shown = true;
         var at = coinMoney.WorldPosition;
-        hand.MoveTo(at + HandEnd, 1f, Ease.Linear).SetLoops(-1, LoopType.Yoyo);
-        ShowTipText(Ctx.Language.Get(TipTextId), new Vector2(at.X, at.Y + 300f));
+        hand.MoveTo(at + HandEnd + HandOffset, 1f, Ease.Linear).SetLoops(-1, LoopType.Yoyo);
+        ShowTipText(Ctx.Language.Get(TipTextId), new Vector2(at.X, at.Y + TipBelow));
         canClick = true;
         content.Active = true;
         WaitForTap(coinMoney.WorldBounds(), OnBtn);

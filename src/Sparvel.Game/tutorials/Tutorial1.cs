@@ -69,7 +69,8 @@ public sealed class Tutorial1 : TutorialOverlay
         {
             0 => ui.wxCoinBtn,
             1 => ui.levelWarp.btnProgress,
-            _ => ui.wxCashEntry.ActiveInHierarchy ? ui.wxCashEntry : ui.levelWarp.textLevel,
+            // the level cash entry shows only while the level cash is open; else the level it is earned by
+            _ => ui.wxCashEntry.ActiveInHierarchy ? ui.wxCashBtn : ui.levelWarp.textLevel,
         };
         return part.WorldBounds().Inflate(18f);
     }

@@ -57,7 +57,8 @@ public sealed class CashOutGuideTests(ReferenceServer server)
         Assert.Equal(game.Ctx.Language.Get(CashOutBalanceTutorial.TipTextId), guide.tipsText.Text);
         Assert.Equal(main.Shown(balance == "coin" ? Sparvel.Game.Cashout.CashOutTypeEnum.coin : Sparvel.Game.Cashout.CashOutTypeEnum.greenMoney), guide.moneyValueText.Text);
         // the hand sits beside the balance, below and right of its centre, never on the tap area's middle
-        Assert.True(guide.handTf.WorldPosition.X > guide.coinMoney.WorldPosition.X && guide.handTf.WorldPosition.Y > guide.coinMoney.WorldPosition.Y);
+        Assert.False(guide.handTf.WorldBounds().Contains(guide.coinMoney.WorldPosition));
+        Assert.True(guide.HandPoint.X > guide.coinMoney.WorldPosition.X && guide.HandPoint.Y > guide.coinMoney.WorldPosition.Y);
 
         Assert.False(game.Ctx.IsTutorialComplete(TutorialContoller.CashOutCoin));
         Configured(game);
