@@ -26,15 +26,18 @@ public sealed class TutorialContoller : Node
     public const string CashOutCoin = "CashOutCoin";
     public const string TutorialOK = "TutorialOK";
     public const string IsComplete = "IsComplete";
+    public const string CashOutCoinTutorial = "CashOutCoinTutorial";
+    public const string CashOutGreenMoneyTutorial = "CashOutGreenMoneyTutorial";
 
     /// <summary>The tutorials' keys a returning player's save has (the idle drag hint has none).</summary>
-    public static readonly IReadOnlyList<string> PlayKeys = [Tutorial_0, Tutorial_1, Tutorial1_KRMV_V1_2, Tutorial_level, Tutorial_2, Tutorial_3];
+    public static readonly IReadOnlyList<string> PlayKeys = [Tutorial_0, Tutorial_1, Tutorial1_KRMV_V1_2, Tutorial_level, Tutorial_2, Tutorial_3, CashOutCoin];
 
     /// <summary>The buttons a bot taps on a tutorial's panel, by tutorial, in order of preference.</summary>
     public static readonly IReadOnlyDictionary<string, IReadOnlyList<string>> BotButtons = new Dictionary<string, IReadOnlyList<string>>
     {
         [Tutorial_0] = [TutorialOverlay.TapButton, TutorialOverlay.ContinueButton],
         [Tutorial1_KRMV_V1_2] = [TutorialOverlay.ContinueButton],
+        [Tutorial_1] = [TutorialOverlay.ContinueButton],
         [Tutorial_2] = [TutorialOverlay.TapButton],
         [Tutorial_3] = [TutorialOverlay.TapButton],
         [TutorialRotate] = [TutorialOverlay.ContinueButton],
@@ -45,7 +48,8 @@ public sealed class TutorialContoller : Node
     public static readonly IReadOnlyList<string> TextKeys =
     [
         TutorialOverlay.ContinueKey, Tutorials.Tutorial0.PickKey, Tutorials.Tutorial0.DropKey, Tutorials.Tutorial0.EliminateKey,
-        Tutorials.Tutorial1_KRMV_V1_2.DragKey, Tutorials.Tutorial1_KRMV_V1_2.TargetKey, Tutorial2.Key, Tutorial3.Key,
+        Tutorials.Tutorial1_KRMV_V1_2.DragKey, Tutorials.Tutorial1_KRMV_V1_2.TargetKey, Tutorials.Tutorial1.RewardsKey,
+        Tutorials.Tutorial1.CashKey, Tutorial2.Key, Tutorial3.Key,
         Tutorials.TutorialOK.ConfirmKey,
     ];
 
@@ -63,6 +67,7 @@ public sealed class TutorialContoller : Node
         [
             new(Tutorial_0, (c, t) => new Tutorial0(c, t)),
             new(Tutorial1_KRMV_V1_2, (c, t) => new Tutorial1_KRMV_V1_2(c, t)),
+            new(Tutorial_1, (c, t) => new Tutorial1(c, t)),
             new(Tutorial_Drag, (c, t) => new TutorialDrag(c, t)),
             new(Tutorial_2, (c, t) => new Tutorial2(c, t)),
             new(Tutorial_3, (c, t) => new Tutorial3(c, t)),
@@ -118,6 +123,9 @@ public sealed class TutorialContoller : Node
         }
         if (CheckPlayTutorial(Tutorial_0))
             return;
+        // a cash guide a restart broke off shows again at its step
+        if (_ctx.GameData.GetInt(Tutorials.Tutorial1.StartedKey, 0) == 1 && CheckPlayTutorial(Tutorial_1))
+            return;
         if (CheckPlayTutorial(Tutorial1_KRMV_V1_2))
             return;
         if (!IsCompleteTutorial(Tutorial_level))
@@ -134,13 +142,47 @@ public sealed class TutorialContoller : Node
         {
             if (entry.tag != tag || Has(tag))
                 continue;
-            made = entry.template(_ctx, this);
-            _instances.RemoveAll(t => t.IsDestroyed);
-            _instances.Add(made);
-            _layer.AddChild(made);
-            made.Open();
+            made = Place(entry.template(_ctx, this));
         }
         return made;
+    }
+
+    private TutorialOverlay Place(TutorialOverlay made)
+    {
+        _instances.RemoveAll(t => t.IsDestroyed);
+        _instances.Add(made);
+        _layer.AddChild(made);
+        made.Open();
+        return made;
+    }
+
+    // ---- the main screen's balances and the cash-out screen ------------------------------------
+
+    /// <summary>Whether the main screen's coin balance opens the cash-out (false while a guide forbids it).</summary>
+    public bool CoinCanClick { get; set; } = true;
+
+    /// <summary>Whether the main screen's green money opens the cash-out.</summary>
+    public bool GreenMoneyCanClick { get; set; } = true;
+
+    /// <summary>
+    /// The main screen and its cash-out have opened. A player past the first level's tutorials who never used
+    /// a balance guide gets both, over the balances; closing the cash-out screen for the first time before the
+    /// first level round is passed plays the cash guide (when no other tutorial is on screen, since it shares
+    /// the follow-up tutorial's step).
+    /// </summary>
+    public void FollowCashOut(Cashout.Screens.CashOutFlow flow, Screens.Main.MainUI main)
+    {
+        Action closed = () =>
+        {
+            // the balance guides go with the screen; any other tutorial on screen keeps the step key to itself
+            if (IsCompleteTutorial(Tutorial_0) && !_instances.Any(t => !t.IsDestroyed && t is not TutorialDrag and not Tutorials.CashOutBalanceTutorial))
+                CheckPlayTutorial(Tutorial_1);
+        };
+        Subscribe(() => flow.Closed += closed, () => flow.Closed -= closed);
+        if (!Plays || IsCompleteTutorial(CashOutCoin) || !IsCompleteTutorial(Tutorial1_KRMV_V1_2))
+            return;
+        Place(new Tutorials.CashOutCoinTutorial(_ctx, this, main, flow));
+        Place(new Tutorials.CashOutGreenMoneyTutorial(_ctx, this, main, flow));
     }
 
     public void ReleaseTutorialInstance(TutorialOverlay obj) => obj.Destroy();
@@ -149,6 +191,8 @@ public sealed class TutorialContoller : Node
     public void CompleteTutorial()
     {
         _ctx.GameData.SetInt(IsComplete, 1);
+        CoinCanClick = true;
+        GreenMoneyCanClick = true;
         if (_ctx.HasBridge)
         {
             var api = _ctx.Bridge.NativeApi;

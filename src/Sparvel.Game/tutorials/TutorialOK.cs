@@ -40,6 +40,7 @@ public sealed class TutorialOK : TutorialOverlay
         hand.WorldPosition = btnObj.WorldPosition + new Vector2(190f, 150f);
         hand.MoveTo(btnObj.WorldPosition + new Vector2(100f, 100f), 2f, Ease.Linear).SetLoops(-1, LoopType.Yoyo);
         Pause.Take();
+        _controller.CoinCanClick = false;
         var ui = Ctx.GameUI;
         ui.topUI.Active = true;
         ui.levelWarp.Active = true;

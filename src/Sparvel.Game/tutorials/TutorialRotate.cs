@@ -30,6 +30,7 @@ public sealed class TutorialRotate : TutorialOverlay
     {
         content.Active = true;
         ShowMask(null);
+        _controller.CoinCanClick = false;
         var ui = Ctx.GameUI;
         _hud.Hide(ui.wxCoinBtn, ui.levelWarp, ui.restartBtn, ui.settingBtn);
         hand.Active = true;

@@ -10,12 +10,13 @@ public sealed class CashOutGame : IDisposable
 {
     private static string DataRoot => Path.Combine(AppContext.BaseDirectory, "data");
 
-    public CashOutGame(GameHost host, ReferenceServer server, MemoryPreferenceStore store, string? language = null, bool debug = true)
+    public CashOutGame(GameHost host, ReferenceServer server, MemoryPreferenceStore store, string? language = null, bool debug = true, bool tutorials = false)
     {
         Host = host;
         Host.Assets.DataRoot = DataRoot;
         Ctx = PlayScene.CreateContext(Host, store, TimeProvider.System, new SystemRandom(7), Log, debug, language);
         Ctx.AppFacade.framework = true;
+        Ctx.PlayTutorialsRun = tutorials;
         Ctx.AppFacade.BaseUrl = server.BaseUrl;
         Ctx.AppFacade.PublicKey = server.PublicKey;
         var profile = DesktopHostProfile.TryLoadFile(Path.Combine(DataRoot, "host", "profile.json"), NullMessageLog.Instance)!;

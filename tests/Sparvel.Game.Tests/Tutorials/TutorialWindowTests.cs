@@ -67,6 +67,56 @@ public sealed class TutorialWindowTests(ITestOutputHelper output)
         CheckCutOut(backend, host, guide, session.Scene.GameUI.coinBtn.WorldPosition, $"coin-guide-{language}-{width}x{height}.png");
     }
 
+    [Theory]
+    [InlineData(800, 600, "zh")]
+    [InlineData(540, 960, "zh")]
+    [InlineData(1600, 900, "zh")]
+    [InlineData(800, 600, "en")]
+    [InlineData(540, 960, "en")]
+    [InlineData(1600, 900, "en")]
+    public void The_balance_guides_point_beside_the_balances_and_the_cash_guide_cuts_out_each_HUD_part(int width, int height, string language)
+    {
+        using var server = new Sparvel.Game.Tests.Server.Remote.ReferenceServer();
+        var store = new Sparvel.Engine.Prefs.MemoryPreferenceStore();
+        foreach (var key in new[] { TutorialContoller.Tutorial_0, TutorialContoller.Tutorial1_KRMV_V1_2, TutorialContoller.Tutorial_level })
+            store.SetInt(key, 1);
+        var backend = new RaylibBackend(new RaylibOptions { Title = "cash guides", Width = width, Height = height, OpenAudio = false });
+        using var game = new Sparvel.Game.Tests.Cashout.CashOutGame(new GameHost(backend), server, store, language, debug: false, tutorials: true);
+        var name = $"cash-guides-{language}-{width}x{height}";
+        game.Until("the configuration arrived", () => game.Ctx.ServerData.smallcash is not null);
+        game.Until("the level is in play", () => game.Ctx.Game.isPlay && game.Ctx.Game.CanDrag);
+        game.Wait(4f);
+        var main = game.Open<Sparvel.Game.Screens.Main.MainUI>(Sparvel.Game.Screens.Main.MainUI.DialogId);
+        foreach (var guide in game.Ctx.Tutorials.Instances.OfType<CashOutBalanceTutorial>())
+        {
+            // beside its balance: the hand's picture starts below the balance's button, never on its middle
+            Assert.True(guide.content.Active);
+            Assert.False(guide.hand.WorldBounds().Contains(guide.coinMoney.WorldPosition), $"{name}: the hand covers {guide.Tag}'s balance");
+            Assert.True(guide.tipsdialog.WorldBounds().Top > guide.coinMoney.WorldBounds().Bottom, $"{name}: the tip covers {guide.Tag}'s balance");
+        }
+        WindowShots.Shoot(backend, game.Host, "tutorial-shots", $"{name}-balances.png", output);
+
+        game.Press(TutorialContoller.CashOutCoinTutorial, TutorialOverlay.TapButton);
+        game.Open<Sparvel.Game.Cashout.Screens.ZintarCashOutMainUI>(Sparvel.Game.Cashout.Screens.ZintarCashOutMainUI.DialogId);
+        game.Wait(0.5f);
+        game.Press(Sparvel.Game.Cashout.Screens.ZintarCashOutMainUI.DialogId, "close");
+        var cash = Assert.IsType<Tutorial1>(game.Ctx.Tutorials.Current);
+        var ui = game.Ctx.GameUI;
+        for (var step = 0; step < Tutorial1.PlayStep; step++)
+        {
+            game.Until($"step {step} offers to go on", () => cash.Step == step && cash.Panel.PressableButtons.Any(b => b.Key == TutorialOverlay.ContinueButton));
+            game.Wait(0.3f);
+            var part = step switch { 0 => ui.wxCoinBtn, 1 => ui.levelWarp.btnProgress, _ => ui.wxCashEntry.ActiveInHierarchy ? ui.wxCashBtn : (Node)ui.levelWarp.textLevel };
+            CheckCutOut(backend, game.Host, cash, part.WorldPosition, $"{name}-step{step}.png");
+            game.Press(TutorialContoller.Tutorial_1, TutorialOverlay.ContinueButton);
+        }
+        game.Wait(1.2f);
+        Assert.True(cash.IsHintRunning);
+        WindowShots.Shoot(backend, game.Host, "tutorial-shots", $"{name}-step3.png", output);
+        Assert.Equal(0, game.Ctx.Game.isPause);
+        GC.KeepAlive(main);
+    }
+
     // The hole holds the target and is drawn clearly brighter than the veil around it.
     private void CheckCutOut(RaylibBackend backend, GameHost host, TutorialOverlay tutorial, System.Numerics.Vector2 target, string file)
     {

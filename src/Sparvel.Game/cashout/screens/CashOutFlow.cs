@@ -57,6 +57,9 @@ public sealed class CashOutFlow : Node
 
     public ZintarCashOutTypeUI? choice { get; private set; }
 
+    /// <summary>Raised after a cash-out screen this flow opened has closed.</summary>
+    public event Action? Closed;
+
     public string Text(int id) => ctx.Language.Get(id);
 
     /// <summary>A text with its {0}, {1} filled; a table text that does not format shows as it is.</summary>
@@ -105,6 +108,7 @@ public sealed class CashOutFlow : Node
         Main.RefreshTiers();
         Main.InitHexaUnlockRewardDictData();
         ui = Page.AddChild(new ZintarCashOutMainUI(this));
+        ui.Closed += () => Closed?.Invoke();
         // an unanswered withdrawal of an earlier run is settled before the player can ask again
         Main.OnCashOutRecordZintar(Main.cashOutItemDatas.Any(t => t.IsPending), null);
     }

@@ -15,6 +15,7 @@ public static class CashOutScreens
             return;
         var flow = scene.AddChild(new CashOutFlow(ctx, main, type, services.Events,
             () => services.Models.GetModel<FPModel>(ModelConstGeometric.FPModel)?.GetUserId()));
-        scene.Layers.Hud.AddChild(new MainUI(ctx, mainCtrl, flow));
+        var mainUI = scene.Layers.Hud.AddChild(new MainUI(ctx, mainCtrl, flow));
+        ctx.Tutorials.FollowCashOut(flow, mainUI);
     }
 }

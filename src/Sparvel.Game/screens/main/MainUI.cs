@@ -92,9 +92,20 @@ public sealed class MainUI : DialogNode, IMainView
         text_greenMoney.Text = Tool.MoneyToString((double)ctrl.Balances.CurGreenMoney);
     }
 
-    public void OnCoin() => ctrl.OnOpenSexangleCashoutMain(CashOutTypeEnum.coin);
+    public MainBalances Balances => ctrl.Balances;
 
-    public void OnGreenMoney() => ctrl.OnOpenSexangleCashoutMain(CashOutTypeEnum.greenMoney);
+    // a balance guide that has not shown yet keeps its balance shut
+    public void OnCoin()
+    {
+        if (ctx.Tutorials.CoinCanClick)
+            ctrl.OnOpenSexangleCashoutMain(CashOutTypeEnum.coin);
+    }
+
+    public void OnGreenMoney()
+    {
+        if (ctx.Tutorials.GreenMoneyCanClick)
+            ctrl.OnOpenSexangleCashoutMain(CashOutTypeEnum.greenMoney);
+    }
 
     /// <summary>Adds a reward to a balance: the shown number counts up once the coins had time to fly there.</summary>
     public void OnAddRewardMoney(CashOutTypeEnum type, decimal num, bool countTotals = true)
