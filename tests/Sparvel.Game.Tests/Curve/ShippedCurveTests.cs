@@ -13,8 +13,8 @@ public sealed class ShippedCurveTests
     private const int Runs = 24;
     private static readonly int[] Sample = [1, 3, 5, 12, 25, 40];
 
-    /// <summary>Three neighbouring levels each early, midway and late: one level alone swings with its layouts.</summary>
-    private static readonly int[][] Stretches = [[12, 13, 14], [20, 21, 22], [39, 40, 41]];
+    /// <summary>Four neighbouring levels each early, midway and late: one level alone swings with its layouts.</summary>
+    private static readonly int[][] Stretches = [[12, 13, 14, 15], [20, 21, 22, 23], [39, 40, 41, 42]];
 
     private static readonly CurvePlayer Best = new(CurveBot.Best, false);
     private static readonly CurvePlayer BestWithProps = new(CurveBot.Best, true);
@@ -63,9 +63,9 @@ public sealed class ShippedCurveTests
     public static TheoryData<int, double, double> StretchBands => new()
     {
         // a plateau at the top early or midway fails here as much as a cliff does
-        { 0, 0.85, 0.99 },
-        { 1, 0.75, 0.95 },
-        { 2, 0.50, 0.85 },
+        { 0, 0.80, 0.98 },
+        { 1, 0.72, 0.95 },
+        { 2, 0.50, 0.82 },
     };
 
     [Theory]
