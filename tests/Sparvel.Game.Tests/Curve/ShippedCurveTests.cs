@@ -13,18 +13,24 @@ public sealed class ShippedCurveTests
     private const int Runs = 24;
     private static readonly int[] Sample = [1, 3, 5, 12, 25, 40];
 
+    /// <summary>Four neighbouring levels each early, midway and late: one level alone swings with its layouts.</summary>
+    private static readonly int[][] Stretches = [[12, 13, 14, 15], [20, 21, 22, 23], [39, 40, 41, 42]];
+
     private static readonly CurvePlayer Best = new(CurveBot.Best, false);
     private static readonly CurvePlayer BestWithProps = new(CurveBot.Best, true);
     private static readonly CurvePlayer Random = new(CurveBot.Random, false);
 
     private static readonly Lazy<Dictionary<(int, CurvePlayer), double>> Rates = new(() =>
     {
-        var levels = LevelsCommand.LoadLevels(TestGame.ShippedDataRoot, 1, Sample[^1]).Where(l => Sample.Contains(l.Level)).ToList();
+        var wanted = Sample.Concat(Stretches.SelectMany(s => s)).ToHashSet();
+        var levels = LevelsCommand.LoadLevels(TestGame.ShippedDataRoot, 1, wanted.Max()).Where(l => wanted.Contains(l.Level)).ToList();
         return CurveRun.Run(levels, [Best, BestWithProps, Random], Runs, seed: 2718)
             .ToDictionary(s => (s.Level, s.Player), s => s.PassRate);
     });
 
     private static double Rate(int level, CurvePlayer player) => Rates.Value[(level, player)];
+
+    private static double StretchRate(int stretch, CurvePlayer player) => Stretches[stretch].Average(l => Rate(l, player));
 
     [Fact]
     public void The_first_levels_are_passed_by_every_bot()
@@ -52,5 +58,32 @@ public sealed class ShippedCurveTests
             Assert.True(Rate(level, Random) < 0.5, $"random drops pass level {level} {Rate(level, Random):P0} of the time");
         foreach (var level in Sample)
             Assert.True(Rate(level, BestWithProps) > 0, $"no bot passes level {level}");
+    }
+
+    public static TheoryData<int, double, double> StretchBands => new()
+    {
+        // a plateau at the top early or midway fails here as much as a cliff does
+        { 0, 0.80, 0.98 },
+        { 1, 0.72, 0.95 },
+        { 2, 0.50, 0.82 },
+    };
+
+    [Theory]
+    [MemberData(nameof(StretchBands))]
+    public void The_best_bot_passes_each_stretch_within_its_band(int stretch, double low, double high)
+    {
+        var rate = StretchRate(stretch, Best);
+        Assert.True(rate >= low && rate <= high,
+            $"levels {string.Join(", ", Stretches[stretch])}: the best bot passes {rate:P0}, outside {low:P0} to {high:P0}");
+    }
+
+    [Fact]
+    public void The_best_bot_falls_from_stretch_to_stretch_and_the_props_lift_the_last()
+    {
+        for (var i = 1; i < Stretches.Length; i++)
+            Assert.True(StretchRate(i, Best) < StretchRate(i - 1, Best),
+                $"levels {string.Join(", ", Stretches[i])} ({StretchRate(i, Best):P0}) are no harder than levels {string.Join(", ", Stretches[i - 1])} ({StretchRate(i - 1, Best):P0})");
+        Assert.True(StretchRate(Stretches.Length - 1, BestWithProps) > StretchRate(Stretches.Length - 1, Best),
+            "props and the revive do not help on the late levels");
     }
 }
