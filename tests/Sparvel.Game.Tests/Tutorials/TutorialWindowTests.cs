@@ -85,7 +85,8 @@ public sealed class TutorialWindowTests(ITestOutputHelper output)
         var name = $"cash-guides-{language}-{width}x{height}";
         game.Until("the configuration arrived", () => game.Ctx.ServerData.smallcash is not null);
         game.Until("the level is in play", () => game.Ctx.Game.isPlay && game.Ctx.Game.CanDrag);
-        game.Wait(4f);
+        // past the later guide's 3.5 s by the clock: a window's frames are as long as its frame rate makes them
+        game.Host.Advance(4.0);
         var main = game.Open<Sparvel.Game.Screens.Main.MainUI>(Sparvel.Game.Screens.Main.MainUI.DialogId);
         foreach (var guide in game.Ctx.Tutorials.Instances.OfType<CashOutBalanceTutorial>())
         {
