@@ -115,6 +115,9 @@ public sealed class GalleryWindow : IDisposable
         store.SetInt(GameDataKeys.RecordPassLevelNumber, 1);
         // no eliminations yet this round, so the board's own shots do not bring up the elimination reward
         store.SetInt(GameDataKeys.EliminateRoundCount, 0);
+        // no advert cool-down left over from the limit tip: while one runs the board refuses every drop
+        store.DeleteKey(Sparvel.Game.Server.AdLimitState.CooldownTimeKey);
+        store.SetInt(Sparvel.Game.Server.AdLimitState.WatchADCountKey, 0);
     }
 
     public void Dispose() => Session.Dispose();

@@ -9,7 +9,7 @@ namespace Sparvel.Game.Tutorials;
 public static class TutorialShowcase
 {
     // a step's waits last a few seconds of game time; the frames cap how long a stuck step can hold things up
-    private const int MaxFrames = 20_000;
+    private const int MaxFrames = 5000;
 
     public static IReadOnlyList<ScreenShowing> All { get; } =
     [
