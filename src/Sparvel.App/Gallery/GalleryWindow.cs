@@ -117,6 +117,9 @@ public sealed class GalleryWindow : IDisposable
         store.SetInt(GameDataKeys.EliminateRoundCount, 0);
         // a player with cash has had the lucky draw (it has showings of its own), so an elimination does not open it
         store.SetInt(Sparvel.Game.Screens.Rewards.LuckyDraw.OverKey, 0);
+        // no advert cool-down left over from the limit tip: while one runs the board refuses every drop
+        store.DeleteKey(Sparvel.Game.Server.AdLimitState.CooldownTimeKey);
+        store.SetInt(Sparvel.Game.Server.AdLimitState.WatchADCountKey, 0);
     }
 
     public void Dispose() => Session.Dispose();

@@ -229,7 +229,7 @@ public sealed class PlaySession : IScriptableGame, IDisposable
     }
 
     /// <summary>The language row of the loading screen's "Loading…".</summary>
-    public const int LoadingTextId = 4200;
+    public const int LoadingTextId = LoadUI.LabelTextId;
 
     private PlayScene BuildScene(GameContext ctx)
     {

@@ -90,4 +90,30 @@ public sealed class LoadUI : Node
     {
         LoadingArt.Draw(canvas, LocalRect, elapsed, Scrollbar, label());
     }
+
+    /// <summary>The language row of the "Loading…" under the bar.</summary>
+    public const int LabelTextId = 4200;
+
+    /// <summary>The screen as the gallery shows it: just started, and with the bar nearly full.</summary>
+    public static IReadOnlyList<Screens.ScreenShowing> Showcase { get; } =
+    [
+        new(nameof(LoadUI), "starting", ctx => ShowHeldAt(ctx, 0.15f)),
+        new(nameof(LoadUI), "nearly loaded", ctx => ShowHeldAt(ctx, 0.95f)),
+    ];
+
+    // The loading scene in place of the game, its work held at a share done: the step after that share never ends.
+    private static void ShowHeldAt(GameContext ctx, float share)
+    {
+        const int parts = 100;
+        var done = (int)MathF.Round(share * parts);
+        var sequence = new StartupSequence(
+        [
+            new StartupStep("done", _ => { }, done),
+            new StartupStep("held", _ => { }, IsDone: () => false),
+            new StartupStep("rest", _ => { }, parts - done - 1),
+        ]);
+        var screen = new LoadUI(sequence, () => { }, () => ctx.Language.Get(LabelTextId), null, minimumSeconds: 0f);
+        ctx.Host.LoadScene(LoadingScene.WithScreen(screen));
+        ctx.Host.RunUntil(() => screen.Scrollbar >= share - 0.005f, parts * 2);
+    }
 }

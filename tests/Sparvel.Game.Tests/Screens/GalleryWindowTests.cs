@@ -57,6 +57,13 @@ public sealed class GalleryWindowTests(ITestOutputHelper output)
             foreach (var showing in registration.Showcase)
                 Assert.Contains((registration.Name, showing.State), pictured);
 
+        foreach (var showing in ScreenShowcase.All)
+            Assert.Contains((showing.Screen, showing.State), pictured);
+        // every tutorial the controller can play is pictured, by its tag (the list is made without a game)
+        var tutorials = new Sparvel.Game.Tutorials.TutorialContoller(null!, new Node(), plays: false).tutorialTemplates.Select(t => t.tag);
+        var shownScreens = ScreenShowcase.All.Select(s => s.Screen).ToHashSet();
+        Assert.All(tutorials, tag => Assert.Contains(tag, shownScreens));
+
         // a host page that nobody can see in the gallery is a page nobody reviews
         var pageTypes = typeof(DesktopNativeHost).Assembly.GetTypes()
             .Where(t => typeof(DialogNode).IsAssignableFrom(t) && !t.IsAbstract)
@@ -91,13 +98,13 @@ public sealed class GalleryWindowTests(ITestOutputHelper output)
         Assert.Equal(3, html.Split("<img ").Length - 1);
     }
 
-    /// <summary>Texts of the HUD and of every open dialog or host page that do not fit, are too small or miss glyphs.</summary>
+    /// <summary>Texts of the HUD, of every open dialog or host page and of the tutorials that do not fit, are too small or miss glyphs.</summary>
     private static IEnumerable<string> TextProblems(GalleryWindow window)
     {
         var scene = window.Session.Scene;
         var fonts = window.Host.Graphics.Fonts;
         var scale = window.Host.Viewport.Scale;
-        IEnumerable<Node> roots = [scene.GameUI, .. scene.OpenDialogs];
+        IEnumerable<Node> roots = [scene.GameUI, .. scene.OpenDialogs, scene.Context.Layers.High];
         var texts = roots.SelectMany(r => r.GetDescendants<TextNode>()).Distinct()
             .Where(t => t.ActiveInHierarchy && t.Text.Length > 0);
         foreach (var text in texts)
