@@ -24,6 +24,9 @@ public static class TutorialShowcase
             var hint = ctx.Tutorials.Find<TutorialDrag>() ?? (TutorialDrag)Play(ctx, TutorialContoller.Tutorial_Drag);
             Until(ctx, () => hint.IsHintRunning, "the idle drag hint never ran");
         }),
+        new(TutorialContoller.Tutorial_1, "cash balance", ctx => CashGuide(ctx, step: 0)),
+        new(TutorialContoller.Tutorial_1, "level target", ctx => CashGuide(ctx, step: 1)),
+        new(TutorialContoller.Tutorial_1, "level cash", ctx => CashGuide(ctx, step: 2)),
         new(TutorialContoller.Tutorial_2, "coin balance", ctx => Play(ctx, TutorialContoller.Tutorial_2)),
         new(TutorialContoller.Tutorial_3, "cash balance", ctx => Play(ctx, TutorialContoller.Tutorial_3)),
         new(TutorialContoller.TutorialRotate, "rotate arrows", ctx => Play(ctx, TutorialContoller.TutorialRotate)),
@@ -54,6 +57,15 @@ public static class TutorialShowcase
             Until(ctx, () => tutorial.IsHintRunning, "the follow-up's drag hint never ran");
         else
             Until(ctx, () => Offers(tutorial, TutorialOverlay.ContinueButton), "the level target never offered to go on");
+    }
+
+    // the cash guide, already started once, resumes at the step the player's data holds
+    private static void CashGuide(GameContext ctx, int step)
+    {
+        ctx.GameData.SetInt(Tutorial1.StartedKey, 1);
+        ctx.GameData.SetInt(PlayerData.GameDataKeys.Tutorial1StepIndex, step);
+        var tutorial = Play(ctx, TutorialContoller.Tutorial_1);
+        Until(ctx, () => tutorial.Step == step && Offers(tutorial, TutorialOverlay.ContinueButton), $"the cash guide's step {step} never offered to go on");
     }
 
     private static bool Offers(TutorialOverlay tutorial, string button) =>
