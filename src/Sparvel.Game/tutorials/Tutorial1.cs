@@ -37,24 +37,7 @@ public sealed class Tutorial1 : TutorialOverlay
             data.SetInt(GameDataKeys.Tutorial1StepIndex, 0);
         }
         Step = data.GetInt(GameDataKeys.Tutorial1StepIndex, 0);
-        var game = ctx.Game;
-        Action<PieceGround> beginDrag = OnBeginDrag;
-        Action<PieceGround> endDrag = OnEndDrag;
-        Action<Slot, PieceGround?> pushed = OnPushSlot;
-        Action passed = OnPassLevel;
-        Subscribe(() =>
-        {
-            game.OnBeginDragPieceGround += beginDrag;
-            game.OnEndDragPieceGround += endDrag;
-            game.OnPushSlot += pushed;
-            game.OnPassLevel += passed;
-        }, () =>
-        {
-            game.OnBeginDragPieceGround -= beginDrag;
-            game.OnEndDragPieceGround -= endDrag;
-            game.OnPushSlot -= pushed;
-            game.OnPassLevel -= passed;
-        });
+        FollowBoard(OnBeginDrag, OnEndDrag, OnPushSlot, OnPassLevel);
         content.Active = false;
         if (Step < PlayStep)
             Pause.Take();

@@ -25,24 +25,7 @@ public sealed class Tutorial1_KRMV_V1_2 : TutorialOverlay
     {
         _controller = controller;
         Step = ctx.GameData.GetInt(GameDataKeys.Tutorial1StepIndex, 0);
-        var game = ctx.Game;
-        Action<PieceGround> beginDrag = OnBeginDrag;
-        Action<PieceGround> endDrag = OnEndDrag;
-        Action<Slot, PieceGround?> pushed = OnPushSlot;
-        Action passed = OnPassLevel;
-        Subscribe(() =>
-        {
-            game.OnBeginDragPieceGround += beginDrag;
-            game.OnEndDragPieceGround += endDrag;
-            game.OnPushSlot += pushed;
-            game.OnPassLevel += passed;
-        }, () =>
-        {
-            game.OnBeginDragPieceGround -= beginDrag;
-            game.OnEndDragPieceGround -= endDrag;
-            game.OnPushSlot -= pushed;
-            game.OnPassLevel -= passed;
-        });
+        FollowBoard(OnBeginDrag, OnEndDrag, OnPushSlot, OnPassLevel);
         if (Step == 0)
             Pause.Take();
         ShowStep();

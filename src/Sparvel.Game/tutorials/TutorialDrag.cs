@@ -18,25 +18,14 @@ public sealed class TutorialDrag : TutorialOverlay
     public TutorialDrag(GameContext ctx, TutorialContoller controller) : base(ctx, TutorialContoller.Tutorial_Drag)
     {
         _controller = controller;
-        var game = ctx.Game;
-        Action<PieceGround> beginDrag = _ => StopHand();
-        Action<PieceGround> endDrag = _ => DelayedCall(0.2f, () =>
-        {
-            if (IsHintRunning)
-                content.Active = true;
-        });
-        Action<Slot, PieceGround?> pushed = (_, _) => StopHand();
-        Subscribe(() =>
-        {
-            game.OnBeginDragPieceGround += beginDrag;
-            game.OnEndDragPieceGround += endDrag;
-            game.OnPushSlot += pushed;
-        }, () =>
-        {
-            game.OnBeginDragPieceGround -= beginDrag;
-            game.OnEndDragPieceGround -= endDrag;
-            game.OnPushSlot -= pushed;
-        });
+        FollowBoard(
+            _ => StopHand(),
+            _ => DelayedCall(0.2f, () =>
+            {
+                if (IsHintRunning)
+                    content.Active = true;
+            }),
+            (_, _) => StopHand());
     }
 
     /// <summary>Seconds of play without a touch so far.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sparvel.Engine;
+using Sparvel.Game.Board;
 using Sparvel.Game.Frame.Audio;
 using Sparvel.Game.Screens.Common;
 
@@ -129,6 +130,27 @@ public abstract class TutorialOverlay : Node
     }
 
     protected void HideTip() => tipsdialog.Active = false;
+
+    /// <summary>Follows the board's drags and placements (and the pass, when given) for as long as the tutorial lives.</summary>
+    protected void FollowBoard(Action<PieceGround> beginDrag, Action<PieceGround> endDrag, Action<Slot, PieceGround?> pushed, Action? passed = null)
+    {
+        var game = Ctx.Game;
+        Subscribe(() =>
+        {
+            game.OnBeginDragPieceGround += beginDrag;
+            game.OnEndDragPieceGround += endDrag;
+            game.OnPushSlot += pushed;
+            if (passed != null)
+                game.OnPassLevel += passed;
+        }, () =>
+        {
+            game.OnBeginDragPieceGround -= beginDrag;
+            game.OnEndDragPieceGround -= endDrag;
+            game.OnPushSlot -= pushed;
+            if (passed != null)
+                game.OnPassLevel -= passed;
+        });
+    }
 
     /// <summary>Waits for a tap on <paramref name="target"/> (design space); the rest of the screen is blocked.</summary>
     protected void WaitForTap(Rect target, Action onTap)
