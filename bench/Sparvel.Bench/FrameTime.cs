@@ -35,6 +35,8 @@ public static class FrameTime
         Console.WriteLine($"                      (game: window and font ready {game.WindowSeconds:0.00} s, loading screen in {game.SessionSeconds:0.00} s;");
         Console.WriteLine($"                      the board follows the loading bar, which takes at least {LoadUI.DefaultMinimumSeconds:0.0} s)");
         Console.WriteLine($"peak memory:          game {Mib(game.PeakBytes)} MiB, bare window {Mib(bare.PeakBytes)} MiB (game = bare + {Mib(game.PeakBytes - bare.PeakBytes)} MiB)");
+        foreach (var stage in game.Stages)
+            Console.WriteLine($"                      game {stage.Name,-34} resident {Mib(stage.Resident),4} MiB (peak {Mib(stage.Peak),4}), managed heap {Mib(stage.Managed),3} MiB (committed {Mib(stage.Committed),3}), native heap {Mib(stage.Native),3} MiB");
         Console.WriteLine();
         Console.WriteLine($"{"row",-28} {"cpu med",8} {"cpu p99",8} {"(swap)",7} {"update",7} {"draw",7} {"present",8} {"alloc/frame",12} {"gen0",5} {"frames",7} {"batches",8} {"vertices",9}");
         foreach (var row in bare.Rows.Concat(game.Rows))
@@ -113,6 +115,7 @@ public static class FrameTime
         });
         report.Rows.Add(meter.Row());
         report.PeakBytes = PeakResident();
+            if (Environment.GetEnvironmentVariable("PERF3_SMAPS") is { } dump) File.Copy("/proc/self/smaps", dump + "-bare.txt", true);
         Raylib.CloseWindow();
         return report;
     }
@@ -126,24 +129,29 @@ public static class FrameTime
         var report = new Report();
         try
         {
+            report.Stage("runtime up");
             var host = new GameHost(new RaylibBackend(new RaylibOptions { Title = "frame-time", Width = AppHost.DefaultWidth, Height = AppHost.DefaultHeight }));
             report.WindowSeconds = SinceStart();
+            report.Stage("window open");
             host.Assets.DataRoot = AppHost.DataRoot;
             using var session = PlaySession.Launch(host, data, new PlayOptions(27182, SkipTutorials: true));
             report.SessionSeconds = SinceStart();
             // the first frame is the loading screen's, as a player starts the game
             host.RunFrame();
             report.FirstFrameSeconds = SinceStart();
+            report.Stage("loading screen's first frame");
             if (!session.RunUntilLoaded())
                 throw new InvalidOperationException("the loading screen never handed over");
             host.TargetFps = 1_000_000;
             if (!host.RunUntil(() => session.Map.slots.Count > 0 && session.Game.isPlay && session.Game.CanDrag, 100_000))
                 throw new InvalidOperationException("the first level never came up");
             report.BoardSeconds = SinceStart();
+            report.Stage("first level shown");
 
             // the first level, idle
             RunFor(2.0, host.RunFrame);
             report.Rows.Add(Measure(host, "first level (19 cells) idle", seconds, () => { }));
+            report.Stage("first level measured");
 
             // the full 37-cell board: no target in reach, so nothing ends the level while it plays
             var game = session.Game;
@@ -156,6 +164,7 @@ public static class FrameTime
                 if (slot.CanPush()) slot.Push(map.CreatePieceGround(map, RandomStack(random)));
             RunFor(2.0, host.RunFrame);
             report.Rows.Add(Measure(host, "full board (37 cells) idle", seconds, () => { }));
+            report.Stage("full board measured");
 
             // the same board in play: a few cells cleared, then stacks dropped one after another
             Clear(map, random, 8);
@@ -175,6 +184,8 @@ public static class FrameTime
                 drops++;
             }));
             Console.Error.WriteLine($"{drops} stacks dropped in play");
+            report.Stage("in play measured");
+            if (Environment.GetEnvironmentVariable("PERF3_SMAPS") is { } dump) File.Copy("/proc/self/smaps", dump + "-game.txt", true);
             report.PeakBytes = PeakResident();
         }
         finally
@@ -243,12 +254,31 @@ public static class FrameTime
 
     private static double SinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
 
-    private static long PeakResident()
+    private static long PeakResident() => StatusBytes("VmHWM:");
+
+    private static long StatusBytes(string field)
     {
         foreach (var line in File.ReadLines("/proc/self/status"))
-            if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
-                return long.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) * 1024;
+            if (line.StartsWith(field, StringComparison.Ordinal))
+                return long.Parse(line[field.Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) * 1024;
         return 0;
+    }
+
+    // glibc's malloc statistics (every field a size_t)
+    [StructLayout(LayoutKind.Sequential)]
+    private struct MallInfo2
+    {
+        public nuint Arena, Ordblks, Smblks, Hblks, Hblkhd, Usmblks, Fsmblks, Uordblks, Fordblks, Keepcost;
+    }
+
+    [DllImport("libc", EntryPoint = "mallinfo2")]
+    private static extern MallInfo2 MallocInfo();
+
+    /// <summary>Bytes the native heap hands out now (the GL driver's textures and buffers among them).</summary>
+    private static long NativeHeapBytes()
+    {
+        var info = MallocInfo();
+        return (long)(info.Uordblks + info.Hblkhd);
     }
 
     [StructLayout(LayoutKind.Sequential)]
@@ -346,6 +376,28 @@ public static class FrameTime
         public double SessionSeconds { get; set; }
         public long PeakBytes { get; set; }
         public List<Row> Rows { get; set; } = [];
+        public List<Stage> Stages { get; set; } = [];
+
+        /// <summary>Notes resident memory, its peak so far and the managed heap at a point of the run.</summary>
+        public void Stage(string name) => Stages.Add(new Stage
+        {
+            Name = name,
+            Resident = StatusBytes("VmRSS:"),
+            Peak = PeakResident(),
+            Managed = GC.GetTotalMemory(false),
+            Committed = GC.GetGCMemoryInfo().TotalCommittedBytes,
+            Native = NativeHeapBytes(),
+        });
+    }
+
+    public sealed class Stage
+    {
+        public string Name { get; set; } = "";
+        public long Resident { get; set; }
+        public long Peak { get; set; }
+        public long Managed { get; set; }
+        public long Native { get; set; }
+        public long Committed { get; set; }
     }
 
     public sealed class Row

@@ -205,21 +205,10 @@ internal sealed class DrawingAtlas : IDisposable
         if (!_unavailable) EnsureTarget();
     }
 
-    private unsafe void EnsureTarget()
+    private void EnsureTarget()
     {
         if (_target.Id != 0) return;
-        // colour only: Raylib's render textures bring a depth buffer as large, which nothing here uses
-        var texture = Rlgl.LoadTexture(null, Size, Size, PixelFormat.UncompressedR8G8B8A8, 1);
-        var framebuffer = Rlgl.LoadFramebuffer();
-        Rlgl.FramebufferAttach(framebuffer, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        Rlgl.DisableFramebuffer();
-        _target = new RenderTexture2D
-        {
-            Id = framebuffer,
-            Texture = new Texture2D { Id = texture, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
-        };
-        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
+        _target = ColourTarget.Load(Size, Size);
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(new RColor(0, 0, 0, 0));
         // Raylib counts rows from the top here: the block lands on the framebuffer's first rows

@@ -68,6 +68,7 @@ internal sealed class RaylibCanvas : ICanvas
         Rlgl.DrawRenderBatchActive();
         Raylib.EndScissorMode();
         _clips.Clear();
+        if (_passes % LayerPasses == 0) ReleaseUnusedLayers();
     }
 
     private RColor C(Color c)
@@ -580,11 +581,26 @@ internal sealed class RaylibCanvas : ICanvas
             _layers[key] = layer = LayerImage.Render(look, w, h, bounds, _fonts, _batch, state, draw);
             ApplyClip();
         }
+        layer.LastUsed = _passes;
         layer.Draw(_batch, P(bounds.Min), Tint);
     }
 
     private readonly Dictionary<DrawKey, LayerImage> _layers = [];
     private readonly Dictionary<DrawKey, CachedDrawing> _layerLooks = [];
+
+    // a kept layer not drawn for this many passes hands its texture back (a scene left behind, a size gone by)
+    private const long LayerPasses = 120;
+
+    private void ReleaseUnusedLayers()
+    {
+        foreach (var (key, layer) in _layers)
+        {
+            if (layer.LastUsed >= _passes - LayerPasses) continue;
+            layer.Dispose();
+            _layers.Remove(key);
+            _layerLooks.Remove(key);
+        }
+    }
 
     /// <summary>Hands back the kept images' textures.</summary>
     public void ReleaseLayers()
