@@ -68,6 +68,7 @@ internal sealed class RaylibCanvas : ICanvas
         Rlgl.DrawRenderBatchActive();
         Raylib.EndScissorMode();
         _clips.Clear();
+        _atlas?.RenderQueued(_batch, ShapeUv, _fonts.Glyphs, _passes);
         if (_passes % LayerPasses == 0) ReleaseUnusedLayers();
     }
 
@@ -547,10 +548,7 @@ internal sealed class RaylibCanvas : ICanvas
         var origin = _full.Translation;
         if (_atlas != null)
         {
-            var rendered = false;
-            var drawn = _atlas.TryDraw(r, origin, ShapeUv, _batch, _passes, ref rendered);
-            if (rendered) ApplyClip();
-            if (drawn) return;
+            if (_atlas.TryDraw(r, origin, _batch, _passes)) return;
         }
         r.Replay(_batch, origin);
     }
