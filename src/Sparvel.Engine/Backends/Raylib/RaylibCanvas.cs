@@ -586,6 +586,9 @@ internal sealed class RaylibCanvas : ICanvas
     private readonly Dictionary<DrawKey, LayerImage> _layers = [];
     private readonly Dictionary<DrawKey, CachedDrawing> _layerLooks = [];
 
+    /// <summary>Layers kept as images at the moment.</summary>
+    public int KeptLayers => _layers.Count;
+
     // a kept layer not drawn for this many passes hands its texture back (a scene left behind, a size gone by)
     private const long LayerPasses = 120;
 
