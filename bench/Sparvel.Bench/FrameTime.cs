@@ -24,6 +24,9 @@ public static class FrameTime
 {
     private const string ChildMode = "frame-time-child";
 
+    // play before the in-play row is measured
+    private const double PlayWarmUpSeconds = 3.0;
+
     public static int Run(string[] args)
     {
         var seconds = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 4.0;
@@ -36,14 +39,15 @@ public static class FrameTime
         Console.WriteLine($"                      the board follows the loading bar, which takes at least {LoadUI.DefaultMinimumSeconds:0.0} s)");
         Console.WriteLine($"peak memory:          game {Mib(game.PeakBytes)} MiB, bare window {Mib(bare.PeakBytes)} MiB (game = bare + {Mib(game.PeakBytes - bare.PeakBytes)} MiB)");
         foreach (var stage in game.Stages)
-            Console.WriteLine($"                      game {stage.Name,-34} resident {Mib(stage.Resident),4} MiB (peak {Mib(stage.Peak),4}), managed heap {Mib(stage.Managed),3} MiB (committed {Mib(stage.Committed),3}), native heap {Mib(stage.Native),3} MiB");
+            Console.WriteLine($"                      game {stage.Name,-34} resident {Mib(stage.Resident),4} MiB (peak {Mib(stage.Peak),4}), managed heap {Mib(stage.Managed),3} MiB (committed {Mib(stage.Committed),3}), native heap {Mib(stage.Native),3} MiB (free in it {Mib(stage.NativeFree),3})");
         Console.WriteLine();
-        Console.WriteLine($"{"row",-28} {"cpu med",8} {"cpu p99",8} {"(swap)",7} {"update",7} {"draw",7} {"present",8} {"alloc/frame",12} {"gen0",5} {"frames",7} {"batches",8} {"vertices",9}");
+        Console.WriteLine($"{"row",-28} {"cpu med",8} {"cpu p99",8} {"(swap)",7} {"update",7} {"draw",7} {"present",8} {"alloc/frame",12} {"gen0",5} {"frames",7} {"batches",8} {"vertices",9} {"jit",5} {"p99 nojit",8}");
         foreach (var row in bare.Rows.Concat(game.Rows))
-            Console.WriteLine($"{row.Name,-28} {row.CpuMedian,8:0.00} {row.CpuP99,8:0.00} {row.CpuPresentMedian,7:0.00} {row.UpdateMedian,7:0.00} {row.DrawMedian,7:0.00} {row.PresentMedian,8:0.00} {row.AllocMedian,9:0} B {row.Gen0,5} {row.Frames,7} {row.Batches,8} {row.Vertices,9}");
+            Console.WriteLine($"{row.Name,-28} {row.CpuMedian,8:0.00} {row.CpuP99,8:0.00} {row.CpuPresentMedian,7:0.00} {row.UpdateMedian,7:0.00} {row.DrawMedian,7:0.00} {row.PresentMedian,8:0.00} {row.AllocMedian,9:0} B {row.Gen0,5} {row.Frames,7} {row.Batches,8} {row.Vertices,9} {row.JitFrames,5} {row.CpuP99WithoutJit,8:0.00}");
         Console.WriteLine();
         Console.WriteLine("times in ms (medians unless marked p99); cpu = main-thread CPU time per frame, (swap) = the part of it spent");
-        Console.WriteLine("in the present (the GL driver submitting and swapping); update, draw, present = wall time of the frame's phases");
+        Console.WriteLine("in the present (the GL driver submitting and swapping); update, draw, present = wall time of the frame's phases;");
+        Console.WriteLine("jit = frames in which the main thread compiled code, p99 nojit = the cpu p99 of the other frames");
         return 0;
     }
 
@@ -166,11 +170,12 @@ public static class FrameTime
             report.Rows.Add(Measure(host, "full board (37 cells) idle", seconds, () => { }));
             report.Stage("full board measured");
 
-            // the same board in play: a few cells cleared, then stacks dropped one after another
+            // the same board in play: a few cells cleared, then stacks dropped one after another; a few seconds of
+            // play first, so the row is steady play and not the code of the session's first merges being compiled
             Clear(map, random, 8);
             RunFor(0.5, host.RunFrame);
             var drops = 0;
-            report.Rows.Add(Measure(host, "full board, pieces flying", seconds, () =>
+            void Drop()
             {
                 if (!game.CanDrag || game.IsEliminate) return;
                 var empty = map.slots.Where(s => s.CanPush()).ToList();
@@ -182,7 +187,14 @@ public static class FrameTime
                 ground.WorldPosition = target.WorldPosition;
                 game.RaisePushSlot(target, ground);
                 drops++;
-            }));
+            }
+            RunFor(PlayWarmUpSeconds, () =>
+            {
+                Drop();
+                host.RunFrame();
+            });
+            drops = 0;
+            report.Rows.Add(Measure(host, "full board, pieces flying", seconds, Drop));
             Console.Error.WriteLine($"{drops} stacks dropped in play");
             report.Stage("in play measured");
             if (Environment.GetEnvironmentVariable("PERF3_SMAPS") is { } dump) File.Copy("/proc/self/smaps", dump + "-game.txt", true);
@@ -301,14 +313,21 @@ public static class FrameTime
     /// <summary>Per-frame figures of one row, gathered without allocating inside the measured frame.</summary>
     private sealed class Meter(string name)
     {
-        private const int Capacity = 1 << 20;
-        private readonly double[] _cpu = new double[Capacity];
-        private readonly double[] _cpuPresent = new double[Capacity];
+        private const int Capacity = 1 << 18;
+
+        // one set of arrays for every row of the run: arrays made afresh for each row would be large objects
+        // that the collector frees and clears again, and the game's peak memory would hold the benchmark's own
+        private static readonly double[][] Shared = [.. Enumerable.Range(0, 7).Select(_ => new double[Capacity])];
+
+        private readonly double[] _cpu = Shared[0];
+        private readonly double[] _cpuPresent = Shared[1];
         private double _cpuDrawn;
-        private readonly double[] _update = new double[Capacity];
-        private readonly double[] _draw = new double[Capacity];
-        private readonly double[] _present = new double[Capacity];
-        private readonly double[] _alloc = new double[Capacity];
+        private readonly double[] _update = Shared[2];
+        private readonly double[] _draw = Shared[3];
+        private readonly double[] _present = Shared[4];
+        private readonly double[] _alloc = Shared[5];
+        private readonly double[] _jit = Shared[6];
+        private TimeSpan _jitStart;
         private int _count;
         private int _gen0;
         private double _cpuStart;
@@ -324,6 +343,7 @@ public static class FrameTime
         public void Begin()
         {
             _allocStart = GC.GetAllocatedBytesForCurrentThread();
+            _jitStart = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
             _cpuStart = ThreadCpuMs();
         }
 
@@ -333,7 +353,9 @@ public static class FrameTime
             var cpu = now - _cpuStart;
             var present = _cpuDrawn > _cpuStart ? now - _cpuDrawn : 0;
             var alloc = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
+            var jit = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - _jitStart).TotalMilliseconds;
             if (_count == Capacity) return;
+            _jit[_count] = jit;
             _cpu[_count] = cpu;
             _cpuPresent[_count] = present;
             _update[_count] = cost.Update.TotalMilliseconds;
@@ -355,9 +377,17 @@ public static class FrameTime
             PresentMedian = Quantile(_present, 0.5),
             AllocMedian = Quantile(_alloc, 0.5),
             Gen0 = GC.CollectionCount(0) - _gen0,
+            JitFrames = Enumerable.Range(0, _count).Count(i => _jit[i] > 0),
+            CpuP99WithoutJit = QuantileWhere(_cpu, 0.99, i => _jit[i] <= 0),
             Batches = Batches,
             Vertices = Vertices,
         };
+
+        private double QuantileWhere(double[] values, double q, Func<int, bool> keep)
+        {
+            var kept = Enumerable.Range(0, _count).Where(keep).Select(i => values[i]).Order().ToArray();
+            return kept.Length == 0 ? 0 : kept[Math.Min(kept.Length - 1, (int)Math.Floor(q * (kept.Length - 1) + 0.5))];
+        }
 
         private double Quantile(double[] values, double q)
         {
@@ -387,6 +417,7 @@ public static class FrameTime
             Managed = GC.GetTotalMemory(false),
             Committed = GC.GetGCMemoryInfo().TotalCommittedBytes,
             Native = NativeHeapBytes(),
+            NativeFree = (long)MallocInfo().Fordblks,
         });
     }
 
@@ -398,6 +429,7 @@ public static class FrameTime
         public long Managed { get; set; }
         public long Native { get; set; }
         public long Committed { get; set; }
+        public long NativeFree { get; set; }
     }
 
     public sealed class Row
@@ -412,6 +444,8 @@ public static class FrameTime
         public double PresentMedian { get; set; }
         public double AllocMedian { get; set; }
         public int Gen0 { get; set; }
+        public int JitFrames { get; set; }
+        public double CpuP99WithoutJit { get; set; }
         public int Batches { get; set; }
         public int Vertices { get; set; }
     }
