@@ -24,6 +24,9 @@ public static class FrameTime
 {
     private const string ChildMode = "frame-time-child";
 
+    // play before the in-play row is measured
+    private const double PlayWarmUpSeconds = 3.0;
+
     public static int Run(string[] args)
     {
         var seconds = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 4.0;
@@ -35,13 +38,16 @@ public static class FrameTime
         Console.WriteLine($"                      (game: window and font ready {game.WindowSeconds:0.00} s, loading screen in {game.SessionSeconds:0.00} s;");
         Console.WriteLine($"                      the board follows the loading bar, which takes at least {LoadUI.DefaultMinimumSeconds:0.0} s)");
         Console.WriteLine($"peak memory:          game {Mib(game.PeakBytes)} MiB, bare window {Mib(bare.PeakBytes)} MiB (game = bare + {Mib(game.PeakBytes - bare.PeakBytes)} MiB)");
+        foreach (var stage in game.Stages)
+            Console.WriteLine($"                      game {stage.Name,-34} resident {Mib(stage.Resident),4} MiB (peak {Mib(stage.Peak),4}), managed heap {Mib(stage.Managed),3} MiB (committed {Mib(stage.Committed),3}), native heap {Mib(stage.Native),3} MiB (free in it {Mib(stage.NativeFree),3})");
         Console.WriteLine();
-        Console.WriteLine($"{"row",-28} {"cpu med",8} {"cpu p99",8} {"(swap)",7} {"update",7} {"draw",7} {"present",8} {"alloc/frame",12} {"gen0",5} {"frames",7} {"batches",8} {"vertices",9}");
+        Console.WriteLine($"{"row",-28} {"cpu med",8} {"cpu p99",8} {"(swap)",7} {"update",7} {"draw",7} {"present",8} {"alloc/frame",12} {"gen0",5} {"frames",7} {"batches",8} {"vertices",9} {"jit",5} {"p99 nojit",8}");
         foreach (var row in bare.Rows.Concat(game.Rows))
-            Console.WriteLine($"{row.Name,-28} {row.CpuMedian,8:0.00} {row.CpuP99,8:0.00} {row.CpuPresentMedian,7:0.00} {row.UpdateMedian,7:0.00} {row.DrawMedian,7:0.00} {row.PresentMedian,8:0.00} {row.AllocMedian,9:0} B {row.Gen0,5} {row.Frames,7} {row.Batches,8} {row.Vertices,9}");
+            Console.WriteLine($"{row.Name,-28} {row.CpuMedian,8:0.00} {row.CpuP99,8:0.00} {row.CpuPresentMedian,7:0.00} {row.UpdateMedian,7:0.00} {row.DrawMedian,7:0.00} {row.PresentMedian,8:0.00} {row.AllocMedian,9:0} B {row.Gen0,5} {row.Frames,7} {row.Batches,8} {row.Vertices,9} {row.JitFrames,5} {row.CpuP99WithoutJit,8:0.00}");
         Console.WriteLine();
         Console.WriteLine("times in ms (medians unless marked p99); cpu = main-thread CPU time per frame, (swap) = the part of it spent");
-        Console.WriteLine("in the present (the GL driver submitting and swapping); update, draw, present = wall time of the frame's phases");
+        Console.WriteLine("in the present (the GL driver submitting and swapping); update, draw, present = wall time of the frame's phases;");
+        Console.WriteLine("jit = frames in which the main thread compiled code, p99 nojit = the cpu p99 of the other frames");
         return 0;
     }
 
@@ -113,6 +119,7 @@ public static class FrameTime
         });
         report.Rows.Add(meter.Row());
         report.PeakBytes = PeakResident();
+            if (Environment.GetEnvironmentVariable("PERF3_SMAPS") is { } dump) File.Copy("/proc/self/smaps", dump + "-bare.txt", true);
         Raylib.CloseWindow();
         return report;
     }
@@ -126,24 +133,29 @@ public static class FrameTime
         var report = new Report();
         try
         {
+            report.Stage("runtime up");
             var host = new GameHost(new RaylibBackend(new RaylibOptions { Title = "frame-time", Width = AppHost.DefaultWidth, Height = AppHost.DefaultHeight }));
             report.WindowSeconds = SinceStart();
+            report.Stage("window open");
             host.Assets.DataRoot = AppHost.DataRoot;
             using var session = PlaySession.Launch(host, data, new PlayOptions(27182, SkipTutorials: true));
             report.SessionSeconds = SinceStart();
             // the first frame is the loading screen's, as a player starts the game
             host.RunFrame();
             report.FirstFrameSeconds = SinceStart();
+            report.Stage("loading screen's first frame");
             if (!session.RunUntilLoaded())
                 throw new InvalidOperationException("the loading screen never handed over");
             host.TargetFps = 1_000_000;
             if (!host.RunUntil(() => session.Map.slots.Count > 0 && session.Game.isPlay && session.Game.CanDrag, 100_000))
                 throw new InvalidOperationException("the first level never came up");
             report.BoardSeconds = SinceStart();
+            report.Stage("first level shown");
 
             // the first level, idle
             RunFor(2.0, host.RunFrame);
             report.Rows.Add(Measure(host, "first level (19 cells) idle", seconds, () => { }));
+            report.Stage("first level measured");
 
             // the full 37-cell board: no target in reach, so nothing ends the level while it plays
             var game = session.Game;
@@ -156,12 +168,14 @@ public static class FrameTime
                 if (slot.CanPush()) slot.Push(map.CreatePieceGround(map, RandomStack(random)));
             RunFor(2.0, host.RunFrame);
             report.Rows.Add(Measure(host, "full board (37 cells) idle", seconds, () => { }));
+            report.Stage("full board measured");
 
-            // the same board in play: a few cells cleared, then stacks dropped one after another
+            // the same board in play: a few cells cleared, then stacks dropped one after another; a few seconds of
+            // play first, so the row is steady play and not the code of the session's first merges being compiled
             Clear(map, random, 8);
             RunFor(0.5, host.RunFrame);
             var drops = 0;
-            report.Rows.Add(Measure(host, "full board, pieces flying", seconds, () =>
+            void Drop()
             {
                 if (!game.CanDrag || game.IsEliminate) return;
                 var empty = map.slots.Where(s => s.CanPush()).ToList();
@@ -173,8 +187,17 @@ public static class FrameTime
                 ground.WorldPosition = target.WorldPosition;
                 game.RaisePushSlot(target, ground);
                 drops++;
-            }));
+            }
+            RunFor(PlayWarmUpSeconds, () =>
+            {
+                Drop();
+                host.RunFrame();
+            });
+            drops = 0;
+            report.Rows.Add(Measure(host, "full board, pieces flying", seconds, Drop));
             Console.Error.WriteLine($"{drops} stacks dropped in play");
+            report.Stage("in play measured");
+            if (Environment.GetEnvironmentVariable("PERF3_SMAPS") is { } dump) File.Copy("/proc/self/smaps", dump + "-game.txt", true);
             report.PeakBytes = PeakResident();
         }
         finally
@@ -243,12 +266,31 @@ public static class FrameTime
 
     private static double SinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
 
-    private static long PeakResident()
+    private static long PeakResident() => StatusBytes("VmHWM:");
+
+    private static long StatusBytes(string field)
     {
         foreach (var line in File.ReadLines("/proc/self/status"))
-            if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
-                return long.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) * 1024;
+            if (line.StartsWith(field, StringComparison.Ordinal))
+                return long.Parse(line[field.Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) * 1024;
         return 0;
+    }
+
+    // glibc's malloc statistics (every field a size_t)
+    [StructLayout(LayoutKind.Sequential)]
+    private struct MallInfo2
+    {
+        public nuint Arena, Ordblks, Smblks, Hblks, Hblkhd, Usmblks, Fsmblks, Uordblks, Fordblks, Keepcost;
+    }
+
+    [DllImport("libc", EntryPoint = "mallinfo2")]
+    private static extern MallInfo2 MallocInfo();
+
+    /// <summary>Bytes the native heap hands out now (the GL driver's textures and buffers among them).</summary>
+    private static long NativeHeapBytes()
+    {
+        var info = MallocInfo();
+        return (long)(info.Uordblks + info.Hblkhd);
     }
 
     [StructLayout(LayoutKind.Sequential)]
@@ -271,14 +313,21 @@ public static class FrameTime
     /// <summary>Per-frame figures of one row, gathered without allocating inside the measured frame.</summary>
     private sealed class Meter(string name)
     {
-        private const int Capacity = 1 << 20;
-        private readonly double[] _cpu = new double[Capacity];
-        private readonly double[] _cpuPresent = new double[Capacity];
+        private const int Capacity = 1 << 18;
+
+        // one set of arrays for every row of the run: arrays made afresh for each row would be large objects
+        // that the collector frees and clears again, and the game's peak memory would hold the benchmark's own
+        private static readonly double[][] Shared = [.. Enumerable.Range(0, 7).Select(_ => new double[Capacity])];
+
+        private readonly double[] _cpu = Shared[0];
+        private readonly double[] _cpuPresent = Shared[1];
         private double _cpuDrawn;
-        private readonly double[] _update = new double[Capacity];
-        private readonly double[] _draw = new double[Capacity];
-        private readonly double[] _present = new double[Capacity];
-        private readonly double[] _alloc = new double[Capacity];
+        private readonly double[] _update = Shared[2];
+        private readonly double[] _draw = Shared[3];
+        private readonly double[] _present = Shared[4];
+        private readonly double[] _alloc = Shared[5];
+        private readonly double[] _jit = Shared[6];
+        private TimeSpan _jitStart;
         private int _count;
         private int _gen0;
         private double _cpuStart;
@@ -294,6 +343,7 @@ public static class FrameTime
         public void Begin()
         {
             _allocStart = GC.GetAllocatedBytesForCurrentThread();
+            _jitStart = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
             _cpuStart = ThreadCpuMs();
         }
 
@@ -303,7 +353,9 @@ public static class FrameTime
             var cpu = now - _cpuStart;
             var present = _cpuDrawn > _cpuStart ? now - _cpuDrawn : 0;
             var alloc = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
+            var jit = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - _jitStart).TotalMilliseconds;
             if (_count == Capacity) return;
+            _jit[_count] = jit;
             _cpu[_count] = cpu;
             _cpuPresent[_count] = present;
             _update[_count] = cost.Update.TotalMilliseconds;
@@ -325,9 +377,17 @@ public static class FrameTime
             PresentMedian = Quantile(_present, 0.5),
             AllocMedian = Quantile(_alloc, 0.5),
             Gen0 = GC.CollectionCount(0) - _gen0,
+            JitFrames = Enumerable.Range(0, _count).Count(i => _jit[i] > 0),
+            CpuP99WithoutJit = QuantileWhere(_cpu, 0.99, i => _jit[i] <= 0),
             Batches = Batches,
             Vertices = Vertices,
         };
+
+        private double QuantileWhere(double[] values, double q, Func<int, bool> keep)
+        {
+            var kept = Enumerable.Range(0, _count).Where(keep).Select(i => values[i]).Order().ToArray();
+            return kept.Length == 0 ? 0 : kept[Math.Min(kept.Length - 1, (int)Math.Floor(q * (kept.Length - 1) + 0.5))];
+        }
 
         private double Quantile(double[] values, double q)
         {
@@ -346,6 +406,30 @@ public static class FrameTime
         public double SessionSeconds { get; set; }
         public long PeakBytes { get; set; }
         public List<Row> Rows { get; set; } = [];
+        public List<Stage> Stages { get; set; } = [];
+
+        /// <summary>Notes resident memory, its peak so far and the managed heap at a point of the run.</summary>
+        public void Stage(string name) => Stages.Add(new Stage
+        {
+            Name = name,
+            Resident = StatusBytes("VmRSS:"),
+            Peak = PeakResident(),
+            Managed = GC.GetTotalMemory(false),
+            Committed = GC.GetGCMemoryInfo().TotalCommittedBytes,
+            Native = NativeHeapBytes(),
+            NativeFree = (long)MallocInfo().Fordblks,
+        });
+    }
+
+    public sealed class Stage
+    {
+        public string Name { get; set; } = "";
+        public long Resident { get; set; }
+        public long Peak { get; set; }
+        public long Managed { get; set; }
+        public long Native { get; set; }
+        public long Committed { get; set; }
+        public long NativeFree { get; set; }
     }
 
     public sealed class Row
@@ -360,6 +444,8 @@ public static class FrameTime
         public double PresentMedian { get; set; }
         public double AllocMedian { get; set; }
         public int Gen0 { get; set; }
+        public int JitFrames { get; set; }
+        public double CpuP99WithoutJit { get; set; }
         public int Batches { get; set; }
         public int Vertices { get; set; }
     }

@@ -177,6 +177,46 @@ public sealed class CanvasBatchTests
         }
     }
 
+    [Fact]
+    public void A_layer_left_undrawn_hands_its_texture_back_and_comes_back_when_drawn_again()
+    {
+        var backend = new RaylibBackend(new RaylibOptions { Title = "layers", FontPath = WindowSmokeTests.FindFont(), OpenAudio = false });
+        using var host = new GameHost(backend) { ClearColor = Color.FromHex("#272C83") };
+        backend.TargetFps = 1000;
+        var shapes = host.Scene.AddChild(new CachedShapes());
+        host.Step(3);
+        Assert.Equal(1, backend.KeptLayers);
+
+        // a scene drawn over and over keeps it
+        host.Step(300);
+        Assert.Equal(1, backend.KeptLayers);
+
+        shapes.Active = false;
+        host.Step(300);
+        Assert.Equal(0, backend.KeptLayers);
+
+        shapes.Active = true;
+        var again = Shoot(backend, host, "layer-again");
+        host.Step(2);
+        var kept = Shoot(backend, host, "layer-kept");
+        Assert.Equal(1, backend.KeptLayers);
+        var a = Raylib.LoadImage(again);
+        var b = Raylib.LoadImage(kept);
+        try
+        {
+            var glow = host.Viewport.DesignToWindow(new Vector2(540, 1000));
+            var ga = Raylib.GetImageColor(a, (int)glow.X, (int)glow.Y);
+            var gb = Raylib.GetImageColor(b, (int)glow.X, (int)glow.Y);
+            Assert.True(ga.B > 0x83 + 8, $"the glow is not drawn: {ga.R},{ga.G},{ga.B}");
+            Assert.True(Math.Abs(ga.B - gb.B) <= 2 && Math.Abs(ga.R - gb.R) <= 2, $"glow centre {ga.R},{ga.G},{ga.B} drawn straight, {gb.R},{gb.G},{gb.B} from its new image");
+        }
+        finally
+        {
+            Raylib.UnloadImage(a);
+            Raylib.UnloadImage(b);
+        }
+    }
+
     private static string Shoot(RaylibBackend backend, GameHost host, string name)
     {
         var path = Path.Combine(Path.GetTempPath(), $"sparvel-cache-{name}-{Environment.ProcessId}.png");

@@ -64,7 +64,12 @@ public sealed class LoadUI : Node
         }
         elapsed += time.RealDelta;
         if (!sequence.IsFinished)
+        {
             sequence.Advance();
+            // start-up work frees much of what it allocates natively (decoded data, the driver's shader builds):
+            // handing those pages back keeps the peak down
+            NativeHeap.Trim();
+        }
         var byTime = MinimumSeconds > 0f ? Math.Clamp(elapsed / MinimumSeconds, 0f, 1f) : 1f;
         Scrollbar = Math.Max(Scrollbar, Math.Min(byTime, sequence.Progress));
         if (Scrollbar >= 1f && !handOverScheduled)
@@ -81,6 +86,7 @@ public sealed class LoadUI : Node
             return;
         isChangeScene = true;
         loadScene();
+        NativeHeap.Trim();
     }
 
     /// <summary>The development key A; null outside --debug.</summary>

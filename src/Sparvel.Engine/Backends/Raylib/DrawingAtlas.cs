@@ -20,8 +20,8 @@ internal readonly record struct AtlasEntry(long FirstSeen, AtlasImage? Image, in
 /// (coverage summed as coverage), and laid over the frame premultiplied: the result is what drawing the
 /// triangles straight into the frame gives. An image is made for one fraction of a pixel of the drawing's
 /// origin, so its texels fall exactly on pixels; a drawing repeated at several fractions (the pieces of a stack)
-/// has an image for each, made once it is drawn at that fraction in a second pass (so a drawing on the move
-/// stays triangles). Images are packed on shelves; a full atlas is cleared (every image is made again on its
+/// has an image for each, made at the end of a second pass that draws it at that fraction (so a drawing on the
+/// move stays triangles). Images are packed on shelves; a full atlas is cleared (every image is made again on its
 /// next use), at most once in a while so that a scene that overfills it falls back to triangles instead.
 /// </summary>
 internal sealed class DrawingAtlas : IDisposable
@@ -37,7 +37,7 @@ internal sealed class DrawingAtlas : IDisposable
     // a white block in the atlas's corner, for shapes drawn from it
     private const int White = 4;
 
-    // images made in one pass at most
+    // images queued in one pass at most
     private const int MaxRendersPerPass = 4;
 
     // clear texels around each image, so its edges filter against nothing
@@ -48,8 +48,6 @@ internal sealed class DrawingAtlas : IDisposable
 
     private RenderTexture2D _target;
     private Vector2 _sampling;
-    private long _renderPass;
-    private int _rendersInPass;
     private bool _unavailable;
     private int _shelfX;
     private int _shelfY;
@@ -67,11 +65,11 @@ internal sealed class DrawingAtlas : IDisposable
 
     /// <summary>
     /// Draws <paramref name="recording"/> with its origin at <paramref name="origin"/> (target pixels) as one quad
-    /// if it has an image there, making the image when the drawing was drawn at the same fraction of a pixel in an
-    /// earlier pass; false when it is to be drawn as triangles. <paramref name="rendered"/> is set when the atlas
-    /// was drawn into (what the batch gathered went out first), so the caller restores its clip.
+    /// if it has an image there; false when it is to be drawn as triangles. A drawing drawn at the same fraction
+    /// of a pixel in an earlier pass is queued for an image, made at the end of the pass
+    /// (<see cref="RenderQueued"/>) and drawn from the next one on.
     /// </summary>
-    public bool TryDraw(DrawingRecording recording, Vector2 origin, Vector2 shapeUv, VertexBatch batch, long pass, ref bool rendered)
+    public bool TryDraw(DrawingRecording recording, Vector2 origin, VertexBatch batch, long pass)
     {
         var fraction = Fraction(origin);
         var images = recording.Images ??= [];
@@ -86,18 +84,53 @@ internal sealed class DrawingAtlas : IDisposable
             return true;
         }
         if (entry.FirstSeen >= pass || entry.Refused == Generation || _unavailable) return false;
-        // a few images a pass: the rest wait for the next frames as triangles, so no frame takes them all
-        if (_renderPass != pass) (_renderPass, _rendersInPass) = (pass, 0);
-        if (_rendersInPass >= MaxRendersPerPass) return false;
-        _rendersInPass++;
-        rendered = true;
-        var made = Render(recording, fraction, shapeUv, batch, pass);
-        images[fraction] = entry with { Image = made, Refused = made == null ? Generation : -1 };
-        if (made == null) return false;
-        Draw(batch, made, origin);
-        return true;
+        // a few images a pass: the rest wait for the next passes, so no frame makes them all
+        if (_queued.Count >= MaxRendersPerPass) return false;
+        foreach (var (r, f) in _queued)
+            if (ReferenceEquals(r, recording) && f == fraction) return false;
+        _queued.Add((recording, fraction));
+        return false;
     }
 
+    // drawings waiting for an image at a fraction of a pixel
+    private readonly List<(DrawingRecording Recording, Vector2 Fraction)> _queued = new(MaxRendersPerPass);
+
+    /// <summary>
+    /// Makes the images queued in this pass, all in one visit to the atlas, so a pass leaves the window for it
+    /// once at most. What the batch gathered goes out first. A drawing whose text samples a glyph texture other
+    /// than <paramref name="glyphs"/>' current one is passed over.
+    /// </summary>
+    public void RenderQueued(VertexBatch batch, Vector2 shapeUv, GlyphTable glyphs, long pass)
+    {
+        if (_queued.Count == 0) return;
+        batch.Flush();
+        EnsureTarget();
+        Raylib.BeginTextureMode(_target);
+        // the atlas is drawn with rows counted up from the framebuffer's first one: that is how the GL driver
+        // counts a window's rows too, so a shape edge through a pixel centre is filled on the same side as in
+        // the window. Upside down, triangles face the other way: culling is off meanwhile.
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, Size, 0, Size, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableScissorTest();
+        LayerImage.BeginPremultipliedRendering();
+        foreach (var (recording, fraction) in _queued)
+        {
+            if (!ReferenceEquals(recording.Look.Glyphs, glyphs) || recording.Look.AtlasGeneration != glyphs.Generation) continue;
+            var made = Render(recording, fraction, shapeUv, batch, pass);
+            var images = recording.Images!;
+            images[fraction] = images[fraction] with { Image = made, Refused = made == null ? Generation : -1 };
+        }
+        _queued.Clear();
+        Raylib.EndBlendMode();
+        Rlgl.DisableScissorTest();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndTextureMode();
+    }
+
+    // draws one image into the atlas, which is being drawn into
     private AtlasImage? Render(DrawingRecording recording, Vector2 fraction, Vector2 shapeUv, VertexBatch batch, long pass)
     {
         if (recording.VertexCount == 0) return null;
@@ -113,31 +146,13 @@ internal sealed class DrawingAtlas : IDisposable
             Clear(pass);
             if (!Allocate(w, h, out x, out y)) return null;
         }
-        EnsureTarget();
-
-        batch.Flush();
-        Raylib.BeginTextureMode(_target);
-        // the atlas is drawn with rows counted up from the framebuffer's first one: that is how the GL driver
-        // counts a window's rows too, so a shape edge through a pixel centre is filled on the same side as in
-        // the window. Upside down, triangles face the other way: culling is off meanwhile.
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, Size, 0, Size, 0, 1);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
         Raylib.ClearBackground(new RColor(0, 0, 0, 0));
-        LayerImage.BeginPremultipliedRendering();
         // image pixel = screen pixel - origin + fraction - low + margin, moved to the image's place in the atlas;
         // shapes are moved by the window's sampling point within its pixels as well (text is sampled from its
         // texture at pixel centres in the window too, and stays)
         recording.Replay(batch, new Vector2(x + Margin, y + Margin) + fraction - low, _sampling, shapeUv);
         batch.Flush();
-        Raylib.EndBlendMode();
-        Rlgl.DisableScissorTest();
-        Rlgl.EnableBackfaceCulling();
-        Raylib.EndTextureMode();
         return new AtlasImage(Generation, x, y, w, h, low - fraction - new Vector2(Margin));
     }
 
@@ -205,21 +220,10 @@ internal sealed class DrawingAtlas : IDisposable
         if (!_unavailable) EnsureTarget();
     }
 
-    private unsafe void EnsureTarget()
+    private void EnsureTarget()
     {
         if (_target.Id != 0) return;
-        // colour only: Raylib's render textures bring a depth buffer as large, which nothing here uses
-        var texture = Rlgl.LoadTexture(null, Size, Size, PixelFormat.UncompressedR8G8B8A8, 1);
-        var framebuffer = Rlgl.LoadFramebuffer();
-        Rlgl.FramebufferAttach(framebuffer, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        Rlgl.DisableFramebuffer();
-        _target = new RenderTexture2D
-        {
-            Id = framebuffer,
-            Texture = new Texture2D { Id = texture, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
-        };
-        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
+        _target = ColourTarget.Load(Size, Size);
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(new RColor(0, 0, 0, 0));
         // Raylib counts rows from the top here: the block lands on the framebuffer's first rows

@@ -8,7 +8,9 @@ namespace Sparvel.Engine;
 /// It starts small and doubles its height when full, up to what every GPU takes; with mipmaps and trilinear
 /// filtering, as Raylib's own font atlas. The mipmaps are box-filtered here and uploaded with the texture
 /// (the GPU's first mipmap generation can cost a software renderer tens of milliseconds), so new glyphs
-/// bring a fresh texture. A 3x3 white block in its own cell lets shapes share the texture.
+/// bring a fresh texture. The glyphs and the smaller levels share one buffer, kept from one upload to the next,
+/// so a new batch of glyphs leaves no copy of the atlas behind. A 3x3 white block in its own cell lets shapes
+/// share the texture.
 /// </summary>
 internal sealed unsafe class GlyphAtlas : IDisposable
 {
@@ -17,7 +19,8 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     private const int StartHeight = 512;
     private const int MaxHeight = 4096;
 
-    private byte[] _pixels = new byte[Width * StartHeight * 2];
+    // level 0 (the glyphs, two channels a texel) followed by every smaller level
+    private byte[] _chain = new byte[ChainLength(Width, StartHeight)];
     private int _height = StartHeight;
     private int _shelfX = Padding;
     private int _shelfY = Padding;
@@ -86,8 +89,8 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     private void SetTexel(int x, int y, byte coverage)
     {
         var i = (y * Width + x) * 2;
-        _pixels[i] = 255;
-        _pixels[i + 1] = coverage;
+        _chain[i] = 255;
+        _chain[i + 1] = coverage;
         _dirtyFrom = Math.Min(_dirtyFrom, y);
         _dirtyTo = Math.Max(_dirtyTo, y + 1);
     }
@@ -101,8 +104,11 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
     private void Grow()
     {
+        var glyphs = _chain;
         _height *= 2;
-        Array.Resize(ref _pixels, Width * _height * 2);
+        _chain = new byte[ChainLength(Width, _height)];
+        // the glyphs keep their rows; the smaller levels are made again on upload
+        Buffer.BlockCopy(glyphs, 0, _chain, 0, Width * (_height / 2) * 2);
         if (_texture.Id != 0) Replace();
     }
 
@@ -116,9 +122,9 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
     private Texture2D Upload()
     {
-        var (chain, levels) = MipChain(_pixels, Width, _height);
+        var levels = FillMipLevels(_chain, Width, _height);
         Texture2D texture;
-        fixed (byte* p = chain)
+        fixed (byte* p = _chain)
         {
             var image = new Image { Data = p, Width = Width, Height = _height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
             texture = Raylib.LoadTextureFromImage(image);
@@ -129,24 +135,29 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         return texture;
     }
 
-    /// <summary>
-    /// The two-channel image and every smaller level down to 1x1, each texel the mean of the 2x2 above it
-    /// (as the GPU's mipmap generation makes them), one level after another.
-    /// </summary>
-    internal static (byte[] Chain, int Levels) MipChain(byte[] level0, int width, int height)
+    /// <summary>Bytes of a two-channel image of this size and every smaller level down to 1x1.</summary>
+    internal static int ChainLength(int width, int height)
     {
-        var levels = 1;
         var total = width * height * 2;
-        for (int w = width, h = height; w > 1 || h > 1; levels++)
+        for (int w = width, h = height; w > 1 || h > 1;)
         {
             w = Math.Max(1, w / 2);
             h = Math.Max(1, h / 2);
             total += w * h * 2;
         }
-        var chain = new byte[total];
-        Buffer.BlockCopy(level0, 0, chain, 0, width * height * 2);
+        return total;
+    }
+
+    /// <summary>
+    /// Given the two-channel image at the start of <paramref name="chain"/>, fills every smaller level down to
+    /// 1x1 after it, one level after another, each texel the mean of the 2x2 above it (as the GPU's mipmap
+    /// generation makes them); returns the number of levels.
+    /// </summary>
+    internal static int FillMipLevels(byte[] chain, int width, int height)
+    {
+        var levels = 1;
         int from = 0, at = width * height * 2, sw = width, sh = height;
-        for (var level = 1; level < levels; level++)
+        while (sw > 1 || sh > 1)
         {
             var dw = Math.Max(1, sw / 2);
             var dh = Math.Max(1, sh / 2);
@@ -170,8 +181,9 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             at += dw * dh * 2;
             sw = dw;
             sh = dh;
+            levels++;
         }
-        return (chain, levels);
+        return levels;
     }
 
     public void Dispose()

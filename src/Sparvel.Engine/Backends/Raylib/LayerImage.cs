@@ -30,6 +30,9 @@ internal sealed class LayerImage : IDisposable
 
     public DrawingLook Look { get; }
 
+    /// <summary>The canvas pass the image was last drawn in.</summary>
+    public long LastUsed { get; set; }
+
     /// <summary>
     /// Blends what follows into a render texture so that it holds premultiplied colour: colour over colour as
     /// usual, but coverage adds up as coverage. Ended by <see cref="Raylib.EndBlendMode"/>.
@@ -44,9 +47,7 @@ internal sealed class LayerImage : IDisposable
         VertexBatch batch, TState state, Action<ICanvas, TState> draw)
     {
         batch.Flush();
-        var target = Raylib.LoadRenderTexture(width, height);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+        var target = ColourTarget.Load(width, height);
         var canvas = new RaylibCanvas(fonts, batch);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new RColor(0, 0, 0, 0));

@@ -112,6 +112,9 @@ public sealed class RaylibBackend : IBackend
     /// <summary>Vertices of the last frame's shapes and text.</summary>
     public int LastFrameVertices { get; private set; }
 
+    /// <summary>Layers kept as images (each holding a texture) at the moment.</summary>
+    public int KeptLayers => _canvas.KeptLayers;
+
     public void EndDraw(Viewport viewport)
     {
         _canvas.End();

@@ -68,6 +68,8 @@ internal sealed class RaylibCanvas : ICanvas
         Rlgl.DrawRenderBatchActive();
         Raylib.EndScissorMode();
         _clips.Clear();
+        _atlas?.RenderQueued(_batch, ShapeUv, _fonts.Glyphs, _passes);
+        if (_passes % LayerPasses == 0) ReleaseUnusedLayers();
     }
 
     private RColor C(Color c)
@@ -546,10 +548,7 @@ internal sealed class RaylibCanvas : ICanvas
         var origin = _full.Translation;
         if (_atlas != null)
         {
-            var rendered = false;
-            var drawn = _atlas.TryDraw(r, origin, ShapeUv, _batch, _passes, ref rendered);
-            if (rendered) ApplyClip();
-            if (drawn) return;
+            if (_atlas.TryDraw(r, origin, _batch, _passes)) return;
         }
         r.Replay(_batch, origin);
     }
@@ -580,11 +579,29 @@ internal sealed class RaylibCanvas : ICanvas
             _layers[key] = layer = LayerImage.Render(look, w, h, bounds, _fonts, _batch, state, draw);
             ApplyClip();
         }
+        layer.LastUsed = _passes;
         layer.Draw(_batch, P(bounds.Min), Tint);
     }
 
     private readonly Dictionary<DrawKey, LayerImage> _layers = [];
     private readonly Dictionary<DrawKey, CachedDrawing> _layerLooks = [];
+
+    /// <summary>Layers kept as images at the moment.</summary>
+    public int KeptLayers => _layers.Count;
+
+    // a kept layer not drawn for this many passes hands its texture back (a scene left behind, a size gone by)
+    private const long LayerPasses = 120;
+
+    private void ReleaseUnusedLayers()
+    {
+        foreach (var (key, layer) in _layers)
+        {
+            if (layer.LastUsed >= _passes - LayerPasses) continue;
+            layer.Dispose();
+            _layers.Remove(key);
+            _layerLooks.Remove(key);
+        }
+    }
 
     /// <summary>Hands back the kept images' textures.</summary>
     public void ReleaseLayers()
