@@ -49,7 +49,14 @@ public sealed class ShippedContentTests
     {
         var levels = Levels();
         var firstTargets = levels.Select(r => r.Remove_numb![0]).ToList();
-        Assert.All(firstTargets.Zip(firstTargets.Skip(1)), p => Assert.True(p.Second >= p.First, $"{p.Second} after {p.First}"));
+        // A level with more rounds may ask less of each round, never less in all.
+        var totals = levels.Select(r => r.Remove_numb!.Sum()).ToList();
+        Assert.All(totals.Zip(totals.Skip(1)), p => Assert.True(p.Second >= p.First, $"{p.Second} pieces in all after {p.First}"));
+        Assert.All(levels.Zip(levels.Skip(1)), p =>
+        {
+            if (p.Second.GetRoundCount() == p.First.GetRoundCount())
+                Assert.True(p.Second.Remove_numb![0] >= p.First.Remove_numb![0], $"{p.Second.Remove_numb![0]} after {p.First.Remove_numb![0]}");
+        });
         Assert.All(levels, r => Assert.Equal(r.Remove_numb!.Order(), r.Remove_numb!));
 
         var colours = levels.Select(r => r.type_pattern!.Distinct().Count()).ToList();
@@ -74,7 +81,8 @@ public sealed class ShippedContentTests
             var count = LayoutCellCounts[m.Index];
             Assert.All(locks, c => Assert.InRange(c, 1, count));
             Assert.Equal(locks.Length, locks.Distinct().Count());
-            Assert.InRange(locks.Length, 0, 4);
+            // a fifth of the cells at most (seven of the largest layout's 37): most cells stay free
+            Assert.True(locks.Length * 5 <= count, $"layout {m.Index + 1} locks {locks.Length} of its {count} cells");
         });
         Assert.All(maps.Take(3), m => Assert.Empty(m.Special_lattice_type ?? []));
         Assert.Contains(maps, m => m.Special_lattice_type is { Length: 4 });
