@@ -32,6 +32,19 @@ public abstract class CashOutGuideBase : DialogNode
         Hand.PunchPosition(new Vector2(0f, -24f), 1.2f, 1).SetLoops(-1);
     }
 
+    /// <summary>
+    /// Points at <paramref name="target"/> from the next frame on: a guide opened while its screen is still being
+    /// built would otherwise point where the button was before the screen placed it.
+    /// </summary>
+    protected void PointAtWhenPlaced(Node target, Action<Vector2>? placed = null) =>
+        Schedule(0f, () =>
+        {
+            if (target.IsDestroyed)
+                return;
+            PointAt(target.WorldPosition);
+            placed?.Invoke(target.WorldPosition);
+        });
+
     public virtual void OnClose()
     {
         if (!IsDestroyed)
@@ -82,11 +95,17 @@ public sealed class ZintarCashOutGuideTask : CashOutGuideBase
 {
     public const string DialogId = "CashoutGuideTask";
 
-    public ZintarCashOutGuideTask(CashOutFlow flow, ZintarCashOutMainUI screen, Vector2 button, int taskCount) : base(flow, screen, DialogId)
+    public ZintarCashOutGuideTask(CashOutFlow flow, ZintarCashOutMainUI screen, Node button, int taskCount) : base(flow, screen, DialogId)
     {
         screen.HoldScrolling(true);
-        PointAt(button);
-        text_tip = Tip(flow.Format(80, taskCount), WorldToLocal(button) - new Vector2(WorldToLocal(button).X - 540f, 170f));
+        text_tip = Tip(flow.Format(80, taskCount), Vector2.Zero);
+        text_tip.Active = false;
+        // the tip sits centred above the button
+        PointAtWhenPlaced(button, at =>
+        {
+            text_tip.Position = new Vector2(540f, WorldToLocal(at).Y - 170f);
+            text_tip.Active = true;
+        });
     }
 
     public TextNode text_tip { get; }
@@ -103,7 +122,8 @@ public sealed class ZintarCashOutGuideCashOut : CashOutGuideBase
 {
     public const string DialogId = "CashoutGuideCashOut";
 
-    public ZintarCashOutGuideCashOut(CashOutFlow flow, ZintarCashOutMainUI screen, Vector2 button) : base(flow, screen, DialogId) => PointAt(button);
+    public ZintarCashOutGuideCashOut(CashOutFlow flow, ZintarCashOutMainUI screen, Node button) : base(flow, screen, DialogId) =>
+        PointAtWhenPlaced(button);
 }
 
 /// <summary>

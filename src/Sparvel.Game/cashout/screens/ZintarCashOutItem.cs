@@ -309,7 +309,7 @@ public sealed class ZintarCashOutItem : Node
         if (!IsFirstSmallOnCoinScreen || store.GetInt(CashOutKeys.cashoutGuideTask, 0) != 0)
             return;
         store.SetInt(CashOutKeys.cashoutGuideTask, 1);
-        var guide = flow.High.AddChild(new ZintarCashOutGuideTask(flow, screen, btn_video.WorldPosition, cashOutItemData.taskNum));
+        var guide = flow.High.AddChild(new ZintarCashOutGuideTask(flow, screen, btn_video, cashOutItemData.taskNum));
         Action close = guide.OnClose;
         CloseGuide += close;
         guide.Subscribe(() => { }, () => CloseGuide -= close);
@@ -321,7 +321,7 @@ public sealed class ZintarCashOutItem : Node
         if (!IsFirstSmallOnCoinScreen || store.GetInt(CashOutKeys.cashoutGuideCashOut, 0) != 0)
             return;
         store.SetInt(CashOutKeys.cashoutGuideCashOut, 1);
-        var guide = flow.High.AddChild(new ZintarCashOutGuideCashOut(flow, screen, btn_cashOut.WorldPosition));
+        var guide = flow.High.AddChild(new ZintarCashOutGuideCashOut(flow, screen, btn_cashOut));
         Action close = guide.OnClose;
         CloseGuide += close;
         guide.Subscribe(() => { }, () => CloseGuide -= close);
