@@ -118,11 +118,6 @@ public static class CashOutShowcase
             Open(flow, CashOutTypeEnum.coin);
             flow.OpenRecords();
         }),
-        Showing(nameof(ZintarCashOutRecord), "no records", flow =>
-        {
-            Open(flow, CashOutTypeEnum.coin);
-            flow.OpenRecords();
-        }),
         Showing(nameof(ZintarCashOutGuide), "first tier", flow => Open(flow, CashOutTypeEnum.coin, CashOutKeys.cashoutGuideSmall)),
         Showing(nameof(ZintarCashOutGuideTask), "advert task", flow =>
         {

@@ -51,11 +51,15 @@ public abstract class CashOutGuideBase : DialogNode
             Destroy();
     }
 
-    protected TextNode Tip(string text, Vector2 at) =>
-        AddChild(new TextNode(text, 44f, "text_tip")
+    // on a dark strip of its own, so it reads over whatever part of the screen lies under it
+    protected TextNode Tip(string text, Vector2 at)
+    {
+        var strip = AddChild(new PillNode("tip_bg", Color.Black.WithAlpha(0.7f), UiArt.Gold) { Position = at, Size = new Vector2(900f, 120f) });
+        return strip.AddChild(new TextNode(text, 44f, "text_tip")
         {
-            Position = at, Size = new Vector2(860f, 140f), Style = UiArt.Outlined(44f), ShrinkToFit = true,
+            Size = new Vector2(840f, 100f), Style = UiArt.Outlined(44f), ShrinkToFit = true,
         });
+    }
 }
 
 /// <summary>The first visit's tip: it points at the first tier's cash-out button until that is pressed.</summary>
@@ -99,12 +103,13 @@ public sealed class ZintarCashOutGuideTask : CashOutGuideBase
     {
         screen.HoldScrolling(true);
         text_tip = Tip(flow.Format(80, taskCount), Vector2.Zero);
-        text_tip.Active = false;
+        var strip = text_tip.Parent!;
+        strip.Active = false;
         // the tip sits centred above the button
         PointAtWhenPlaced(button, at =>
         {
-            text_tip.Position = new Vector2(540f, WorldToLocal(at).Y - 170f);
-            text_tip.Active = true;
+            strip.Position = new Vector2(540f, WorldToLocal(at).Y - 170f);
+            strip.Active = true;
         });
     }
 

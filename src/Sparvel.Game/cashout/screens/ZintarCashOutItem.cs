@@ -14,7 +14,7 @@ namespace Sparvel.Game.Cashout.Screens;
 public sealed class ZintarCashOutItem : Node
 {
     public const float BarWidth = 477f;
-    public const float BarHeight = 30f;
+    public const float BarHeight = 36f;
 
     private readonly ZintarCashOutMainUI screen;
     private readonly ZintarCashOutMainCtrl ctrl;
@@ -42,7 +42,7 @@ public sealed class ZintarCashOutItem : Node
             Position = new Vector2(-440f, 5f),
         });
         img_scrollbar = AddChild(new BarNode("img_scrollbar", UiArt.Gold, UiArt.GoldDark) { Position = new Vector2(-160f, 5f), Size = new Vector2(BarWidth, BarHeight) });
-        text_scrollbarValue = AddChild(new TextNode("", 30f, "text_scrollbarValue") { Position = new Vector2(-160f, 5f), Size = new Vector2(BarWidth, 36f), Style = UiArt.Outlined(30f) });
+        text_scrollbarValue = AddChild(new TextNode("", 34f, "text_scrollbarValue") { Position = new Vector2(-160f, 5f), Size = new Vector2(BarWidth, 42f), Style = UiArt.Outlined(34f) });
         text_tip = AddChild(new TextNode("", 36f, "text_tip")
         {
             Position = new Vector2(-180f, 70f), Size = new Vector2(560f, 60f), TextColor = UiArt.Ink, ShrinkToFit = true, RichText = true,
