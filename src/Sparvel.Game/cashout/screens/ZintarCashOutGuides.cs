@@ -18,6 +18,9 @@ public abstract class CashOutGuideBase : DialogNode
         Subscribe(() => screen.Closed += OnClose, () => screen.Closed -= OnClose);
     }
 
+    /// <summary>The ground of a guide's words: dark, so they read over any part of the screen.</summary>
+    protected static readonly Color TipFill = Color.Black.WithAlpha(0.7f);
+
     protected CashOutFlow Flow { get; }
 
     protected ZintarCashOutMainUI Screen { get; }
@@ -54,7 +57,7 @@ public abstract class CashOutGuideBase : DialogNode
     // on a dark strip of its own, so it reads over whatever part of the screen lies under it
     protected TextNode Tip(string text, Vector2 at)
     {
-        var strip = AddChild(new PillNode("tip_bg", Color.Black.WithAlpha(0.7f), UiArt.Gold) { Position = at, Size = new Vector2(900f, 120f) });
+        var strip = AddChild(new PillNode("tip_bg", TipFill, UiArt.Gold) { Position = at, Size = new Vector2(900f, 120f) });
         return strip.AddChild(new TextNode(text, 44f, "text_tip")
         {
             Size = new Vector2(840f, 100f), Style = UiArt.Outlined(44f), ShrinkToFit = true,
@@ -70,10 +73,10 @@ public sealed class ZintarCashOutGuide : CashOutGuideBase
     public ZintarCashOutGuide(CashOutFlow flow, ZintarCashOutMainUI screen) : base(flow, screen, DialogId)
     {
         var below = (screen.FirstCashOutButton is { } first ? WorldToLocal(first).Y : 800f) + 220f;
-        CashoutGuideTipAni = AddChild(new CardNode("CashoutGuideTipAniBG", UiArt.Gold) { Position = new Vector2(540f, below), Size = new Vector2(900f, 220f), Scale = Vector2.Zero });
+        CashoutGuideTipAni = AddChild(new PillNode("CashoutGuideTipAniBG", TipFill, UiArt.Gold) { Position = new Vector2(540f, below), Size = new Vector2(900f, 140f), Scale = Vector2.Zero });
         CashoutGuideTipAni.AddChild(new TextNode(flow.Text(CashOutTexts.FirstGuide), 42f, "text")
         {
-            Position = new Vector2(0f, 30f), Size = new Vector2(820f, 140f), TextColor = UiArt.Ink, ShrinkToFit = true,
+            Size = new Vector2(820f, 110f), Style = UiArt.Outlined(42f), ShrinkToFit = true,
         });
         Action<bool> state = open =>
         {
@@ -91,7 +94,7 @@ public sealed class ZintarCashOutGuide : CashOutGuideBase
             }))));
     }
 
-    public CardNode CashoutGuideTipAni { get; }
+    public PillNode CashoutGuideTipAni { get; }
 }
 
 /// <summary>The small tier's task: the hand points at its advert button, and the tip says how many adverts are needed.</summary>
@@ -155,10 +158,10 @@ public sealed class ZintarCashOutGuideBig : CashOutGuideBase
         var missing = Math.Max(ZintarCashOutMainCtrl.Money(entry.gameMoney) - flow.Main.Services.Balances.CurCoin, 0m);
         item.Lit = true;
         var y = WorldToLocal(item.WorldPosition).Y + 230f;
-        AddChild(new CardNode("obj", UiArt.Gold) { Position = new Vector2(540f, y), Size = new Vector2(920f, 200f) });
-        text = AddChild(new TextNode(flow.Format(102, missing, (big!.symbol ?? string.Empty) + ZintarCashOutMainCtrl.Money(entry.money)), 42f, "text")
+        var strip = AddChild(new PillNode("obj", TipFill, UiArt.Gold) { Position = new Vector2(540f, y), Size = new Vector2(920f, 140f) });
+        text = strip.AddChild(new TextNode(flow.Format(102, missing, (big!.symbol ?? string.Empty) + ZintarCashOutMainCtrl.Money(entry.money)), 42f, "text")
         {
-            Position = new Vector2(540f, y + 30f), Size = new Vector2(840f, 120f), TextColor = UiArt.Ink, ShrinkToFit = true,
+            Size = new Vector2(840f, 110f), Style = UiArt.Outlined(42f), ShrinkToFit = true,
         });
         var close = RegisterButton("close", AddChild(new ButtonNode("close") { Pivot = Vector2.Zero, Size = Size }));
         close.Clicked += OnClose;
