@@ -8,7 +8,7 @@ namespace Sparvel.App.Gallery;
 
 /// <summary>
 /// What the gallery pictures: the play board in a few states, every showing of every registered dialog, of the
-/// other screens (loading, tutorials, ...) and of the desktop host's pages, and the notice of a level file that
+/// other screens (loading, tutorials, the cash-out's with the framework on, ...) and of the desktop host's pages, and the notice of a level file that
 /// could not be read. Dialogs, screens and host pages come from their registries, so a new one appears here
 /// without a line of its own.
 /// </summary>
@@ -22,7 +22,11 @@ public static class GalleryScreens
         .. ScreenDialogs.All.SelectMany(registration => registration.Showcase.Select(showing =>
             new GalleryScreen(registration.Name, showing.State, session => showing.Show(session.Context)))),
         .. ScreenShowcase.All.Select(showing =>
-            new GalleryScreen(showing.Screen, showing.State, session => showing.Show(session.Context))),
+            new GalleryScreen(showing.Screen, showing.State, session => showing.Show(session.Context))
+            {
+                Level = showing.Level ?? GalleryScreen.SampleLevel,
+                Framework = showing.Framework,
+            }),
         .. HostPageShowcase.All.Select(showing =>
             new GalleryScreen(showing.Page, showing.State, session => showing.Show(session.NativeHost))),
         new GalleryScreen("StartFailureNotice", "unreadable level file", session => session.Context.Layers.Top.AddChild(

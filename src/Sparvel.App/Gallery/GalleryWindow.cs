@@ -7,7 +7,8 @@ namespace Sparvel.App.Gallery;
 
 /// <summary>
 /// The real play scene in a window, in one language, over a data folder filled with sample amounts (coins,
-/// cash, props): it opens gallery screens one at a time on a fresh scene, sizes the window and takes pictures.
+/// cash, props): it opens gallery screens one at a time on a fresh scene started at the screen's level (with
+/// the framework on for the screens that need it), sizes the window and takes pictures.
 /// </summary>
 public sealed class GalleryWindow : IDisposable
 {
@@ -19,6 +20,10 @@ public sealed class GalleryWindow : IDisposable
 
     private bool _fresh = true;
 
+    // what the next scene starts with: the scene now up was started with these
+    private bool _framework;
+    private int _level = GalleryScreen.SampleLevel;
+
     /// <summary>Game time runs this much faster than the wall clock, so openings and flights settle sooner.</summary>
     public const float TimeScale = 4f;
 
@@ -28,7 +33,7 @@ public sealed class GalleryWindow : IDisposable
         Language = language;
         Directory.CreateDirectory(dataDir);
         using (var store = PlaySession.OpenStore(dataDir))
-            FillSample(store);
+            FillSample(store, _level);
         var first = Sizes[0];
         Backend = new RaylibBackend(new RaylibOptions
         {
@@ -41,7 +46,12 @@ public sealed class GalleryWindow : IDisposable
         var host = new GameHost(Backend);
         host.Assets.DataRoot = AppHost.DataRoot;
         host.Clock.TimeScale = TimeScale;
-        Session = PlaySession.Open(host, dataDir, new PlayOptions(seed, SkipTutorials: true) { Language = language, Face = face ?? GameFace.B });
+        Session = PlaySession.Open(host, dataDir, new PlayOptions(seed, SkipTutorials: true)
+        {
+            Language = language,
+            Face = face ?? GameFace.B,
+            BeforeScene = ctx => GalleryFramework.Apply(ctx, _framework),
+        });
         WaitPlayable();
     }
 
@@ -54,18 +64,23 @@ public sealed class GalleryWindow : IDisposable
     public GameHost Host => Session.Host;
 
     /// <summary>
-    /// Starts a fresh scene (unless the current one is still untouched), shows the screen and lets it settle;
-    /// then game time stands still, so every window size pictures the same moment.
+    /// Starts a fresh scene (unless the current one is still untouched and started as the screen wants it),
+    /// shows the screen and lets it settle; then game time stands still, so every window size pictures the same
+    /// moment.
     /// </summary>
     public void Open(GalleryScreen screen)
     {
         ArgumentNullException.ThrowIfNull(screen);
         Resize(Sizes[0]);
         Host.Clock.TimeScale = TimeScale;
-        if (!_fresh)
+        if (!_fresh || screen.Framework != _framework || screen.Level != _level)
         {
-            // a screen before may have paid out; every screen starts from the same amounts
-            FillSample(Session.Store);
+            // a screen before may have paid out or passed a level; every screen starts from the same amounts
+            _framework = screen.Framework;
+            _level = screen.Level;
+            FillSample(Session.Store, _level);
+            if (_framework)
+                GalleryFramework.Prepare(Session.Store, TimeProvider.System, _level);
             Session.Restart();
             WaitPlayable();
         }
@@ -104,15 +119,21 @@ public sealed class GalleryWindow : IDisposable
             throw new InvalidOperationException("the level never became playable");
     }
 
-    // amounts a player has after a while, long enough to show how balances and badges carry their digits
-    private static void FillSample(Sparvel.Engine.Prefs.IPreferenceStore store)
+    // amounts a player has after a while, long enough to show how balances and badges carry their digits, at
+    // the start of a level (1 the first) with no board saved from an earlier scene
+    private static void FillSample(Sparvel.Engine.Prefs.IPreferenceStore store, int level)
     {
-        store.SetString(GameDataKeys.CoinCount, "12345.67");
-        store.SetString(GameDataKeys.WxCoinCount, "18.5");
+        store.SetString(GameDataKeys.CoinCount, GalleryFramework.SampleCoins);
+        store.SetString(GameDataKeys.WxCoinCount, GalleryFramework.SampleGreenMoney);
         store.SetInt(GameDataKeys.LevelCashOutState, 1);
         store.SetInt(GameDataKeys.HammerCount, 2);
         store.SetInt(GameDataKeys.MoveCount, 0);
-        store.SetInt(GameDataKeys.RecordPassLevelNumber, 1);
+        // the record is the last level passed, 0-based: -1 before the first
+        store.SetInt(GameDataKeys.RecordPassLevelNumber, level - 2);
+        store.SetInt(GameDataKeys.RecordPassLevelRound, 0);
+        store.DeleteKey(GameDataKeys.NotPassLevelNumber);
+        store.DeleteKey(GameDataKeys.NotPassLevelScore);
+        store.DeleteKey(GameDataKeys.NotPassLevelJsonData);
         // no eliminations yet this round, so the board's own shots do not bring up the elimination reward
         store.SetInt(GameDataKeys.EliminateRoundCount, 0);
         // a player with cash has had the lucky draw (it has showings of its own), so an elimination does not open it

@@ -1,4 +1,5 @@
 using Sparvel.App.Cli;
+using Sparvel.Game;
 
 namespace Sparvel.App.Play;
 
@@ -13,6 +14,9 @@ public sealed record PlayOptions(int Seed, bool SkipTutorials)
 
     /// <summary>A language code that overrides the host's and the stored one.</summary>
     public string? Language { get; init; }
+
+    /// <summary>Runs on each new game's context just before its play scene is built (the screen gallery sets its switches here).</summary>
+    public Action<GameContext>? BeforeScene { get; init; }
 
     public static PlayOptions From(AppOptions options, int seed) => new(seed, options.SkipTutorials)
     {

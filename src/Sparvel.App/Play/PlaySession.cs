@@ -236,6 +236,7 @@ public sealed class PlaySession : IScriptableGame, IDisposable
         if (_options.Face is { } face)
             ctx.ServerData.giftSwitch = face == GameFace.B;
         ctx.PlayTutorialsRun = true;
+        _options.BeforeScene?.Invoke(ctx);
         // the host's pages speak the player's language, from the game's own table
         NativeHost.Texts = ctx.Language.Get;
         // the host settles its coin counter with the stored balance before it pushes anything; a game started

@@ -11,26 +11,28 @@ public static class TutorialShowcase
     // a step's waits last a few seconds of game time; the frames cap how long a stuck step can hold things up
     private const int MaxFrames = 5000;
 
+    // each at the level a player meets it: the first placement, its follow-up and the cash guide on the first
+    // level, the idle hint from the second on, the balance guides after the first pass
     public static IReadOnlyList<ScreenShowing> All { get; } =
     [
-        new(TutorialContoller.Tutorial_0, "pick a stack", ctx => FirstPlacement(ctx, taps: 0)),
-        new(TutorialContoller.Tutorial_0, "drop on the cell", ctx => FirstPlacement(ctx, taps: 1)),
-        new(TutorialContoller.Tutorial_0, "merged run", ctx => FirstPlacement(ctx, taps: 2)),
-        new(TutorialContoller.Tutorial1_KRMV_V1_2, "drag hint", ctx => FollowUp(ctx, step: 0)),
-        new(TutorialContoller.Tutorial1_KRMV_V1_2, "level target", ctx => FollowUp(ctx, step: 1)),
+        new(TutorialContoller.Tutorial_0, "pick a stack", ctx => FirstPlacement(ctx, taps: 0)) { Level = 1 },
+        new(TutorialContoller.Tutorial_0, "drop on the cell", ctx => FirstPlacement(ctx, taps: 1)) { Level = 1 },
+        new(TutorialContoller.Tutorial_0, "merged run", ctx => FirstPlacement(ctx, taps: 2)) { Level = 1 },
+        new(TutorialContoller.Tutorial1_KRMV_V1_2, "drag hint", ctx => FollowUp(ctx, step: 0)) { Level = 1 },
+        new(TutorialContoller.Tutorial1_KRMV_V1_2, "level target", ctx => FollowUp(ctx, step: 1)) { Level = 1 },
         new(TutorialContoller.Tutorial_Drag, "idle hint", ctx =>
         {
             // the controller starts it with every level from the first on; it shows once the player has been idle
             var hint = ctx.Tutorials.Find<TutorialDrag>() ?? (TutorialDrag)Play(ctx, TutorialContoller.Tutorial_Drag);
             Until(ctx, () => hint.IsHintRunning, "the idle drag hint never ran");
-        }),
-        new(TutorialContoller.Tutorial_1, "cash balance", ctx => CashGuide(ctx, step: 0)),
-        new(TutorialContoller.Tutorial_1, "level target", ctx => CashGuide(ctx, step: 1)),
-        new(TutorialContoller.Tutorial_1, "level cash", ctx => CashGuide(ctx, step: 2)),
-        new(TutorialContoller.Tutorial_2, "coin balance", ctx => Play(ctx, TutorialContoller.Tutorial_2)),
-        new(TutorialContoller.Tutorial_3, "cash balance", ctx => Play(ctx, TutorialContoller.Tutorial_3)),
-        new(TutorialContoller.TutorialRotate, "rotate arrows", ctx => Play(ctx, TutorialContoller.TutorialRotate)),
-        new(TutorialContoller.TutorialOK, "confirm", ctx => Play(ctx, TutorialContoller.TutorialOK)),
+        }) { Level = 2 },
+        new(TutorialContoller.Tutorial_1, "cash balance", ctx => CashGuide(ctx, step: 0)) { Level = 1 },
+        new(TutorialContoller.Tutorial_1, "level target", ctx => CashGuide(ctx, step: 1)) { Level = 1 },
+        new(TutorialContoller.Tutorial_1, "level cash", ctx => CashGuide(ctx, step: 2)) { Level = 1 },
+        new(TutorialContoller.Tutorial_2, "coin balance", ctx => Play(ctx, TutorialContoller.Tutorial_2)) { Level = 2 },
+        new(TutorialContoller.Tutorial_3, "cash balance", ctx => Play(ctx, TutorialContoller.Tutorial_3)) { Level = 2 },
+        new(TutorialContoller.TutorialRotate, "rotate arrows", ctx => Play(ctx, TutorialContoller.TutorialRotate)) { Level = 1 },
+        new(TutorialContoller.TutorialOK, "confirm", ctx => Play(ctx, TutorialContoller.TutorialOK)) { Level = 1 },
     ];
 
     private static TutorialOverlay Play(GameContext ctx, string tag) =>

@@ -29,6 +29,16 @@ public sealed class GalleryWindowTests(ITestOutputHelper output)
         {
             foreach (var problem in TextProblems(window))
                 problems.Add($"{shot.File}: {problem}");
+            // each screen is pictured at its own level, whatever the screens before it played
+            var level = window.Session.Game.currentLevelNumber + 1;
+            if (level != shot.Screen.Level)
+                problems.Add($"{shot.File}: pictured at level {level}, not {shot.Screen.Level}");
+            // the framework is on exactly for the screens that need it, and then with the cash-out's configuration
+            var scene = window.Session.Scene;
+            if ((scene.Framework.Services is not null) != shot.Screen.Framework)
+                problems.Add($"{shot.File}: the framework is {(shot.Screen.Framework ? "off" : "on")}");
+            if (shot.Screen.Framework && scene.Context.ServerData.bigcash is null)
+                problems.Add($"{shot.File}: the cash-out has no configuration");
         });
 
         var screens = GalleryScreens.All();
@@ -72,6 +82,17 @@ public sealed class GalleryWindowTests(ITestOutputHelper output)
         Assert.All(pageTypes, page => Assert.Contains(page, shown));
         Assert.All(HostPageShowcase.All, s => Assert.Contains((s.Page, s.State), pictured));
 
+        // every screen of the cash-out and the main screen is pictured, by its type, on a scene with the framework on
+        var framed = GalleryScreens.All().Where(s => s.Framework).Select(s => s.Name).ToHashSet();
+        var cashOutScreens = typeof(Sparvel.Game.Cashout.Screens.CashOutFlow).Assembly.GetTypes()
+            .Where(t => t.Namespace is "Sparvel.Game.Cashout.Screens" or "Sparvel.Game.Screens.Main")
+            .Where(t => typeof(DialogNode).IsAssignableFrom(t) && !t.IsAbstract)
+            .Append(typeof(Sparvel.Game.Cashout.Screens.ZintarCashOutMessageUI))
+            .Select(t => t.Name)
+            .ToList();
+        Assert.Contains(nameof(Sparvel.Game.Screens.Main.MainUI), cashOutScreens);
+        Assert.All(cashOutScreens, screen => Assert.Contains(screen, framed));
+
         var stems = GalleryScreens.All().Select(s => s.FileStem).ToList();
         Assert.Equal(stems.Count, stems.Distinct().Count());
     }
@@ -104,7 +125,8 @@ public sealed class GalleryWindowTests(ITestOutputHelper output)
         var scene = window.Session.Scene;
         var fonts = window.Host.Graphics.Fonts;
         var scale = window.Host.Viewport.Scale;
-        IEnumerable<Node> roots = [scene.GameUI, .. scene.OpenDialogs, scene.Context.Layers.High];
+        // the top layer holds the cash-out's ticker, which is no dialog
+        IEnumerable<Node> roots = [scene.GameUI, .. scene.OpenDialogs, scene.Context.Layers.High, scene.Context.Layers.Top];
         var texts = roots.SelectMany(r => r.GetDescendants<TextNode>()).Distinct()
             .Where(t => t.ActiveInHierarchy && t.Text.Length > 0);
         foreach (var text in texts)

@@ -18,6 +18,9 @@ public abstract class CashOutGuideBase : DialogNode
         Subscribe(() => screen.Closed += OnClose, () => screen.Closed -= OnClose);
     }
 
+    /// <summary>The ground of a guide's words: dark, so they read over any part of the screen.</summary>
+    protected static readonly Color TipFill = Color.Black.WithAlpha(0.7f);
+
     protected CashOutFlow Flow { get; }
 
     protected ZintarCashOutMainUI Screen { get; }
@@ -32,17 +35,34 @@ public abstract class CashOutGuideBase : DialogNode
         Hand.PunchPosition(new Vector2(0f, -24f), 1.2f, 1).SetLoops(-1);
     }
 
+    /// <summary>
+    /// Points at <paramref name="target"/> from the next frame on: a guide opened while its screen is still being
+    /// built would otherwise point where the button was before the screen placed it.
+    /// </summary>
+    protected void PointAtWhenPlaced(Node target, Action<Vector2>? placed = null) =>
+        Schedule(0f, () =>
+        {
+            if (target.IsDestroyed)
+                return;
+            PointAt(target.WorldPosition);
+            placed?.Invoke(target.WorldPosition);
+        });
+
     public virtual void OnClose()
     {
         if (!IsDestroyed)
             Destroy();
     }
 
-    protected TextNode Tip(string text, Vector2 at) =>
-        AddChild(new TextNode(text, 44f, "text_tip")
+    // on a dark strip of its own, so it reads over whatever part of the screen lies under it
+    protected TextNode Tip(string text, Vector2 at)
+    {
+        var strip = AddChild(new PillNode("tip_bg", TipFill, UiArt.Gold) { Position = at, Size = new Vector2(900f, 120f) });
+        return strip.AddChild(new TextNode(text, 44f, "text_tip")
         {
-            Position = at, Size = new Vector2(860f, 140f), Style = UiArt.Outlined(44f), ShrinkToFit = true,
+            Size = new Vector2(840f, 100f), Style = UiArt.Outlined(44f), ShrinkToFit = true,
         });
+    }
 }
 
 /// <summary>The first visit's tip: it points at the first tier's cash-out button until that is pressed.</summary>
@@ -53,10 +73,10 @@ public sealed class ZintarCashOutGuide : CashOutGuideBase
     public ZintarCashOutGuide(CashOutFlow flow, ZintarCashOutMainUI screen) : base(flow, screen, DialogId)
     {
         var below = (screen.FirstCashOutButton is { } first ? WorldToLocal(first).Y : 800f) + 220f;
-        CashoutGuideTipAni = AddChild(new CardNode("CashoutGuideTipAniBG", UiArt.Gold) { Position = new Vector2(540f, below), Size = new Vector2(900f, 220f), Scale = Vector2.Zero });
+        CashoutGuideTipAni = AddChild(new PillNode("CashoutGuideTipAniBG", TipFill, UiArt.Gold) { Position = new Vector2(540f, below), Size = new Vector2(900f, 140f), Scale = Vector2.Zero });
         CashoutGuideTipAni.AddChild(new TextNode(flow.Text(CashOutTexts.FirstGuide), 42f, "text")
         {
-            Position = new Vector2(0f, 30f), Size = new Vector2(820f, 140f), TextColor = UiArt.Ink, ShrinkToFit = true,
+            Size = new Vector2(820f, 110f), Style = UiArt.Outlined(42f), ShrinkToFit = true,
         });
         Action<bool> state = open =>
         {
@@ -74,7 +94,7 @@ public sealed class ZintarCashOutGuide : CashOutGuideBase
             }))));
     }
 
-    public CardNode CashoutGuideTipAni { get; }
+    public PillNode CashoutGuideTipAni { get; }
 }
 
 /// <summary>The small tier's task: the hand points at its advert button, and the tip says how many adverts are needed.</summary>
@@ -82,11 +102,18 @@ public sealed class ZintarCashOutGuideTask : CashOutGuideBase
 {
     public const string DialogId = "CashoutGuideTask";
 
-    public ZintarCashOutGuideTask(CashOutFlow flow, ZintarCashOutMainUI screen, Vector2 button, int taskCount) : base(flow, screen, DialogId)
+    public ZintarCashOutGuideTask(CashOutFlow flow, ZintarCashOutMainUI screen, Node button, int taskCount) : base(flow, screen, DialogId)
     {
         screen.HoldScrolling(true);
-        PointAt(button);
-        text_tip = Tip(flow.Format(80, taskCount), WorldToLocal(button) - new Vector2(WorldToLocal(button).X - 540f, 170f));
+        text_tip = Tip(flow.Format(80, taskCount), Vector2.Zero);
+        var strip = text_tip.Parent!;
+        strip.Active = false;
+        // the tip sits centred above the button
+        PointAtWhenPlaced(button, at =>
+        {
+            strip.Position = new Vector2(540f, WorldToLocal(at).Y - 170f);
+            strip.Active = true;
+        });
     }
 
     public TextNode text_tip { get; }
@@ -103,7 +130,8 @@ public sealed class ZintarCashOutGuideCashOut : CashOutGuideBase
 {
     public const string DialogId = "CashoutGuideCashOut";
 
-    public ZintarCashOutGuideCashOut(CashOutFlow flow, ZintarCashOutMainUI screen, Vector2 button) : base(flow, screen, DialogId) => PointAt(button);
+    public ZintarCashOutGuideCashOut(CashOutFlow flow, ZintarCashOutMainUI screen, Node button) : base(flow, screen, DialogId) =>
+        PointAtWhenPlaced(button);
 }
 
 /// <summary>
@@ -130,10 +158,10 @@ public sealed class ZintarCashOutGuideBig : CashOutGuideBase
         var missing = Math.Max(ZintarCashOutMainCtrl.Money(entry.gameMoney) - flow.Main.Services.Balances.CurCoin, 0m);
         item.Lit = true;
         var y = WorldToLocal(item.WorldPosition).Y + 230f;
-        AddChild(new CardNode("obj", UiArt.Gold) { Position = new Vector2(540f, y), Size = new Vector2(920f, 200f) });
-        text = AddChild(new TextNode(flow.Format(102, missing, (big!.symbol ?? string.Empty) + ZintarCashOutMainCtrl.Money(entry.money)), 42f, "text")
+        var strip = AddChild(new PillNode("obj", TipFill, UiArt.Gold) { Position = new Vector2(540f, y), Size = new Vector2(920f, 140f) });
+        text = strip.AddChild(new TextNode(flow.Format(102, missing, (big!.symbol ?? string.Empty) + ZintarCashOutMainCtrl.Money(entry.money)), 42f, "text")
         {
-            Position = new Vector2(540f, y + 30f), Size = new Vector2(840f, 120f), TextColor = UiArt.Ink, ShrinkToFit = true,
+            Size = new Vector2(840f, 110f), Style = UiArt.Outlined(42f), ShrinkToFit = true,
         });
         var close = RegisterButton("close", AddChild(new ButtonNode("close") { Pivot = Vector2.Zero, Size = Size }));
         close.Clicked += OnClose;

@@ -14,7 +14,7 @@ namespace Sparvel.Game.Cashout.Screens;
 public sealed class ZintarCashOutItem : Node
 {
     public const float BarWidth = 477f;
-    public const float BarHeight = 30f;
+    public const float BarHeight = 36f;
 
     private readonly ZintarCashOutMainUI screen;
     private readonly ZintarCashOutMainCtrl ctrl;
@@ -42,7 +42,7 @@ public sealed class ZintarCashOutItem : Node
             Position = new Vector2(-440f, 5f),
         });
         img_scrollbar = AddChild(new BarNode("img_scrollbar", UiArt.Gold, UiArt.GoldDark) { Position = new Vector2(-160f, 5f), Size = new Vector2(BarWidth, BarHeight) });
-        text_scrollbarValue = AddChild(new TextNode("", 30f, "text_scrollbarValue") { Position = new Vector2(-160f, 5f), Size = new Vector2(BarWidth, 36f), Style = UiArt.Outlined(30f) });
+        text_scrollbarValue = AddChild(new TextNode("", 34f, "text_scrollbarValue") { Position = new Vector2(-160f, 5f), Size = new Vector2(BarWidth, 42f), Style = UiArt.Outlined(34f) });
         text_tip = AddChild(new TextNode("", 36f, "text_tip")
         {
             Position = new Vector2(-180f, 70f), Size = new Vector2(560f, 60f), TextColor = UiArt.Ink, ShrinkToFit = true, RichText = true,
@@ -309,7 +309,7 @@ public sealed class ZintarCashOutItem : Node
         if (!IsFirstSmallOnCoinScreen || store.GetInt(CashOutKeys.cashoutGuideTask, 0) != 0)
             return;
         store.SetInt(CashOutKeys.cashoutGuideTask, 1);
-        var guide = flow.High.AddChild(new ZintarCashOutGuideTask(flow, screen, btn_video.WorldPosition, cashOutItemData.taskNum));
+        var guide = flow.High.AddChild(new ZintarCashOutGuideTask(flow, screen, btn_video, cashOutItemData.taskNum));
         Action close = guide.OnClose;
         CloseGuide += close;
         guide.Subscribe(() => { }, () => CloseGuide -= close);
@@ -321,7 +321,7 @@ public sealed class ZintarCashOutItem : Node
         if (!IsFirstSmallOnCoinScreen || store.GetInt(CashOutKeys.cashoutGuideCashOut, 0) != 0)
             return;
         store.SetInt(CashOutKeys.cashoutGuideCashOut, 1);
-        var guide = flow.High.AddChild(new ZintarCashOutGuideCashOut(flow, screen, btn_cashOut.WorldPosition));
+        var guide = flow.High.AddChild(new ZintarCashOutGuideCashOut(flow, screen, btn_cashOut));
         Action close = guide.OnClose;
         CloseGuide += close;
         guide.Subscribe(() => { }, () => CloseGuide -= close);

@@ -16,7 +16,8 @@ public sealed class ZintarCashOutMainUI : DialogNode
     public const float QueueStepSeconds = 60f;
     public const float CountUpSeconds = 1.2f;
     public static readonly Color CoinColor = new(1f, 0.6f, 0f);
-    public static readonly Color GreenColor = new(0.02745098f, 0.6f, 0.2039216f);
+    // a light green, to read on the screen's dark header as the coins' orange does
+    public static readonly Color GreenColor = Color.FromHex("#8EF06A");
 
     private readonly CashOutFlow flow;
     private readonly ZintarCashOutMainCtrl ctrl;
@@ -30,7 +31,8 @@ public sealed class ZintarCashOutMainUI : DialogNode
         ctrl = flow.Main;
         cashoutType = ctrl.cashOutType;
         Pivot = Vector2.Zero;
-        AddChild(new ImageNode("bg") { Pivot = Vector2.Zero, Size = Size, FillColor = Color.FromHex("#2B1E5E") });
+        // a page of its own: its ground covers the whole window, not only the portrait design area
+        AddChild(new ImageNode("bg") { Pivot = Vector2.Zero, Size = Size, FillColor = Color.FromHex("#2B1E5E"), FillsWindow = true });
         AddChild(new ImageNode("header") { Pivot = Vector2.Zero, Size = new Vector2(Size.X, 420f), FillColor = Color.FromHex("#3C2C86") });
         var coin = cashoutType == CashOutTypeEnum.coin;
         AddChild(new TextNode(flow.Text(coin ? CashOutTexts.ScreenTitleCoin : CashOutTexts.ScreenTitleGreen), 64f, "title")

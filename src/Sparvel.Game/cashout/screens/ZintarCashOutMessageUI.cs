@@ -12,6 +12,9 @@ public sealed class ZintarCashOutMessageUI : Node
 {
     public const float Speed = 100f;
 
+    /// <summary>The height of the strip's centre in the design space.</summary>
+    public const float Lane = 190f;
+
     private readonly CashOutFlow flow;
     private readonly Vector2 start;
     private readonly Vector2 end;
@@ -22,10 +25,11 @@ public sealed class ZintarCashOutMessageUI : Node
     public ZintarCashOutMessageUI(CashOutFlow flow) : base("CashOutMessage")
     {
         this.flow = flow;
-        start = new Vector2(1080f + 400f, 520f);
-        end = new Vector2(-400f, 520f);
+        // in the band between the HUD's top bar and the level title, clear of the balances below
+        start = new Vector2(1080f + 400f, Lane);
+        end = new Vector2(-400f, Lane);
         Position = start;
-        Size = new Vector2(760f, 80f);
+        Size = new Vector2(760f, 70f);
         AddChild(new PillNode("BG", Color.Black.WithAlpha(0.45f), UiArt.Gold) { Size = Size });
         text_id = AddChild(new TextNode("", 34f, "text_id") { Position = new Vector2(-250f, 0f), Size = new Vector2(240f, 50f), TextColor = UiArt.Gold });
         text_value = AddChild(new TextNode("", 34f, "text_value") { Position = new Vector2(120f, 0f), Size = new Vector2(480f, 50f), ShrinkToFit = true });

@@ -20,7 +20,8 @@ public sealed class ZintarCashOutTypeUI : CashOutPopup
         this.isConfigPop = isConfigPop;
         cashOutItemData = flow.Main.cashOutItemData!;
         fields = flow.Type.Offered(cashOutItemData).ToArray();
-        var top = -BG.Size.Y / 2f + 170f;
+        // the first row starts clear of the title ribbon
+        var top = -BG.Size.Y / 2f + 200f;
         for (var i = 0; i < fields.Length; i++)
         {
             var at = new Vector2(i % 2 == 0 ? -190f : 190f, top + i / 2 * RowHeight);

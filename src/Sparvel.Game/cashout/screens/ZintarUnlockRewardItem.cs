@@ -18,17 +18,19 @@ public sealed class ZintarUnlockRewardItem : Node
         this.level = level;
         rewardValue = reward;
         Size = new Vector2(270f, 150f);
-        AddChild(new CardNode("BG", Color.FromHex("#7E57C2")) { Size = Size });
-        title = AddChild(new TextNode(flow.Format(43, level), 34f, "title") { Position = new Vector2(0f, -52f), Size = new Vector2(240f, 44f), Style = UiArt.Outlined(34f), ShrinkToFit = true });
-        icon = AddChild(new IconNode("icon", screen.cashoutType == CashOutTypeEnum.coin ? Icons.Coin : Icons.Cash, 44f) { Position = new Vector2(-70f, 0f) });
+        // a small tile of its own: the dialogs' card, with its wide ribbon, does not fit a strip of tiles
+        AddChild(new ImageNode("BG") { Size = Size, FillColor = Color.FromHex("#F3EEFF"), CornerRadius = 24f });
+        AddChild(new ImageNode("band") { Position = new Vector2(0f, -50f), Size = new Vector2(Size.X, 50f), FillColor = Color.FromHex("#7E57C2"), CornerRadius = 24f });
+        title = AddChild(new TextNode(flow.Format(43, level), 34f, "title") { Position = new Vector2(0f, -50f), Size = new Vector2(240f, 44f), Style = UiArt.Outlined(34f), ShrinkToFit = true });
+        icon = AddChild(new IconNode("icon", screen.cashoutType == CashOutTypeEnum.coin ? Icons.Coin : Icons.Cash, 44f) { Position = new Vector2(-70f, -4f) });
         text_value = AddChild(new TextNode(reward.ToString(CultureInfo.InvariantCulture), 38f, "text_value")
         {
-            Position = new Vector2(30f, 0f), Size = new Vector2(150f, 48f), TextColor = UiArt.Ink, ShrinkToFit = true,
+            Position = new Vector2(30f, -4f), Size = new Vector2(150f, 44f), TextColor = UiArt.Ink, ShrinkToFit = true,
         });
-        btn_unclaimed = AddChild(new UiButton("btn_unclaimed", new Vector2(220f, 54f), ButtonLook.Green, flow.Text(CashOutTexts.Claim), 32f) { Position = new Vector2(0f, 48f) });
-        btn_inprogress = AddChild(new UiButton("btn_inprogress", new Vector2(220f, 54f), ButtonLook.Gray, flow.Text(CashOutTexts.InProgress), 32f)
+        btn_unclaimed = AddChild(new UiButton("btn_unclaimed", new Vector2(220f, 50f), ButtonLook.Green, flow.Text(CashOutTexts.Claim), 32f) { Position = new Vector2(0f, 44f) });
+        btn_inprogress = AddChild(new UiButton("btn_inprogress", new Vector2(220f, 50f), ButtonLook.Gray, flow.Text(CashOutTexts.InProgress), 32f)
         {
-            Position = new Vector2(0f, 48f), Interactable = false,
+            Position = new Vector2(0f, 44f), Interactable = false,
         });
         screen.Register($"milestone{index}_claim", btn_unclaimed);
         var reached = flow.Main.Services.Balances.CurLevel >= level;

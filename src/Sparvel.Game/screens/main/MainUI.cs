@@ -31,7 +31,8 @@ public sealed class MainUI : DialogNode, IMainView
         // a strip of the screen: it takes the presses on its own buttons and lets the board have the rest
         Modal = false;
         Pivot = Vector2.Zero;
-        Position = new Vector2(0f, 500f);
+        // below the level's progress and its level-cash button, above the board's top row
+        Position = new Vector2(0f, 530f);
         Size = new Vector2(1080f, 120f);
         btn_coin = Balance("coin", new Vector2(290f, 60f), Icons.Coin, out var coinText, out var coinIcon);
         text_coin = coinText;
@@ -77,10 +78,10 @@ public sealed class MainUI : DialogNode, IMainView
 
     private UiButton Balance(string name, Vector2 at, IconDrawer drawer, out TextNode text, out IconNode icon)
     {
-        var button = AddChild(new UiButton("btn_" + name, new Vector2(440f, 100f), ButtonLook.Bare, string.Empty) { Position = at });
-        button.AddChild(new PillNode("bg", Color.Black.WithAlpha(0.35f), Color.FromHex("#7E8CFF")) { Size = new Vector2(440f, 96f) });
-        icon = button.AddChild(new IconNode("icon", drawer, 84f) { Position = new Vector2(-170f, 0f) });
-        text = button.AddChild(new TextNode("", 52f, "text") { Position = new Vector2(40f, 0f), Size = new Vector2(320f, 80f), Style = UiArt.Outlined(52f), ShrinkToFit = true });
+        var button = AddChild(new UiButton("btn_" + name, new Vector2(440f, 88f), ButtonLook.Bare, string.Empty) { Position = at });
+        button.AddChild(new PillNode("bg", Color.Black.WithAlpha(0.35f), Color.FromHex("#7E8CFF")) { Size = new Vector2(440f, 84f) });
+        icon = button.AddChild(new IconNode("icon", drawer, 76f) { Position = new Vector2(-170f, 0f) });
+        text = button.AddChild(new TextNode("", 50f, "text") { Position = new Vector2(40f, 0f), Size = new Vector2(320f, 72f), Style = UiArt.Outlined(50f), ShrinkToFit = true });
         return RegisterButton(name, button);
     }
 
