@@ -17,6 +17,8 @@ from fontTools.pens.cu2quPen import Cu2QuPen
 from fontTools.pens.ttGlyphPen import TTGlyphPen
 from fontTools.ttLib import TTCollection, TTFont, newTable
 
+import compose_glyphs
+
 ROOT = Path(__file__).resolve().parents[2]
 FONT_DIR = ROOT / "data" / "fonts"
 EXTRA_CHARS = Path(__file__).resolve().parent / "extra_chars.txt"
@@ -139,6 +141,7 @@ def wanted_chars():
     required = repository_text_chars() | extra_chars() | set(ALWAYS)
     optional = {chr(c) for c in range(0x20, 0x7F)} | {chr(c) for c in range(0xA0, 0x100)}
     optional |= set(SYMBOLS)
+    optional |= set(compose_glyphs.RECIPES)
     for first, last in BLOCKS:
         optional |= {chr(c) for c in range(first, last + 1)}
     optional |= gb2312_level1()
@@ -258,7 +261,7 @@ def main():
     for source_name, target_name, style in FACES:
         source = NOTO_DIR / source_name
         probe = TTFont(str(source), fontNumber=sc_face_index(source), lazy=True)
-        covered = set(chr(c) for c in probe.getBestCmap())
+        covered = set(chr(c) for c in probe.getBestCmap()) | compose_glyphs.composable(probe.getBestCmap())
         copyright_notice = copyright_notice or probe["name"].getDebugName(0)
         missing = sorted(required - covered)
         if missing:
@@ -266,8 +269,10 @@ def main():
         chars = (required | optional) & covered
         charset = chars if charset is None else charset & chars
 
-        font = subset_face(source, chars)
+        composed = compose_glyphs.outlines(probe, chars)
+        font = subset_face(source, chars - composed.keys())
         cff_to_glyf(font)
+        compose_glyphs.insert(font, composed)
         rename(font, style)
         target = FONT_DIR / target_name
         # Keep the source's dates so that rerunning the script reproduces the same bytes.

@@ -198,6 +198,8 @@ public sealed class LanguageCtrlTests
     [InlineData("en", "Level 12 cleared!", "Hammer", "Tap here to see your balance.\nCash out when it reaches the threshold")]
     [InlineData("zh", "恭喜通过第12关", "锤子", "点击这里查看余额\n余额满足条件即可提现")]
     [InlineData("pt", "Fase 12 concluída!", "Martelo", "Toque aqui para ver seu saldo.\nSaque quando atingir o valor")]
+    [InlineData("id", "Level 12 selesai!", "Palu", "Ketuk di sini untuk melihat saldo.\nTarik saat saldo mencapai batas")]
+    [InlineData("tr", "Bölüm 12 geçildi!", "Çekiç", "Bakiyeni görmek için buraya dokun.\nLimite ulaşınca para çekebilirsin")]
     public void The_shipped_table_loads_through_the_settings_key(string country, string passed, string hammer, string guide)
     {
         var app = AppFacade.Load(ShippedData.Root);

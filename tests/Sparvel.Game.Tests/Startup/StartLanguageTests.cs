@@ -15,7 +15,7 @@ public sealed class StartLanguageTests
         public override string ToString() => Name;
     }
 
-    // the loading screen's row: Chinese, English and Portuguese texts, English for every other language
+    // the loading screen's row: Chinese, English, Portuguese, Indonesian and Turkish texts, English for every other language
     public static TheoryData<Case> Cases() => new()
     {
         new("the header's language wins over the stored country", null, """{"language":"zh"}""", "pt", "en", "zh", "正在加载…"),
@@ -25,6 +25,8 @@ public sealed class StartLanguageTests
         new("no header and no stored country: the settings' language", null, "", "", "zh", "zh", "正在加载…"),
         new("a header that holds no JSON counts as none", null, "garbage", null, "pt", "pt", "Carregando…"),
         new("shipped settings without anything else: English", null, null, null, "en", "en", "Loading…"),
+        new("a header asking for Indonesian", null, """{"language":"id"}""", "pt", "en", "id", "Memuat…"),
+        new("a stored country of Turkish", null, """{"country":"TR"}""", "tr", "en", "tr", "Yükleniyor…"),
         new("a language without texts of its own shows English", null, """{"language":"ja"}""", null, "pt", "ja", "Loading…"),
     };
 
