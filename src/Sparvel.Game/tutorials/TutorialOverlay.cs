@@ -122,12 +122,69 @@ public abstract class TutorialOverlay : Node
     protected void ShowTip(string key, Vector2 center) => ShowTipText(Ctx.Language.Get(key), center);
 
     /// <summary>The tip box with a text already looked up (and formatted).</summary>
-    protected void ShowTipText(string text, Vector2 center)
+    protected void ShowTipText(string text, Vector2 center) => ShowTipBox(text, center, TipBox.Height);
+
+    /// <summary>
+    /// A one-line tip in a low box whose bottom edge is <paramref name="bottom"/> (design space), for the band
+    /// between the HUD and the board.
+    /// </summary>
+    protected void ShowLowTip(string key, float bottom) =>
+        ShowTipBox(Ctx.Language.Get(key), new Vector2(540f, bottom - TipBox.LowHeight / 2f), TipBox.LowHeight);
+
+    private void ShowTipBox(string text, Vector2 center, float height)
     {
+        tipsdialog.Size = new Vector2(TipBox.Width, height);
+        tipsText.Size = new Vector2(TipBox.Width - 80f, height - 40f);
         tipsText.Text = text;
         tipsdialog.Active = true;
         tipsdialog.WorldPosition = center;
     }
+
+    // ---- where the pieces go, from the board's own layout ------------------------------------
+
+    /// <summary>What the board's cells cover, in design space.</summary>
+    protected Rect BoardArea()
+    {
+        var cells = Ctx.Map.slots;
+        if (cells.Count == 0)
+            return Rect.FromCenter(new Vector2(540f, 1040f), new Vector2(900f, 700f));
+        var area = AroundCell(cells[0].WorldPosition);
+        foreach (var cell in cells)
+        {
+            var around = AroundCell(cell.WorldPosition);
+            area = Rect.FromMinMax(Vector2.Min(area.Min, around.Min), Vector2.Max(area.Max, around.Max));
+        }
+        return area;
+    }
+
+    /// <summary>The top of the tray's stacks (their count badges included), in design space.</summary>
+    protected float TrayTop()
+    {
+        var stacks = Ctx.Game.Player?.CandidatePieceGrounds.Where(g => !g.IsDestroyed).ToList() ?? [];
+        return stacks.Count == 0 ? TrayTopWithoutStacks : stacks.Min(g => AroundStack(g).Top);
+    }
+
+    // where a tray stack of a few pieces reaches when none stands there
+    private const float TrayTopWithoutStacks = 1500f;
+
+    /// <summary>
+    /// Where the continue line goes: right under the tip box when that leaves the board in sight, else in the
+    /// band between the board and the tray, so it never sits on a cell or a stack.
+    /// </summary>
+    protected Vector2 ContinueSpot()
+    {
+        var board = BoardArea();
+        if (tipsdialog.Active)
+        {
+            var under = tipsdialog.WorldBounds().Bottom + ContinueGap + ContinueHalfHeight;
+            if (under + ContinueHalfHeight + ContinueGap <= board.Top)
+                return new Vector2(540f, under);
+        }
+        return new Vector2(540f, (board.Bottom + MathF.Max(board.Bottom, TrayTop())) / 2f);
+    }
+
+    private const float ContinueGap = 16f;
+    private const float ContinueHalfHeight = 30f;
 
     protected void HideTip() => tipsdialog.Active = false;
 
@@ -282,6 +339,9 @@ public sealed class TipBox : Node
 {
     public const float Width = 900f;
     public const float Height = 200f;
+
+    /// <summary>The height of a box for one line, where room is short.</summary>
+    public const float LowHeight = 120f;
 
     public TipBox() : base("tipsdialog") => Size = new Vector2(Width, Height);
 
