@@ -125,16 +125,24 @@ public abstract class TutorialOverlay : Node
     protected void ShowTipText(string text, Vector2 center) => ShowTipBox(text, center, TipBox.Height);
 
     /// <summary>
-    /// A one-line tip in a low box whose bottom edge is <paramref name="bottom"/> (design space), for the band
-    /// between the HUD and the board.
+    /// A one-line tip in a low, narrower box whose bottom edge is <paramref name="bottom"/> (design space), for the
+    /// band between the HUD and the board; it keeps left of the level cash tip while that shows.
     /// </summary>
-    protected void ShowLowTip(string key, float bottom) =>
-        ShowTipBox(Ctx.Language.Get(key), new Vector2(540f, bottom - TipBox.LowHeight / 2f), TipBox.LowHeight);
-
-    private void ShowTipBox(string text, Vector2 center, float height)
+    protected void ShowLowTip(string key, float bottom)
     {
-        tipsdialog.Size = new Vector2(TipBox.Width, height);
-        tipsText.Size = new Vector2(TipBox.Width - 80f, height - 40f);
+        var x = 540f;
+        // the tip's plate reaches a little beyond its text
+        if (Ctx.GameUI.wxCashOutTip is { ActiveInHierarchy: true } levelCashTip)
+            x = MathF.Min(x, levelCashTip.WorldBounds().Left - 8f - TipBox.LowWidth / 2f - 16f);
+        ShowTipBox(Ctx.Language.Get(key), new Vector2(x, bottom - TipBox.LowHeight / 2f), new Vector2(TipBox.LowWidth, TipBox.LowHeight));
+    }
+
+    private void ShowTipBox(string text, Vector2 center, float height) => ShowTipBox(text, center, new Vector2(TipBox.Width, height));
+
+    private void ShowTipBox(string text, Vector2 center, Vector2 size)
+    {
+        tipsdialog.Size = size;
+        tipsText.Size = size - new Vector2(80f, 40f);
         tipsText.Text = text;
         tipsdialog.Active = true;
         tipsdialog.WorldPosition = center;
@@ -169,7 +177,8 @@ public abstract class TutorialOverlay : Node
 
     /// <summary>
     /// Where the continue line goes: right under the tip box when that leaves the board in sight, else in the
-    /// band between the board and the tray, so it never sits on a cell or a stack.
+    /// band between the board and the tray where the band is deep enough under the line's width, else at the foot
+    /// of the screen over the veiled prop bar; never on a cell or a stack.
     /// </summary>
     protected Vector2 ContinueSpot()
     {
@@ -180,11 +189,19 @@ public abstract class TutorialOverlay : Node
             if (under + ContinueHalfHeight + ContinueGap <= board.Top)
                 return new Vector2(540f, under);
         }
-        return new Vector2(540f, (board.Bottom + MathF.Max(board.Bottom, TrayTop())) / 2f);
+        var underLine = Ctx.Map.slots.Select(s => AroundCell(s.WorldPosition))
+            .Where(c => c.Right > 540f - ContinueHalfWidth && c.Left < 540f + ContinueHalfWidth)
+            .Select(c => c.Bottom).DefaultIfEmpty(board.Bottom).Max();
+        var trayTop = TrayTop();
+        if (trayTop - underLine >= 2f * ContinueHalfHeight)
+            return new Vector2(540f, (underLine + trayTop) / 2f);
+        return new Vector2(540f, Screens.Hud.GameUI.PropBarTop + Screens.Hud.GameUI.PropBarHeight / 2f);
     }
 
     private const float ContinueGap = 16f;
     private const float ContinueHalfHeight = 30f;
+    // half the widest continue line of the shipped languages
+    private const float ContinueHalfWidth = 320f;
 
     protected void HideTip() => tipsdialog.Active = false;
 
@@ -340,7 +357,8 @@ public sealed class TipBox : Node
     public const float Width = 900f;
     public const float Height = 200f;
 
-    /// <summary>The height of a box for one line, where room is short.</summary>
+    /// <summary>The size of a box for one line, where room is short.</summary>
+    public const float LowWidth = 600f;
     public const float LowHeight = 120f;
 
     public TipBox() : base("tipsdialog") => Size = new Vector2(Width, Height);

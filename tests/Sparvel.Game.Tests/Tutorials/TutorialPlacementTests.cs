@@ -17,13 +17,16 @@ namespace Sparvel.Game.Tests.Tutorials;
 /// </summary>
 public sealed class TutorialPlacementTests
 {
-    public static TheoryData<string, string, string> Showings()
+    public static TheoryData<string, string, string, bool> Showings()
     {
-        var data = new TheoryData<string, string, string>();
+        var data = new TheoryData<string, string, string, bool>();
         foreach (var language in new[] { "zh", "en" })
         {
             foreach (var showing in TutorialShowcase.All)
-                data.Add(showing.Screen, showing.State, language);
+            {
+                data.Add(showing.Screen, showing.State, language, false);
+                data.Add(showing.Screen, showing.State, language, true);
+            }
         }
         return data;
     }
@@ -43,7 +46,7 @@ public sealed class TutorialPlacementTests
 
     [Theory]
     [MemberData(nameof(Showings))]
-    public void Tip_hand_and_continue_line_keep_clear_of_each_other_and_of_the_board(string screen, string state, string language)
+    public void Tip_hand_and_continue_line_keep_clear_of_each_other_and_of_the_board(string screen, string state, string language, bool laterLevel)
     {
         using var folder = new TempFolder();
         using (var store = PlaySession.OpenStore(folder.Path))
@@ -51,6 +54,9 @@ public sealed class TutorialPlacementTests
             store.SetString(GameDataKeys.CoinCount, "12345.67");
             store.SetString(GameDataKeys.WxCoinCount, "18.5");
             store.SetInt(GameDataKeys.LevelCashOutState, 1);
+            // a level past the first two, whose board stands higher, close under the HUD and down to the tray
+            if (laterLevel)
+                store.SetInt(GameDataKeys.RecordPassLevelNumber, 1);
         }
         var host = GameHost.CreateHeadless();
         host.Assets.DataRoot = Path.Combine(AppContext.BaseDirectory, "data");
@@ -99,6 +105,12 @@ public sealed class TutorialPlacementTests
             // the stack the hint starts from and the cell it goes to stay in sight
             foreach (var (what, bounds) in cells.Concat(stacks).Where(c => c.Bounds.Contains(ends.From) || c.Bounds.Contains(ends.To)))
                 Check("the tip", tip, what, bounds);
+        }
+        if (!tutorial.mask.ActiveInHierarchy)
+        {
+            // with no veil the HUD is in play: its texts stay readable
+            foreach (var text in session.Scene.GameUI.topUI.GetDescendants<TextNode>().Where(t => t.ActiveInHierarchy && t.Text.Length > 0))
+                Check("the tip", tip, $"{text.Name} \"{text.Text}\"", TextFitWindowTests.DrawnRect(text, fonts));
         }
         foreach (var (what, r) in new[] { ("the tip", tip), ("the continue line", line) })
         {

@@ -146,9 +146,15 @@ public sealed class PassLevelDialog : PopupDialog
         reward_success_rounds = round - 1;
         var text = Format("恭喜通过第{0}关", level);
         if (roundTotal >= 2)
-            text += Format("第{0}轮", round);
+        {
+            var rounds = Format("第{0}轮", round);
+            text += SpacedScript(text[^1]) && SpacedScript(rounds[0]) ? " " + rounds : rounds;
+        }
         title.Text = text;
     }
+
+    // Chinese and Japanese run their words together; the other scripts need a space between the two parts
+    private static bool SpacedScript(char c) => c < '\u2E80';
 
     public void Show(double money, double wxMoney)
     {
