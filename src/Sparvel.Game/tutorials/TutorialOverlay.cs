@@ -165,16 +165,6 @@ public abstract class TutorialOverlay : Node
         return area;
     }
 
-    /// <summary>The top of the tray's stacks (their count badges included), in design space.</summary>
-    protected float TrayTop()
-    {
-        var stacks = Ctx.Game.Player?.CandidatePieceGrounds.Where(g => !g.IsDestroyed).ToList() ?? [];
-        return stacks.Count == 0 ? TrayTopWithoutStacks : stacks.Min(g => AroundStack(g).Top);
-    }
-
-    // where a tray stack of a few pieces reaches when none stands there
-    private const float TrayTopWithoutStacks = 1500f;
-
     /// <summary>
     /// Where the continue line goes: right under the tip box when that leaves the board in sight, else in the
     /// band between the board and the tray where the band is deep enough under the line's width, else at the foot
@@ -189,14 +179,27 @@ public abstract class TutorialOverlay : Node
             if (under + ContinueHalfHeight + ContinueGap <= board.Top)
                 return new Vector2(540f, under);
         }
-        var underLine = Ctx.Map.slots.Select(s => AroundCell(s.WorldPosition))
-            .Where(c => c.Right > 540f - ContinueHalfWidth && c.Left < 540f + ContinueHalfWidth)
-            .Select(c => c.Bottom).DefaultIfEmpty(board.Bottom).Max();
-        var trayTop = TrayTop();
-        if (trayTop - underLine >= 2f * ContinueHalfHeight)
-            return new Vector2(540f, (underLine + trayTop) / 2f);
+        static bool UnderLine(float x) => MathF.Abs(x - 540f) < ContinueHalfWidth + Board.Layout.BoardArea.CellRadius;
+        var cellsBottom = Ctx.Map.slots.Where(s => UnderLine(s.WorldPosition.X))
+            .Select(s => s.WorldPosition.Y + CellHalfHeight).DefaultIfEmpty(board.Bottom).Max();
+        var trayTop = (Ctx.Game.Player?.CandidatePieceGrounds ?? []).Where(g => !g.IsDestroyed && UnderLine(g.WorldPosition.X))
+            .Select(StackTop).DefaultIfEmpty(TrayTopWithoutStacks).Min();
+        if (trayTop - cellsBottom >= 2f * (ContinueHalfHeight + ContinueGap))
+            return new Vector2(540f, (cellsBottom + trayTop) / 2f);
         return new Vector2(540f, Screens.Hud.GameUI.PropBarTop + Screens.Hud.GameUI.PropBarHeight / 2f);
     }
+
+    // a cell's hexagon (flat-topped) with its bevel's shadow
+    private static readonly float CellHalfHeight = Board.Layout.BoardArea.CellRadius * MathF.Sqrt(3f) / 2f + 6f;
+
+    // a stack reaches up to its count badge
+    private static float StackTop(PieceGround stack) =>
+        stack.PieceCount == 0 ? stack.WorldPosition.Y - CellHalfHeight : MathF.Min(stack.WorldPosition.Y - CellHalfHeight, stack.hightTips.WorldPosition.Y - BadgeReach);
+
+    private const float BadgeReach = 40f;
+
+    // where a tray stack of a few pieces reaches when none stands there
+    private const float TrayTopWithoutStacks = 1500f;
 
     private const float ContinueGap = 16f;
     private const float ContinueHalfHeight = 30f;

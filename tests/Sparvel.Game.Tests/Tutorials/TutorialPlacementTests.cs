@@ -3,6 +3,7 @@ using Sparvel.App.Cli;
 using Sparvel.App.Play;
 using Sparvel.Engine;
 using Sparvel.Game.Tests.Bridge;
+using Sparvel.Game.Board.Layout;
 using Sparvel.Game.PlayerData;
 using Sparvel.Game.Screens;
 using Sparvel.Game.Tests.Screens;
@@ -44,6 +45,18 @@ public sealed class TutorialPlacementTests
             yield return HandAt(Vector2.Lerp(from, to, i / 20f));
     }
 
+    // what a cell draws: a flat-topped hexagon and the shadow of its bevel
+    private static Rect Cell(Vector2 centre) =>
+        Rect.FromCenter(centre, new Vector2(2f * BoardArea.CellRadius, BoardArea.CellRadius * MathF.Sqrt(3f) + 8f));
+
+    // what a stack draws: its base cell's outline up to the count badge over its top piece
+    private static Rect Stack(Board.PieceGround stack)
+    {
+        var cell = Cell(stack.WorldPosition);
+        var top = stack.PieceCount == 0 ? cell.Top : MathF.Min(cell.Top, stack.hightTips.WorldPosition.Y - 38f);
+        return Rect.FromMinMax(new Vector2(cell.Left, top), cell.Max);
+    }
+
     [Theory]
     [MemberData(nameof(Showings))]
     public void Tip_hand_and_continue_line_keep_clear_of_each_other_and_of_the_board(string screen, string state, string language, bool laterLevel)
@@ -76,9 +89,9 @@ public sealed class TutorialPlacementTests
             hand.AddRange(HandPath(hint.From, hint.To));
         else if (tutorial.hand.ActiveInHierarchy)
             hand.Add(tutorial.hand.WorldBounds());
-        var cells = session.Map.slots.Select(s => (What: $"cell {s.index}", Bounds: TutorialOverlay.AroundCell(s.WorldPosition))).ToList();
+        var cells = session.Map.slots.Select(s => (What: $"cell {s.index}", Bounds: Cell(s.WorldPosition))).ToList();
         var stacks = session.Player.CandidatePieceGrounds.Where(g => !g.IsDestroyed)
-            .Select((g, i) => (What: $"tray stack {i}", Bounds: TutorialOverlay.AroundStack(g))).ToList();
+            .Select((g, i) => (What: $"tray stack {i}", Bounds: Stack(g))).ToList();
 
         var faults = new List<string>();
         void Check(string what, Rect? a, string other, Rect b)
