@@ -184,7 +184,7 @@ public abstract class TutorialOverlay : Node
             .Select(s => s.WorldPosition.Y + CellHalfHeight).DefaultIfEmpty(board.Bottom).Max();
         var trayTop = (Ctx.Game.Player?.CandidatePieceGrounds ?? []).Where(g => !g.IsDestroyed && UnderLine(g.WorldPosition.X))
             .Select(StackTop).DefaultIfEmpty(TrayTopWithoutStacks).Min();
-        if (trayTop - cellsBottom >= 2f * (ContinueHalfHeight + ContinueGap))
+        if (trayTop - cellsBottom >= 2f * (ContinueHalfHeight + BandMargin))
             return new Vector2(540f, (cellsBottom + trayTop) / 2f);
         return new Vector2(540f, Screens.Hud.GameUI.PropBarTop + Screens.Hud.GameUI.PropBarHeight / 2f);
     }
@@ -202,6 +202,7 @@ public abstract class TutorialOverlay : Node
     private const float TrayTopWithoutStacks = 1500f;
 
     private const float ContinueGap = 16f;
+    private const float BandMargin = 8f;
     private const float ContinueHalfHeight = 30f;
     // half the widest continue line of the shipped languages
     private const float ContinueHalfWidth = 320f;
