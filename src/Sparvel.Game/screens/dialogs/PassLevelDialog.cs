@@ -153,8 +153,9 @@ public sealed class PassLevelDialog : PopupDialog
         title.Text = text;
     }
 
-    // Chinese and Japanese run their words together; the other scripts need a space between the two parts
-    private static bool SpacedScript(char c) => c < '\u2E80';
+    // Chinese and Japanese (from the CJK radicals at U+2E80 on) run their words together; the other scripts need a
+    // space between the two parts
+    private static bool SpacedScript(char c) => c < 0x2E80;
 
     public void Show(double money, double wxMoney)
     {
