@@ -127,7 +127,7 @@ public sealed class PlayScene : Scene
         if (CannotStartReason != null)
             return;
         CannotStartReason = reason;
-        Layers.Top.AddChild(new StartFailureNotice(reason));
+        Layers.Top.AddChild(new StartFailureNotice(reason, Context.Language));
     }
 
     // What the board tells the host.

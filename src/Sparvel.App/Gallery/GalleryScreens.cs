@@ -30,7 +30,7 @@ public static class GalleryScreens
         .. HostPageShowcase.All.Select(showing =>
             new GalleryScreen(showing.Page, showing.State, session => showing.Show(session.NativeHost))),
         new GalleryScreen("StartFailureNotice", "unreadable level file", session => session.Context.Layers.Top.AddChild(
-            new StartFailureNotice("the level file data/Json/Levels.json could not be read: unexpected character at line 1, column 1"))),
+            new StartFailureNotice("the level file data/Json/Levels.json could not be read: unexpected character at line 1, column 1", session.Context.Language))),
     ];
 
     private static IEnumerable<GalleryScreen> BoardStates =>

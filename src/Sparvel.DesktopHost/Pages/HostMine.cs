@@ -14,8 +14,11 @@ public sealed class HostMine : HostPage
     private readonly TextNode statusText;
     private readonly HostPageTexts texts;
 
+    // the ribbon, the body down to the last button and a margin like the sides'
+    private const float CardHeight = HostPalette.TitleBarHeight + 10f + 850f + 64f;
+
     public HostMine(bool soundOn, bool musicOn, bool vibrationOn, HostPageTexts texts)
-        : base("HostMine", texts.Get(HostTextIds.MineTitle), 1180f, HostPalette.SettingsRibbon)
+        : base("HostMine", texts.Get(HostTextIds.MineTitle), CardHeight, HostPalette.SettingsRibbon)
     {
         this.texts = texts;
         var switchX = BodyRight - 66f;
@@ -64,7 +67,8 @@ public sealed class HostMine : HostPage
         RegisterButton("gameSettings", gameSettings);
         gameSettings.Clicked += () => GameSettingsRequested?.Invoke();
 
-        statusText = AddLabel(string.Empty, BodyLeft, BodyTop + 920f, BodyRight - BodyLeft, HostPalette.SmallSize);
+        // the restore's outcome reads right under its field
+        statusText = AddLabel(string.Empty, BodyLeft, BodyTop + 600f, BodyRight - BodyLeft, HostPalette.SmallSize);
 
         confirm = AddChild(new HostConfirmPanel(texts.Get(HostTextIds.MineCleanQuestion), texts.Get(HostTextIds.MineCleanDetail),
             texts.Get(HostTextIds.MineCleanConfirm), texts.Get(HostTextIds.MineCancel), HostButtonStyle.Danger));

@@ -55,7 +55,8 @@ public abstract class HostPage : DialogNode
     /// <summary>Raised once, when the page closes.</summary>
     public event Action? Closed;
 
-    protected Rect CardRect { get; }
+    /// <summary>The page's card under its ribbon, in design space.</summary>
+    public Rect CardRect { get; }
 
     protected float BodyTop => HostPalette.RibbonRect(CardRect).Bottom + 40f;
 

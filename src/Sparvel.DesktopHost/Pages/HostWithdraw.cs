@@ -62,7 +62,8 @@ public sealed class HostWithdraw : HostPage
             tierButtons.Add(button);
         }
 
-        statusText = AddLabel(string.Empty, BodyLeft, CardRect.Bottom - 70f, BodyRight - BodyLeft, HostPalette.SmallSize);
+        // the outcome of a withdrawal reads under the balance it changed; the card ends with the tiers
+        statusText = AddLabel(string.Empty, BodyLeft, BodyTop + 130f, BodyRight - BodyLeft, HostPalette.SmallSize);
         statusText.TextColor = HostPalette.Success;
         SetBalance(balance);
     }
@@ -103,5 +104,5 @@ public sealed class HostWithdraw : HostPage
     private static string Coins(double coins) => coins.ToString("#,0.##", CultureInfo.InvariantCulture);
 
     private static float CardHeightFor(int tiers) =>
-        HostPalette.TitleBarHeight + 40f + 160f + RowHeight * Math.Clamp(tiers, 1, VisibleRows) + 140f;
+        HostPalette.TitleBarHeight + 40f + 160f + RowHeight * Math.Clamp(tiers, 1, VisibleRows) + 60f;
 }

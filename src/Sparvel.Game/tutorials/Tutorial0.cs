@@ -172,12 +172,10 @@ public sealed class Tutorial0 : TutorialOverlay
         DelayedCall(2f, () =>
         {
             ShowStep();
-            DelayedCall(1f, () => WaitForContinue(new Vector2(540f, ContinueY), OnContinue));
+            // between the board and the tray, under the veil
+            DelayedCall(1f, () => WaitForContinue(ContinueSpot(), OnContinue));
         });
     }
-
-    // the continue line sits between the board and the tray, under the veil
-    private const float ContinueY = 1480f;
 
     private void ShowMerged()
     {

@@ -76,7 +76,7 @@ public sealed class Tutorial1 : TutorialOverlay
             DelayedCall(0.3f, () =>
             {
                 if (Step == shown)
-                    WaitForContinue(new Vector2(540f, frame.Bottom + 420f), Advance);
+                    WaitForContinue(ContinueSpot(), Advance);
             });
             PlayVoice(Step);
             SendGuideEvent((Step + 4).ToString(System.Globalization.CultureInfo.InvariantCulture));

@@ -18,6 +18,9 @@ public sealed class Tutorial1_KRMV_V1_2 : TutorialOverlay
     public const int HintCell = 8;
     public const float IdleHintSeconds = 3f;
 
+    // between the drag tip and the board's top cells
+    private const float TipGap = 10f;
+
     private readonly TutorialContoller _controller;
     private float _idle;
 
@@ -39,7 +42,8 @@ public sealed class Tutorial1_KRMV_V1_2 : TutorialOverlay
         {
             case 0:
                 HideMask();
-                ShowTip(DragKey, new Vector2(540f, 1440f));
+                // above the board: the hand's way from the tray to the cell crosses the band under it
+                ShowLowTip(DragKey, BoardArea().Top - TipGap);
                 DelayedCall(0.5f, () =>
                 {
                     Pause.Release();
@@ -58,7 +62,7 @@ public sealed class Tutorial1_KRMV_V1_2 : TutorialOverlay
                 DelayedCall(0.3f, () =>
                 {
                     if (Step == 1)
-                        WaitForContinue(new Vector2(540f, target.Bottom + 390f), Advance);
+                        WaitForContinue(ContinueSpot(), Advance);
                     PlayVoice(1, 0f);
                 });
                 SendGuideEvent("4");

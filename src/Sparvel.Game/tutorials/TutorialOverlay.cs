@@ -122,12 +122,90 @@ public abstract class TutorialOverlay : Node
     protected void ShowTip(string key, Vector2 center) => ShowTipText(Ctx.Language.Get(key), center);
 
     /// <summary>The tip box with a text already looked up (and formatted).</summary>
-    protected void ShowTipText(string text, Vector2 center)
+    protected void ShowTipText(string text, Vector2 center) => ShowTipBox(text, center, TipBox.Height);
+
+    /// <summary>
+    /// A one-line tip in a low, narrower box whose bottom edge is <paramref name="bottom"/> (design space), for the
+    /// band between the HUD and the board; it keeps left of the level cash tip while that shows.
+    /// </summary>
+    protected void ShowLowTip(string key, float bottom)
     {
+        var x = 540f;
+        // the tip's plate reaches a little beyond its text
+        if (Ctx.GameUI.wxCashOutTip is { ActiveInHierarchy: true } levelCashTip)
+            x = MathF.Min(x, levelCashTip.WorldBounds().Left - 8f - TipBox.LowWidth / 2f - 16f);
+        ShowTipBox(Ctx.Language.Get(key), new Vector2(x, bottom - TipBox.LowHeight / 2f), new Vector2(TipBox.LowWidth, TipBox.LowHeight));
+    }
+
+    private void ShowTipBox(string text, Vector2 center, float height) => ShowTipBox(text, center, new Vector2(TipBox.Width, height));
+
+    private void ShowTipBox(string text, Vector2 center, Vector2 size)
+    {
+        tipsdialog.Size = size;
+        tipsText.Size = size - new Vector2(80f, 40f);
         tipsText.Text = text;
         tipsdialog.Active = true;
         tipsdialog.WorldPosition = center;
     }
+
+    // ---- where the pieces go, from the board's own layout ------------------------------------
+
+    /// <summary>What the board's cells cover, in design space.</summary>
+    protected Rect BoardArea()
+    {
+        var cells = Ctx.Map.slots;
+        if (cells.Count == 0)
+            return Rect.FromCenter(new Vector2(540f, 1040f), new Vector2(900f, 700f));
+        var area = AroundCell(cells[0].WorldPosition);
+        foreach (var cell in cells)
+        {
+            var around = AroundCell(cell.WorldPosition);
+            area = Rect.FromMinMax(Vector2.Min(area.Min, around.Min), Vector2.Max(area.Max, around.Max));
+        }
+        return area;
+    }
+
+    /// <summary>
+    /// Where the continue line goes: right under the tip box when that leaves the board in sight, else in the
+    /// band between the board and the tray where the band is deep enough under the line's width, else at the foot
+    /// of the screen over the veiled prop bar; never on a cell or a stack.
+    /// </summary>
+    protected Vector2 ContinueSpot()
+    {
+        var board = BoardArea();
+        if (tipsdialog.Active)
+        {
+            var under = tipsdialog.WorldBounds().Bottom + ContinueGap + ContinueHalfHeight;
+            if (under + ContinueHalfHeight + ContinueGap <= board.Top)
+                return new Vector2(540f, under);
+        }
+        static bool UnderLine(float x) => MathF.Abs(x - 540f) < ContinueHalfWidth + Board.Layout.BoardArea.CellRadius;
+        var cellsBottom = Ctx.Map.slots.Where(s => UnderLine(s.WorldPosition.X))
+            .Select(s => s.WorldPosition.Y + CellHalfHeight).DefaultIfEmpty(board.Bottom).Max();
+        var trayTop = (Ctx.Game.Player?.CandidatePieceGrounds ?? []).Where(g => !g.IsDestroyed && UnderLine(g.WorldPosition.X))
+            .Select(StackTop).DefaultIfEmpty(TrayTopWithoutStacks).Min();
+        if (trayTop - cellsBottom >= 2f * (ContinueHalfHeight + BandMargin))
+            return new Vector2(540f, (cellsBottom + trayTop) / 2f);
+        return new Vector2(540f, Screens.Hud.GameUI.PropBarTop + Screens.Hud.GameUI.PropBarHeight / 2f);
+    }
+
+    // a cell's hexagon (flat-topped) with its bevel's shadow
+    private static readonly float CellHalfHeight = Board.Layout.BoardArea.CellRadius * MathF.Sqrt(3f) / 2f + 6f;
+
+    // a stack reaches up to its count badge
+    private static float StackTop(PieceGround stack) =>
+        stack.PieceCount == 0 ? stack.WorldPosition.Y - CellHalfHeight : MathF.Min(stack.WorldPosition.Y - CellHalfHeight, stack.hightTips.WorldPosition.Y - BadgeReach);
+
+    private const float BadgeReach = 40f;
+
+    // where a tray stack of a few pieces reaches when none stands there
+    private const float TrayTopWithoutStacks = 1500f;
+
+    private const float ContinueGap = 16f;
+    private const float BandMargin = 8f;
+    private const float ContinueHalfHeight = 30f;
+    // half the widest continue line of the shipped languages
+    private const float ContinueHalfWidth = 320f;
 
     protected void HideTip() => tipsdialog.Active = false;
 
@@ -282,6 +360,10 @@ public sealed class TipBox : Node
 {
     public const float Width = 900f;
     public const float Height = 200f;
+
+    /// <summary>The size of a box for one line, where room is short.</summary>
+    public const float LowWidth = 600f;
+    public const float LowHeight = 120f;
 
     public TipBox() : base("tipsdialog") => Size = new Vector2(Width, Height);
 

@@ -42,7 +42,7 @@ public sealed class TutorialRotate : TutorialOverlay
         sway.SetLoops(-1, LoopType.Yoyo);
         Slide(leftArrow, Centre - new Vector2(200f, 0f), -1f);
         Slide(rightArrow, Centre + new Vector2(200f, 0f), 1f);
-        WaitForContinue(new Vector2(540f, 1480f), OnRelease);
+        WaitForContinue(ContinueSpot(), OnRelease);
     }
 
     // Each arrow slides 100 units outward over 1.2 s while it fades, and starts again.

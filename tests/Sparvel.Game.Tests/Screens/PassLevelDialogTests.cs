@@ -300,6 +300,19 @@ public sealed class PassLevelDialogTests
         Assert.Equal("恭喜通过第12关第2轮", dialog.title.Text);
     }
 
+    [Theory]
+    [InlineData("en", "Level 12 cleared! Round 2")]
+    [InlineData("zh", "恭喜通过第12关第2轮")]
+    [InlineData("tr", "Bölüm 12 geçildi! 2. tur")] // its round text brings its own space
+    [InlineData("id", "Level 12 selesai! Ronde 2")]
+    public void The_level_and_its_round_read_as_two_words_where_the_language_spaces_words(string language, string title)
+    {
+        using var f = new ScreenFixture(language: language);
+        var dialog = f.UI.passLevelDialog;
+        dialog.SetTitle(12, 2, 3);
+        Assert.Equal(title, dialog.title.Text);
+    }
+
     [Fact]
     public void A_dialog_shown_twice_holds_the_pause_once_and_releases_only_its_own_hold()
     {

@@ -82,6 +82,9 @@ public sealed class LanguageCtrl
         }
     }
 
+    /// <summary>Whether the loaded table has the row <paramref name="id"/> (a lookup of a missing row is logged as a fault).</summary>
+    public bool Has(int id) => languageDictId.ContainsKey(id);
+
     public string Get(int id)
     {
         if (languageDictId.TryGetValue(id, out var row))

@@ -19,6 +19,9 @@ public enum ButtonLook
     /// <summary>A quiet action (abandon, close): grey.</summary>
     Gray,
 
+    /// <summary>A dialog's close button: red and round, as on the desktop host's pages.</summary>
+    Close,
+
     /// <summary>A round HUD button; its icon fills it.</summary>
     Round,
 

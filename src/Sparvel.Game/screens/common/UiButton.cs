@@ -89,6 +89,7 @@ public sealed class UiButton : ButtonNode
             ButtonLook.Blue => (Color.FromHex("#6EC6FF"), Color.FromHex("#2979FF")),
             // dark enough that its white label reads
             ButtonLook.Gray => (Color.FromHex("#A9B3C4"), Color.FromHex("#6C778A")),
+            ButtonLook.Close => (Color.FromHex("#FF7A8A"), Color.FromHex("#E53950")),
             _ => (Color.FromHex("#8EF06A"), Color.FromHex("#2FAE4A")),
         };
         UiArt.Button(canvas, r, top, bottom);
@@ -100,6 +101,7 @@ public sealed class UiButton : ButtonNode
         ButtonLook.Orange => Color.FromHex("#B44D00"),
         ButtonLook.Blue => Color.FromHex("#0D47A1"),
         ButtonLook.Gray => Color.FromHex("#2F3642"),
+        ButtonLook.Close => Color.FromHex("#7A1020"),
         ButtonLook.Green => Color.FromHex("#1B6B2C"),
         _ => UiArt.Ink,
     };

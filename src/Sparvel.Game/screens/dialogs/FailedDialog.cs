@@ -61,7 +61,7 @@ public sealed class FailedDialog : PopupDialog
         continueTips.AddChild(new TextNode(Text("确定要重新开始吗？"), 52f, "question") { Position = new Vector2(0f, -120f), Size = new Vector2(760f, 80f), TextColor = UiArt.Ink, ShrinkToFit = true });
         continueBtn = continueTips.AddChild(new UiButton("continueBtn", new Vector2(560f, 140f), ButtonLook.Green, Text("重新开始")) { Position = new Vector2(0f, 120f) });
         // in the card's corner, like the advert limit tip's close mark
-        cancelBtn = continueTips.AddChild(new UiButton("cancelBtn", new Vector2(90f, 90f), ButtonLook.Gray, "×", 64f) { Position = new Vector2(385f, -395f) });
+        cancelBtn = continueTips.AddChild(new UiButton("cancelBtn", new Vector2(90f, 90f), ButtonLook.Close, "×", 64f) { Position = new Vector2(385f, -395f) });
 
         RegisterButton("reborn", rebornBtn);
         RegisterButton("restart", restartBtn);

@@ -63,7 +63,7 @@ public sealed class GetAutoPushDialog : PopupDialog
         freeGetBtn = freeDialog.AddChild(new UiButton("freeGetBtn", new Vector2(620f, 150f), ButtonLook.Green, "", 54f) { Position = new Vector2(0f, 150f) });
         videoDialog = content.AddChild(new Node("videoDialog"));
         videoGetBtn = videoDialog.AddChild(new UiButton("videoGetBtn", new Vector2(660f, 150f), ButtonLook.Orange, "", 50f) { Position = new Vector2(0f, 150f), Icon = Icons.Video, IconSize = 70f });
-        videoCloseBtn = videoDialog.AddChild(new UiButton("videoCloseBtn", new Vector2(90f, 90f), ButtonLook.Gray, "×", 64f) { Position = new Vector2(375f, -375f) });
+        videoCloseBtn = videoDialog.AddChild(new UiButton("videoCloseBtn", new Vector2(90f, 90f), ButtonLook.Close, "×", 64f) { Position = new Vector2(375f, -375f) });
         RegisterButton("free", freeGetBtn);
         RegisterButton("video", videoGetBtn);
         RegisterButton("close", videoCloseBtn);

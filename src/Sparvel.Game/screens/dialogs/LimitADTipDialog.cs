@@ -56,7 +56,7 @@ public sealed class LimitADTipDialog : DialogNode
         textDesc = content.AddChild(new TextNode("", 46f, "textDesc") { Position = new Vector2(0f, -140f), Size = new Vector2(720f, 200f), TextColor = UiArt.Ink, ShrinkToFit = true });
         textTime = content.AddChild(new TextNode("", 96f, "textTime") { Position = new Vector2(0f, 40f), Size = new Vector2(600f, 120f), TextColor = Color.FromHex("#FF7A45"), Style = UiArt.Outlined(96f, Color.FromHex("#8A3A10")) });
         btnKnow = content.AddChild(new UiButton("btnKnow", new Vector2(520f, 140f), ButtonLook.Green, ctx.Language.Get("知道了")) { Position = new Vector2(0f, 230f) });
-        btnClose = content.AddChild(new UiButton("btnClose", new Vector2(90f, 90f), ButtonLook.Gray, "×", 64f) { Position = new Vector2(370f, -330f) });
+        btnClose = content.AddChild(new UiButton("btnClose", new Vector2(90f, 90f), ButtonLook.Close, "×", 64f) { Position = new Vector2(370f, -330f) });
         RegisterButton("know", btnKnow);
         RegisterButton("close", btnClose);
         btnKnow.Clicked += OnClose;

@@ -146,9 +146,16 @@ public sealed class PassLevelDialog : PopupDialog
         reward_success_rounds = round - 1;
         var text = Format("恭喜通过第{0}关", level);
         if (roundTotal >= 2)
-            text += Format("第{0}轮", round);
+        {
+            var rounds = Format("第{0}轮", round);
+            text += SpacedScript(text[^1]) && SpacedScript(rounds[0]) && !char.IsWhiteSpace(rounds[0]) ? " " + rounds : rounds;
+        }
         title.Text = text;
     }
+
+    // Chinese and Japanese (from the CJK radicals at U+2E80 on) run their words together; the other scripts need a
+    // space between the two parts, unless the round's text brings its own
+    private static bool SpacedScript(char c) => c < 0x2E80;
 
     public void Show(double money, double wxMoney)
     {

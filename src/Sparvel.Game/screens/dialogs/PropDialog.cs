@@ -51,7 +51,7 @@ public sealed class PropDialog : PopupDialog
         props = PropIcons.Select((icon, i) => propRootTran.AddChild(new IconNode($"icon{i}", icon, 240f))).ToList();
         descripte = content.AddChild(new TextNode("", 50f, "descripte") { Position = new Vector2(0f, 100f), Size = new Vector2(740f, 130f), TextColor = UiArt.Ink, ShrinkToFit = true });
         videoBtn = content.AddChild(new UiButton("videoBtn", new Vector2(600f, 150f), ButtonLook.Orange, Text("看视频领取"), 54f) { Position = new Vector2(0f, 290f), Icon = Icons.Video, IconSize = 70f });
-        closeBtn = content.AddChild(new UiButton("closeBtn", new Vector2(90f, 90f), ButtonLook.Gray, "×", 64f) { Position = new Vector2(375f, -385f) });
+        closeBtn = content.AddChild(new UiButton("closeBtn", new Vector2(90f, 90f), ButtonLook.Close, "×", 64f) { Position = new Vector2(375f, -385f) });
         RegisterButton("video", videoBtn);
         RegisterButton("close", closeBtn);
         videoBtn.Clicked += OnVideoClick;

@@ -254,7 +254,7 @@ public sealed class SettingDialog : PopupDialog
         panel.AddChild(new TextNode(text, 38f, "version") { Position = new Vector2(0f, y), Size = new Vector2(600f, 60f), TextColor = UiArt.Ink.WithAlpha(0.6f) });
 
     private static UiButton CloseButton(string name, float y) =>
-        new(name, new Vector2(90f, 90f), ButtonLook.Gray, "×", 64f) { Position = new Vector2(375f, y) };
+        new(name, new Vector2(90f, 90f), ButtonLook.Close, "×", 64f) { Position = new Vector2(375f, y) };
 
     private static string AppVersion()
     {

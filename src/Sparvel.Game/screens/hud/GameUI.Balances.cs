@@ -69,8 +69,15 @@ public sealed partial class GameUI
         coinLight = coinBtn.AddChild(new EffectPlayer("coinLight") { Position = coinEndTf.Position, Size = new Vector2(160f), Active = false });
         // wide enough that "Cash out" keeps its size in every language
         cashBtn = coinBtn.AddChild(new UiButton("cashBtn", new Vector2(150f, 64f), ButtonLook.Green, Text("提现"), 42f) { Position = new Vector2(125f, 0f) });
-        // over the cash button, below the window's top edge: the badge bobs downwards, onto the button
-        cashOutTip = cashBtn.AddChild(new TipBadge("cashOutTip", Text(ReadyToCashOutKey), Color.FromHex("#FF4757"), 250f) { Position = new Vector2(0f, -66f), Active = false });
+        // under the coin pill, pointing up at the cash button: above it the window's edge leaves no room. It bobs
+        // up towards the button and stops short of the pill; it leans left, clear of the level label under the pill
+        cashOutTip = cashBtn.AddChild(new TipBadge("cashOutTip", Text(ReadyToCashOutKey), Color.FromHex("#FF4757"), 210f)
+        {
+            Position = new Vector2(-70f, 103f),
+            PointsUp = true,
+            TailX = 70f,
+            Active = false,
+        });
 
         wxCoinBtn = topUI.AddChild(new UiButton("wxCoinBtn", new Vector2(380f, 100f), ButtonLook.Bare) { Position = new Vector2(650f, 100f), PressScale = 0.96f });
         wxCoinBtn.Label.Active = false;
@@ -182,6 +189,9 @@ public sealed partial class GameUI
         wxCashEntry.Active = LevelCashOutState;
     }
 
+    /// <summary>How far the cash-out badge bobs up towards its button.</summary>
+    public const float CashOutTipBob = 0.043f * UnitPx;
+
     /// <summary>The badge on the cash button: shown while some withdrawal is reachable with the coins; it bobs.</summary>
     public void UpdateCashOutTip()
     {
@@ -190,7 +200,7 @@ public sealed partial class GameUI
         var show = IsBFace && _ctx.ServerData.CheckCanCashOut();
         cashOutTip.Active = show;
         if (show)
-            cashOutTip.Bob(-0.043f * UnitPx);
+            cashOutTip.Bob(CashOutTipBob);
     }
 
     // ---- elimination payouts ------------------------------------------------------------

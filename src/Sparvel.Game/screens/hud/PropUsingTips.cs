@@ -37,7 +37,7 @@ public sealed class PropUsingTips : Node
         AddChild(new PillNode("bar", Color.Black.WithAlpha(0.6f), UiArt.Gold.WithAlpha(0.8f)) { Size = Size });
         icon = AddChild(new IconNode("icon", Icons.Hammer, 110f) { Position = new Vector2(-360f, 0f) });
         text = AddChild(new TextNode("", 44f, "text") { Position = new Vector2(10f, 0f), Size = new Vector2(560f, 120f), ShrinkToFit = true, Style = UiArt.Outlined(44f, Color.FromHex("#3A2A10")) });
-        closeBtn = AddChild(new UiButton("closeBtn", new Vector2(90f, 90f), ButtonLook.Gray, "×", 64f) { Position = new Vector2(375f, 0f) });
+        closeBtn = AddChild(new UiButton("closeBtn", new Vector2(90f, 90f), ButtonLook.Close, "×", 64f) { Position = new Vector2(375f, 0f) });
         hand = new IconNode("hand", Icons.Hand, 150f) { Active = false };
         Active = false;
     }

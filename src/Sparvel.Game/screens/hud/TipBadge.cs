@@ -6,7 +6,7 @@ using Sparvel.Game.Screens.Rewards;
 
 namespace Sparvel.Game.Screens.Hud;
 
-/// <summary>A small speech-bubble badge ("withdrawable") that can bob up and down over its button.</summary>
+/// <summary>A small speech-bubble badge ("withdrawable") that can bob up and down over (or under) its button.</summary>
 public sealed class TipBadge : Node
 {
     private Tween? _bob;
@@ -20,6 +20,15 @@ public sealed class TipBadge : Node
     }
 
     public Color Fill { get; set; }
+
+    /// <summary>The pointer is on the top edge: the badge sits under what it points at.</summary>
+    public bool PointsUp { get; init; }
+
+    /// <summary>Where along its edge the pointer stands, from the badge's centre.</summary>
+    public float TailX { get; init; }
+
+    /// <summary>How far the pointer reaches beyond the badge's edge.</summary>
+    public const float TailLength = 16f;
 
     public TextNode label { get; }
 
@@ -39,7 +48,10 @@ public sealed class TipBadge : Node
         var r = LocalRect;
         canvas.FillRoundedRect(r with { Y = r.Y + 4f }, r.Height * 0.5f, Color.Black.WithAlpha(0.25f));
         canvas.FillRoundedRect(r, r.Height * 0.5f, Fill);
-        Span<Vector2> tail = [new(-14f, r.Bottom - 2f), new(14f, r.Bottom - 2f), new(0f, r.Bottom + 16f)];
+        var x = TailX;
+        Span<Vector2> tail = PointsUp
+            ? [new(x - 14f, r.Y + 2f), new(x + 14f, r.Y + 2f), new(x, r.Y - TailLength)]
+            : [new(x - 14f, r.Bottom - 2f), new(x + 14f, r.Bottom - 2f), new(x, r.Bottom + TailLength)];
         canvas.FillPolygon(tail, Fill);
     }
 }

@@ -72,7 +72,7 @@ public sealed class RateUI : PopupDialog
 
         img_submit = content.AddChild(new UiButton("img_submit", new Vector2(520f, 140f), ButtonLook.Gray, Text("提交")) { Interactable = false });
         btn_submit = content.AddChild(new UiButton("btn_submit", new Vector2(520f, 140f), ButtonLook.Green, Text("提交")) { Active = false });
-        btn_close = content.AddChild(new UiButton("btn_close", new Vector2(90f, 90f), ButtonLook.Gray, "×", 64f) { Position = new Vector2(375f, Top + 55f) });
+        btn_close = content.AddChild(new UiButton("btn_close", new Vector2(90f, 90f), ButtonLook.Close, "×", 64f) { Position = new Vector2(375f, Top + 55f) });
 
         rateFail = AddChild(new Node("rateFail") { Position = Size / 2f, Active = false });
         rateFail.AddChild(new CardNode("card", Color.FromHex("#FFB300")) { Size = new Vector2(800f, 600f) });

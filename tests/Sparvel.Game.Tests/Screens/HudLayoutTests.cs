@@ -1,0 +1,69 @@
+using System.Numerics;
+using Sparvel.Engine;
+using Sparvel.Game.Screens.Hud;
+
+namespace Sparvel.Game.Tests.Screens;
+
+/// <summary>Where the HUD's parts sit against each other, in design space, through their own movements.</summary>
+public sealed class HudLayoutTests
+{
+    // the badge with its pointer: the pointer is part of what must keep clear
+    private static Rect BadgeBounds(TipBadge badge)
+    {
+        var body = badge.WorldBounds();
+        return badge.PointsUp
+            ? Rect.FromMinMax(body.Min - new Vector2(0f, TipBadge.TailLength), body.Max)
+            : Rect.FromMinMax(body.Min, body.Max + new Vector2(0f, TipBadge.TailLength));
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+
+    [Theory]
+    [InlineData("zh", false)]
+    [InlineData("zh", true)]
+    [InlineData("en", false)]
+    [InlineData("en", true)]
+    public void The_cash_out_badge_keeps_clear_of_the_balance_pills_and_the_level_label_through_its_bob(string language, bool rounds)
+    {
+        using var f = new ScreenFixture(language: language);
+        f.WaitForPlay();
+        f.UI.defaultInfo.SetShow(!rounds);
+        f.UI.numberInfo.SetShow(rounds);
+        // the profile's first withdrawal is 0.3 of 10000 coins
+        f.Ctx.GameData.CoinCount = 3000;
+        var badge = f.UI.cashOutTip;
+        Assert.True(badge.ActiveInHierarchy && badge.IsBobbing);
+        var fonts = f.Host.Graphics.Fonts;
+        var pills = new[] { f.UI.coinBtn, f.UI.wxCoinBtn }.Select(b => (b.Name, Bounds: b.Find("plate")!.WorldBounds())).ToList();
+        var cash = f.UI.cashBtn.WorldBounds();
+
+        var faults = new List<string>();
+        var tops = new List<float>();
+        // a bob is a second each way: look through two
+        for (var frame = 0; frame < 130; frame++)
+        {
+            f.Host.Step();
+            var bounds = BadgeBounds(badge);
+            tops.Add(bounds.Y);
+            foreach (var (name, pill) in pills)
+            {
+                if (Overlap(bounds, pill.Inflate(4f)))
+                    faults.Add($"frame {frame}: the badge {bounds} touches the {name} pill {pill}");
+            }
+            foreach (var text in f.UI.topUI.GetDescendants<TextNode>().Where(t => t.ActiveInHierarchy && t.Text.Length > 0 && t != badge.label))
+            {
+                var drawn = TextFitWindowTests.DrawnRect(text, fonts);
+                if (Overlap(bounds, drawn))
+                    faults.Add($"frame {frame}: the badge {bounds} covers {text.Name} \"{text.Text}\" at {drawn}");
+            }
+            if (bounds.Y < 0f)
+                faults.Add($"frame {frame}: the badge {bounds} leaves the window");
+            // the pointer points at the cash button
+            var pointer = badge.WorldPosition.X + badge.TailX;
+            if (pointer < cash.X + 20f || pointer > cash.Right - 20f)
+                faults.Add($"frame {frame}: the pointer at x {pointer} misses the cash button {cash}");
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Take(6)));
+        Assert.True(tops.Max() - tops.Min() > 4f, "the badge did not bob");
+    }
+}
