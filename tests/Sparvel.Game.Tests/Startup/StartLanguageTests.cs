@@ -15,7 +15,7 @@ public sealed class StartLanguageTests
         public override string ToString() => Name;
     }
 
-    // the loading screen's row: Chinese, English and Portuguese texts, English for every other language
+    // the loading screen's row: a language with texts of its own reads them, one without reads English
     public static TheoryData<Case> Cases() => new()
     {
         new("the header's language wins over the stored country", null, """{"language":"zh"}""", "pt", "en", "zh", "正在加载…"),
@@ -25,7 +25,8 @@ public sealed class StartLanguageTests
         new("no header and no stored country: the settings' language", null, "", "", "zh", "zh", "正在加载…"),
         new("a header that holds no JSON counts as none", null, "garbage", null, "pt", "pt", "Carregando…"),
         new("shipped settings without anything else: English", null, null, null, "en", "en", "Loading…"),
-        new("a language without texts of its own shows English", null, """{"language":"ja"}""", null, "pt", "ja", "Loading…"),
+        new("the header's Japanese loads the Japanese texts", null, """{"language":"ja"}""", null, "pt", "ja", "読み込み中…"),
+        new("a language without texts of its own shows English", null, """{"language":"th"}""", null, "pt", "th", "Loading…"),
     };
 
     [Theory]
