@@ -15,7 +15,7 @@ public sealed class StartLanguageTests
         public override string ToString() => Name;
     }
 
-    // the loading screen's row: Chinese, English, Portuguese, Indonesian and Turkish texts, English for every other language
+    // the loading screen's row: a language with texts of its own reads them, one without reads English
     public static TheoryData<Case> Cases() => new()
     {
         new("the header's language wins over the stored country", null, """{"language":"zh"}""", "pt", "en", "zh", "正在加载…"),
@@ -27,7 +27,8 @@ public sealed class StartLanguageTests
         new("shipped settings without anything else: English", null, null, null, "en", "en", "Loading…"),
         new("a header asking for Indonesian", null, """{"language":"id"}""", "pt", "en", "id", "Memuat…"),
         new("a stored country of Turkish", null, """{"country":"TR"}""", "tr", "en", "tr", "Yükleniyor…"),
-        new("a language without texts of its own shows English", null, """{"language":"ja"}""", null, "pt", "ja", "Loading…"),
+        new("the header's Japanese loads the Japanese texts", null, """{"language":"ja"}""", null, "pt", "ja", "読み込み中…"),
+        new("a language without texts of its own shows English", null, """{"language":"th"}""", null, "pt", "th", "Loading…"),
     };
 
     [Theory]
