@@ -29,15 +29,9 @@ public sealed class CodeWarmUp
         "Sparvel.Game.Board.Layout", "Sparvel.Game.Board.Props", "Sparvel.Game.Board.Records", "Sparvel.Game.Board.Search",
         "Sparvel.Game.Screens.Common", "Sparvel.Game.Screens.Hud", "Sparvel.Game.Screens.Rewards", "Sparvel.Game.Frame",
         "Sparvel.Game.Frame.Ads",
-        // and single types of namespaces otherwise left out, which a level in play calls on
-        "Sparvel.Engine.DrawingAtlas", "Sparvel.Engine.EffectPlayer", "Sparvel.Engine.TextStyle",
-        "Sparvel.Game.Server.AdLimitState", "Sparvel.Game.Screens.Dialogs.NewPlayerRewardDialog",
     ];
 
-    /// <summary>
-    /// The methods of the types in <paramref name="assemblies"/> whose namespace or full name (a nested type's
-    /// is its outermost type's) <paramref name="includes"/> holds.
-    /// </summary>
+    /// <summary>The methods of the types in <paramref name="assemblies"/> whose namespace <paramref name="includes"/> holds.</summary>
     public CodeWarmUp(IEnumerable<Assembly> assemblies, Func<string, bool> includes)
     {
         ArgumentNullException.ThrowIfNull(assemblies);
@@ -84,7 +78,7 @@ public sealed class CodeWarmUp
         var found = new List<(Module, int)>();
         foreach (var typeHandle in reader.TypeDefinitions)
         {
-            if (InGenericType(reader, typeHandle) || !Included(reader, typeHandle, includes))
+            if (InGenericType(reader, typeHandle) || !includes(NamespaceOf(reader, typeHandle)))
                 continue;
             foreach (var methodHandle in reader.GetTypeDefinition(typeHandle).GetMethods())
             {
@@ -100,15 +94,14 @@ public sealed class CodeWarmUp
         return found;
     }
 
-    // by the outermost declaring type's namespace or full name
-    private static bool Included(MetadataReader reader, TypeDefinitionHandle handle, Func<string, bool> includes)
+    // a nested type's is its outermost declaring type's
+    private static string NamespaceOf(MetadataReader reader, TypeDefinitionHandle handle)
     {
         var type = reader.GetTypeDefinition(handle);
         for (; type.IsNested; type = reader.GetTypeDefinition(type.GetDeclaringType()))
         {
         }
-        var ns = reader.GetString(type.Namespace);
-        return includes(ns) || includes(ns + "." + reader.GetString(type.Name));
+        return reader.GetString(type.Namespace);
     }
 
     // a type with type parameters of its own or of a type it is nested in

@@ -34,14 +34,6 @@ namespace Sparvel.Game.Tests.Startup
             before = JitInfo.GetCompiledMethodCount(currentThread: true);
             Assert.Equal(7, NotWarmed.Seven());
             Assert.True(JitInfo.GetCompiledMethodCount(currentThread: true) - before > 0);
-
-            // a type named on its own is prepared, its neighbours in the namespace are not
-            new CodeWarmUp([typeof(CodeWarmUpTests).Assembly], name => name == typeof(WarmUpFixture.Named.Chosen).FullName).Run(0, 1);
-            before = JitInfo.GetCompiledMethodCount(currentThread: true);
-            Assert.Equal(9, WarmUpFixture.Named.Chosen.Nine());
-            Assert.Equal(0, JitInfo.GetCompiledMethodCount(currentThread: true) - before);
-            Assert.Equal(10, WarmUpFixture.Named.Neighbour.Ten());
-            Assert.True(JitInfo.GetCompiledMethodCount(currentThread: true) - before > 0);
         }
 
         [Fact]
@@ -114,20 +106,5 @@ namespace Sparvel.Game.Tests.Startup.WarmUpFixture
     public sealed class Generic<T>
     {
         public T Same(T a) => a;
-    }
-}
-
-namespace Sparvel.Game.Tests.Startup.WarmUpFixture.Named
-{
-    public static class Chosen
-    {
-        [MethodImpl(MethodImplOptions.NoInlining)]
-        public static int Nine() => 9;
-    }
-
-    public static class Neighbour
-    {
-        [MethodImpl(MethodImplOptions.NoInlining)]
-        public static int Ten() => 10;
     }
 }
