@@ -66,4 +66,24 @@ public sealed class HudLayoutTests
         Assert.True(faults.Count == 0, string.Join("\n", faults.Take(6)));
         Assert.True(tops.Max() - tops.Min() > 4f, "the badge did not bob");
     }
+    public static TheoryData<string> ShippedLanguages => new() { "zh", "en", "pt", "ko", "ja", "ru", "Id", "tr" };
+
+    [Theory]
+    [MemberData(nameof(ShippedLanguages))]
+    public void The_cash_button_label_reads_on_one_line_at_full_size_inside_the_coin_pill(string language)
+    {
+        using var f = new ScreenFixture(language: language);
+        f.WaitForPlay();
+        var fonts = f.Host.Graphics.Fonts;
+        var label = f.UI.cashBtn.Label;
+        var natural = label.Measure(fonts);
+        // one line of the label's own height: nothing wrapped, and no shrinking to squeeze it in
+        Assert.True(natural.Y < label.FontSize * 1.6f, $"\"{label.Text}\" takes {natural.Y} px at {label.FontSize}");
+        Assert.True(natural.X <= label.Size.X, $"\"{label.Text}\" is {natural.X} px wide in a {label.Size.X} px box");
+        var pill = f.UI.coinBtn.Find("plate")!.WorldBounds();
+        var button = f.UI.cashBtn.WorldBounds();
+        Assert.True(button.X >= pill.X && button.Right <= pill.Right + 0.5f, $"the cash button {button} leaves the coin pill {pill}");
+        var coins = TextFitWindowTests.DrawnRect(f.UI.coinText, fonts);
+        Assert.True(coins.Right <= button.X, $"the coin amount {coins} runs under the cash button {button}");
+    }
 }
