@@ -68,10 +68,10 @@ public sealed class Tutorial1 : TutorialOverlay
             var frame = Frame(Step);
             ShowMask(frame);
             Block();
-            if (Step == 1)
-                ShowTipText(Ctx.Language.Format(Tutorial1_KRMV_V1_2.TargetKey, Ctx.Game.CurrentTargetScore), TipUnder(frame));
-            else
-                ShowTip(Step == 0 ? RewardsKey : CashKey, TipUnder(frame));
+            var tip = Step == 1
+                ? Ctx.Language.Format(Tutorial1_KRMV_V1_2.TargetKey, Ctx.Game.CurrentTargetScore)
+                : Ctx.Language.Get(Step == 0 ? RewardsKey : CashKey);
+            ShowTipText(tip, TipUnder(frame, TipBox.FitHeight(tip)));
             var shown = Step;
             DelayedCall(0.3f, () =>
             {
@@ -93,7 +93,10 @@ public sealed class Tutorial1 : TutorialOverlay
         });
     }
 
-    private static Vector2 TipUnder(Rect frame) => new(540f, frame.Bottom + 190f);
+    private const float TipGap = 24f;
+
+    // under the part the step points at; beside the level cash tip it ends short of it, clear of the board below
+    private static Vector2 TipUnder(Rect frame, float height) => new(540f, frame.Bottom + TipGap + height / 2f);
 
     private void Advance()
     {
