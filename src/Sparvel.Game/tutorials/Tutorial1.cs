@@ -94,9 +94,17 @@ public sealed class Tutorial1 : TutorialOverlay
     }
 
     private const float TipGap = 24f;
+    // the band round a cut-out where the veil's edge must read dark, for the cut-out to stand out
+    private const float VeilBand = 96f;
 
-    // under the part the step points at; beside the level cash tip it ends short of it, clear of the board below
-    private static Vector2 TipUnder(Rect frame, float height) => new(540f, frame.Bottom + TipGap + height / 2f);
+    // under the part the step points at: clear of the band round its cut-out where the board leaves room, never
+    // over the board's top cells; beside the level cash tip the box ends short of it
+    private Vector2 TipUnder(Rect frame, float height)
+    {
+        var above = BoardArea().Top - TipGap - height;
+        var top = MathF.Max(frame.Bottom + TipGap, MathF.Min(frame.Bottom + VeilBand, above));
+        return new Vector2(540f, top + height / 2f);
+    }
 
     private void Advance()
     {
