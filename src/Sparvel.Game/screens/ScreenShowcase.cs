@@ -26,6 +26,7 @@ public static class ScreenShowcase
     [
         .. LoadUI.Showcase,
         .. TutorialShowcase.All,
+        .. Hud.NextLevelTip.Showcase,
         .. Cashout.Screens.CashOutShowcase.All,
     ];
 }

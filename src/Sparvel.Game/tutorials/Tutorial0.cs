@@ -187,8 +187,12 @@ public sealed class Tutorial0 : TutorialOverlay
             hole = hole is { } h ? Rect.FromMinMax(Vector2.Min(h.Min, around.Min), Vector2.Max(h.Max, around.Max)) : around;
         }
         ShowMask(hole);
-        var top = hole?.Y ?? 900f;
-        ShowTip(EliminateKey, new Vector2(540f, MathF.Max(TipBox.Height, top - 170f)));
+        // above the whole board, so the box hides none of its top cells, and no higher than it must be
+        var boardTop = Ctx.Map.slots.Count == 0 ? 900f : Ctx.Map.slots.Min(s => AroundCell(s.WorldPosition).Top);
+        var top = MathF.Min(hole?.Y ?? boardTop, boardTop);
+        var tip = Ctx.Language.Get(EliminateKey);
+        var height = TipBox.FitHeight(tip);
+        ShowTipText(tip, new Vector2(540f, MathF.Max(height, top - 16f - height / 2f)));
         Block();
         PlayVoice(2);
         SendGuideEvent("3");

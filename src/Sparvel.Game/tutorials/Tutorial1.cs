@@ -68,10 +68,10 @@ public sealed class Tutorial1 : TutorialOverlay
             var frame = Frame(Step);
             ShowMask(frame);
             Block();
-            if (Step == 1)
-                ShowTipText(Ctx.Language.Format(Tutorial1_KRMV_V1_2.TargetKey, Ctx.Game.CurrentTargetScore), TipUnder(frame));
-            else
-                ShowTip(Step == 0 ? RewardsKey : CashKey, TipUnder(frame));
+            var tip = Step == 1
+                ? Ctx.Language.Format(Tutorial1_KRMV_V1_2.TargetKey, Ctx.Game.CurrentTargetScore)
+                : Ctx.Language.Get(Step == 0 ? RewardsKey : CashKey);
+            ShowTipText(tip, TipUnder(frame, TipBox.FitHeight(tip)));
             var shown = Step;
             DelayedCall(0.3f, () =>
             {
@@ -93,7 +93,18 @@ public sealed class Tutorial1 : TutorialOverlay
         });
     }
 
-    private static Vector2 TipUnder(Rect frame) => new(540f, frame.Bottom + 190f);
+    private const float TipGap = 24f;
+    // the band round a cut-out where the veil's edge must read dark, for the cut-out to stand out
+    private const float VeilBand = 96f;
+
+    // under the part the step points at: clear of the band round its cut-out where the board leaves room, never
+    // over the board's top cells; beside the level cash tip the box ends short of it
+    private Vector2 TipUnder(Rect frame, float height)
+    {
+        var above = BoardArea().Top - TipGap - height;
+        var top = MathF.Max(frame.Bottom + TipGap, MathF.Min(frame.Bottom + VeilBand, above));
+        return new Vector2(540f, top + height / 2f);
+    }
 
     private void Advance()
     {

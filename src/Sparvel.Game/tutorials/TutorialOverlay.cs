@@ -121,8 +121,11 @@ public abstract class TutorialOverlay : Node
     /// <summary>The tip box with a text of the language table, centred at <paramref name="center"/> (design space).</summary>
     protected void ShowTip(string key, Vector2 center) => ShowTipText(Ctx.Language.Get(key), center);
 
-    /// <summary>The tip box with a text already looked up (and formatted).</summary>
-    protected void ShowTipText(string text, Vector2 center) => ShowTipBox(text, center, TipBox.Height);
+    /// <summary>The tip box with a text already looked up (and formatted), as tall as its lines need (see <see cref="TipBox.FitHeight"/>).</summary>
+    protected void ShowTipText(string text, Vector2 center) => ShowTipBox(text, center, TipBox.FitHeight(text));
+
+    // the box's rim and shadow reach this far beyond its size
+    private const float TipRim = 12f;
 
     /// <summary>
     /// A one-line tip in a low, narrower box whose bottom edge is <paramref name="bottom"/> (design space), for the
@@ -141,6 +144,17 @@ public abstract class TutorialOverlay : Node
 
     private void ShowTipBox(string text, Vector2 center, Vector2 size)
     {
+        // a box that would cover the level cash tip ends short of it, on the same line
+        var box = Rect.FromCenter(center, size);
+        if (Ctx.GameUI.wxCashOutTip is { ActiveInHierarchy: true, Text.Length: > 0 } levelCashTip)
+        {
+            var shown = levelCashTip.WorldBounds().Inflate(8f);
+            if (box.X < shown.Right && shown.X < box.Right + TipRim && box.Y - TipRim < shown.Bottom && shown.Y < box.Bottom + TipRim)
+            {
+                box = Rect.FromMinMax(box.Min, new Vector2(MathF.Min(box.Right, shown.X - 16f), box.Bottom));
+                (center, size) = (box.Center, box.Size);
+            }
+        }
         tipsdialog.Size = size;
         tipsText.Size = size - new Vector2(80f, 40f);
         tipsText.Text = text;
@@ -365,7 +379,13 @@ public sealed class TipBox : Node
     public const float LowWidth = 600f;
     public const float LowHeight = 120f;
 
+    /// <summary>What one more line of the tip's text adds to a box.</summary>
+    public const float LineStep = 65f;
+
     public TipBox() : base("tipsdialog") => Size = new Vector2(Width, Height);
+
+    /// <summary>The height of a box for <paramref name="text"/>: a one-line box, and a line's height for each line more.</summary>
+    public static float FitHeight(string text) => LowHeight + (text.Split('\n').Length - 1) * LineStep;
 
     public override void Draw(ICanvas canvas)
     {

@@ -1,4 +1,6 @@
+using Sparvel.Engine;
 using Sparvel.Game.PlayerData;
+using Sparvel.Game.Screens.Common;
 using Sparvel.Game.Screens.Rewards;
 
 namespace Sparvel.Game.Tests.Screens;
@@ -71,5 +73,51 @@ public sealed class RecordNodeTests
         var level = f.Ctx.ServerData.GetFinalLevelRewardData().level;
         Assert.Equal($"用户<color=#0044FF>Z</color>用时<color=#FF0000>2.5</color>小时，成功通过{level}关提现<color=#FF0000>288元</color>",
             node.GetNotifyMessageByType(1));
+    }
+    // WCAG's relative luminance and contrast ratio of two opaque colours
+    private static float Luminance(Color c)
+    {
+        static float Channel(float v) => v <= 0.03928f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+        return 0.2126f * Channel(c.R) + 0.7152f * Channel(c.G) + 0.0722f * Channel(c.B);
+    }
+
+    private static float Contrast(Color a, Color b)
+    {
+        var (la, lb) = (Luminance(a), Luminance(b));
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
+    }
+
+    // a translucent fill as it shows on the dialog's cream card
+    private static Color OnCard(Color fill) => Color.Lerp(UiArt.Cream, fill with { A = 1f }, fill.A);
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Every_run_of_the_ticker_and_its_list_reads_against_its_plate(int panelType)
+    {
+        using var f = new ScreenFixture();
+        var ticker = f.UI.AddChild(new RecordNode(f.Ctx, panelType, seed: 1, records: t => [Winner("sample", t), Winner("A", t), Winner("B", t)]));
+        f.Host.Step(2);
+        ticker.IsExpansion = true;
+        f.Host.Step(2);
+        var plate = OnCard(((PillNode)ticker.Find("plate")!).Fill);
+        var list = OnCard(((ImageNode)ticker.objExpand.Find("bg")!).FillColor);
+        var lines = new[] { (ticker.textShowCurr, plate), (ticker.textShowNext, plate) }
+            .Concat(ticker.textExpansionList.Select(t => (t, list)))
+            .Where(pair => pair.Item1.Text.Length > 0)
+            .ToList();
+        Assert.NotEmpty(lines);
+        var faults = new List<string>();
+        foreach (var (text, ground) in lines)
+        {
+            foreach (var run in text.Parsed.Lines.SelectMany(l => l.Runs).Where(r => r.Text.Trim().Length > 0))
+            {
+                var ink = run.Color ?? text.TextColor;
+                // small text: well clear of the 1.8 a grey plate gave white text, near the 4.5 asked of body text
+                if (Contrast(ink, ground) < 3.5f)
+                    faults.Add($"{text.Name}: \"{run.Text}\" in {ink} on {ground}: {Contrast(ink, ground):0.00}");
+            }
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 }

@@ -19,16 +19,16 @@ public sealed class StartLanguageTests
     public static TheoryData<Case> Cases() => new()
     {
         new("the header's language wins over the stored country", null, """{"language":"zh"}""", "pt", "en", "zh", "正在加载…"),
-        new("the option stands for the header", "pt", """{"language":"zh"}""", null, "en", "pt", "Carregando…"),
+        new("the option stands for the header", "pt", """{"language":"zh"}""", null, "en", "pt", "Carregando..."),
         new("a header without a language leaves it to the stored country", null, """{"country":"BR"}""", "zh", "en", "zh", "正在加载…"),
-        new("a header without a language and no stored country: the settings' language", null, """{"country":"BR"}""", null, "pt", "pt", "Carregando…"),
+        new("a header without a language and no stored country: the settings' language", null, """{"country":"BR"}""", null, "pt", "pt", "Carregando..."),
         new("no header and no stored country: the settings' language", null, "", "", "zh", "zh", "正在加载…"),
-        new("a header that holds no JSON counts as none", null, "garbage", null, "pt", "pt", "Carregando…"),
-        new("shipped settings without anything else: English", null, null, null, "en", "en", "Loading…"),
-        new("a header asking for Indonesian", null, """{"language":"id"}""", "pt", "en", "id", "Memuat…"),
-        new("a stored country of Turkish", null, """{"country":"TR"}""", "tr", "en", "tr", "Yükleniyor…"),
+        new("a header that holds no JSON counts as none", null, "garbage", null, "pt", "pt", "Carregando..."),
+        new("shipped settings without anything else: English", null, null, null, "en", "en", "Loading..."),
+        new("a header asking for Indonesian", null, """{"language":"id"}""", "pt", "en", "id", "Memuat..."),
+        new("a stored country of Turkish", null, """{"country":"TR"}""", "tr", "en", "tr", "Yükleniyor..."),
         new("the header's Japanese loads the Japanese texts", null, """{"language":"ja"}""", null, "pt", "ja", "読み込み中…"),
-        new("a language without texts of its own shows English", null, """{"language":"th"}""", null, "pt", "th", "Loading…"),
+        new("a language without texts of its own shows English", null, """{"language":"th"}""", null, "pt", "th", "Loading..."),
     };
 
     [Theory]

@@ -125,6 +125,23 @@ public sealed class TutorialPlacementTests
             foreach (var text in session.Scene.GameUI.topUI.GetDescendants<TextNode>().Where(t => t.ActiveInHierarchy && t.Text.Length > 0))
                 Check("the tip", tip, $"{text.Name} \"{text.Text}\"", TextFitWindowTests.DrawnRect(text, fonts));
         }
+        // the level cash tip beside the HUD keeps in sight, and a tip box is no taller than its lines need
+        var levelCash = session.Scene.GameUI.wxCashOutTip;
+        // the tips under the HUD and over a merged run sit in the band above the board and hide none of its cells
+        if (screen == TutorialContoller.Tutorial_1 || (screen, state) == (TutorialContoller.Tutorial_0, "merged run"))
+        {
+            foreach (var (what, bounds) in cells)
+                Check("the tip", tip, what, bounds);
+        }
+        if (levelCash.ActiveInHierarchy && levelCash.Text.Length > 0)
+            Check("the tip", tip, "the level cash tip", TextFitWindowTests.DrawnRect(levelCash, fonts));
+        if (tip is { } box)
+        {
+            // the text's lines at its full size: a long line shrinks, but the box is sized by its lines
+            var lines = tutorial.tipsText.Measure(fonts).Y;
+            if (box.Height - lines > TipBox.LowHeight)
+                faults.Add($"the tip {box} is {box.Height - lines} taller than its lines of text ({lines})");
+        }
         foreach (var (what, r) in new[] { ("the tip", tip), ("the continue line", line) })
         {
             if (r is { } inside && (inside.X < 0f || inside.Y < 0f || inside.Right > Viewport.DefaultDesignWidth || inside.Bottom > Viewport.DefaultDesignHeight))

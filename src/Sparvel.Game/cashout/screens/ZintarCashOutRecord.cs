@@ -10,20 +10,36 @@ public sealed class ZintarCashOutRecord : CashOutPopup
     public const string DialogId = "CashOutRecord";
     public const float RowHeight = 170f;
     public const float ExtraHeight = 88f;
+    /// <summary>From the card's top to the list: the title ribbon and its rule.</summary>
+    public const float HeadHeight = 130f;
+    public const float FootHeight = 50f;
+    /// <summary>The list's height when there is nothing to list: room for the one line that says so.</summary>
+    public const float EmptyListHeight = 300f;
+    /// <summary>The tallest card: centred, its ribbon stays below the cash-out page's header; longer lists scroll.</summary>
+    public const float MaxCardHeight = 1000f;
 
     public ZintarCashOutRecord(CashOutFlow flow)
-        : base(flow, DialogId, new Vector2(960f, 1500f), Color.FromHex("#5C6BC0"), flow.Text(CashOutTexts.RecordsTitle))
+        : base(flow, DialogId, new Vector2(960f, CardHeight(flow.Main.RecordsOf(flow.Main.cashOutType).Count())), Color.FromHex("#5C6BC0"),
+            flow.Text(CashOutTexts.RecordsTitle))
     {
         recordListData = mainCtrl.GetGeometricCashRecordListData();
         var records = mainCtrl.RecordsOf(mainCtrl.cashOutType).ToList();
-        text_tip = Line("text_tip", new Vector2(0f, 0f), 800f, 46f, Text(CashOutTexts.NoRecords));
-        var scroll = BG.AddChild(new ScrollNode("scroll") { Pivot = Vector2.Zero, Position = new Vector2(-450f, -620f), Size = new Vector2(900f, 1300f) });
+        var listTop = -BG.Size.Y / 2f + HeadHeight;
+        var listHeight = BG.Size.Y - HeadHeight - FootHeight;
+        text_tip = Line("text_tip", new Vector2(0f, listTop + listHeight / 2f), 800f, 46f, Text(CashOutTexts.NoRecords));
+        var scroll = BG.AddChild(new ScrollNode("scroll") { Pivot = Vector2.Zero, Position = new Vector2(-450f, listTop), Size = new Vector2(900f, listHeight) });
         content = scroll.Content;
         text_tip.Active = records.Count == 0;
         for (var i = 0; i < records.Count; i++)
             content.AddChild(new ZintarCashOutRecordItem(flow, records[i]) { Position = new Vector2(450f, ExtraHeight / 2f + RowHeight * i + RowHeight / 2f) });
-        content.Size = new Vector2(900f, records.Count == 0 ? 0f : records.Count * RowHeight + ExtraHeight);
+        content.Size = new Vector2(900f, records.Count == 0 ? 0f : ListHeight(records.Count));
     }
+
+    private static float ListHeight(int records) => records * RowHeight + ExtraHeight;
+
+    /// <summary>The card fits its list, up to <see cref="MaxCardHeight"/>.</summary>
+    public static float CardHeight(int records) =>
+        Math.Min(MaxCardHeight, HeadHeight + (records == 0 ? EmptyListHeight : ListHeight(records)) + FootHeight);
 
     public CashRecordListData recordListData { get; }
     public TextNode text_tip { get; }

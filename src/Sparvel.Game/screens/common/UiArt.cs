@@ -141,12 +141,41 @@ public static class UiArt
         }
     }
 
+    /// <summary>
+    /// Two arrows chasing each other round a circle, clockwise: white with a dark green rim over a soft drop shadow,
+    /// so they read on the green prop button and on a dialog's cream card alike.
+    /// </summary>
     public static void Refresh(ICanvas c, Vector2 center, float size)
     {
-        c.FillRing(center, size * 0.24f, size * 0.36f, Color.White, 20f, 300f);
-        var tip = center + ArtShapes.Polar(20f, size * 0.3f);
-        Span<Vector2> head = [tip + new Vector2(-size * 0.2f, -size * 0.06f), tip + new Vector2(size * 0.14f, -size * 0.12f), tip + new Vector2(0f, size * 0.2f)];
-        c.FillPolygon(head, Color.White);
+        var rim = size * 0.035f;
+        RefreshArrows(c, center + new Vector2(0f, size * 0.05f), size, rim, Color.Black.WithAlpha(0.25f));
+        RefreshArrows(c, center, size, rim, Color.FromHex("#1B5E20"));
+        RefreshArrows(c, center, size, 0f, Color.White);
+    }
+
+    // the two arrows, every edge pushed out by grow (a rim drawn under the body)
+    private static void RefreshArrows(ICanvas c, Vector2 center, float size, float grow, Color color)
+    {
+        var inner = size * 0.22f - grow;
+        var outer = size * 0.34f + grow;
+        var middle = size * 0.28f;
+        // each arrow sweeps a third of a turn and leaves a gap for the other's head
+        foreach (var start in (ReadOnlySpan<float>)[-160f, 20f])
+        {
+            var end = start + 125f;
+            c.FillRing(center, inner, outer, color, start - grow / middle * (180f / MathF.PI), end);
+            var radial = ArtShapes.Polar(end, 1f);
+            var along = new Vector2(-radial.Y, radial.X);
+            var baseCentre = center + radial * middle - along * grow;
+            var half = size * 0.17f + grow * 1.6f;
+            Span<Vector2> head =
+            [
+                baseCentre + radial * half,
+                baseCentre + along * (size * 0.2f + grow * 2.6f),
+                baseCentre - radial * half,
+            ];
+            c.FillPolygon(head, color);
+        }
     }
 
     public static void AutoPush(ICanvas c, Vector2 center, float size)

@@ -64,11 +64,12 @@ public sealed partial class GameUI
         coinBtn.Label.Active = false;
         coinBtn.AddChild(new PillNode("plate", Color.Black.WithAlpha(0.38f), Color.White.WithAlpha(0.18f)) { Size = new Vector2(400f, 84f) });
         coinEndTf = coinBtn.AddChild(new IconNode("coinIcon", Icons.Coin, 96f) { Position = new Vector2(-170f, 0f) });
-        coinText = coinBtn.AddChild(new TextNode("0", 52f, "coinText") { Position = new Vector2(-40f, 0f), Size = new Vector2(180f, 70f), Style = UiArt.Outlined(52f), ShrinkToFit = true });
+        coinText = coinBtn.AddChild(new TextNode("0", 52f, "coinText") { Position = new Vector2(-52f, 0f), Size = new Vector2(140f, 70f), Style = UiArt.Outlined(52f), ShrinkToFit = true });
         aFaceCoinValue = coinBtn.AddChild(new TextNode("0", 52f, "aFaceCoinValue") { Position = new Vector2(10f, 0f), Size = new Vector2(280f, 70f), Style = UiArt.Outlined(52f), ShrinkToFit = true });
         coinLight = coinBtn.AddChild(new EffectPlayer("coinLight") { Position = coinEndTf.Position, Size = new Vector2(160f), Active = false });
-        // wide enough that "Cash out" keeps its size in every language
-        cashBtn = coinBtn.AddChild(new UiButton("cashBtn", new Vector2(150f, 64f), ButtonLook.Green, Text("提现"), 42f) { Position = new Vector2(125f, 0f) });
+        // wide enough, at a font the pill's height carries, that "Cash out" keeps one line at full size in every
+        // language; it ends at the pill's right edge, and the amount left of it ends where it starts
+        cashBtn = coinBtn.AddChild(new UiButton("cashBtn", new Vector2(176f, 64f), ButtonLook.Green, Text("提现"), 35f) { Position = new Vector2(112f, 0f) });
         // under the coin pill, pointing up at the cash button: above it the window's edge leaves no room. It bobs
         // up towards the button and stops short of the pill; it leans left, clear of the level label under the pill
         cashOutTip = cashBtn.AddChild(new TipBadge("cashOutTip", Text(ReadyToCashOutKey), Color.FromHex("#FF4757"), 210f)

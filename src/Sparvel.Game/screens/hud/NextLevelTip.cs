@@ -17,6 +17,13 @@ public sealed class NextLevelTip : Node
     public const float SlideSeconds = 0.8f;
     public const float HoldSeconds = 1f;
     public const float Offset = 1000f;
+    public const float PlateWidth = 860f;
+    public const float PlateHeight = 220f;
+    /// <summary>How wide the texts of a row may run inside the plate.</summary>
+    public const float RowWidth = 800f;
+    private const float WordGap = 18f;
+    private const float CountRowY = -50f;
+    private const float AmountRowY = 52f;
 
     private readonly GameContext _ctx;
 
@@ -27,11 +34,14 @@ public sealed class NextLevelTip : Node
         Size = new Vector2(Viewport.DefaultDesignWidth, Viewport.DefaultDesignHeight);
         bg = AddChild(new ImageNode("bg") { Pivot = Vector2.Zero, Size = Size, FillColor = Color.Black.WithAlpha(0.45f), FillsWindow = true, Active = false });
         image = bg.AddChild(new Node("image") { Position = new Vector2(540f - Offset, 860f) });
-        image.AddChild(new PillNode("plate", Color.FromHex("#7B4FD6"), UiArt.Gold) { Size = new Vector2(860f, 200f) });
-        text1 = AddText("text1", -300f, 56f, Color.White);
-        text2 = AddText("text2", -140f, 64f, UiArt.Highlight);
-        text3 = AddText("text3", 40f, 56f, Color.White);
-        text4 = AddText("text4", 280f, 64f, UiArt.Highlight);
+        image.AddChild(new PillNode("plate", Color.FromHex("#7B4FD6"), UiArt.Gold) { Size = new Vector2(PlateWidth, PlateHeight) });
+        // the count of levels reads as one line of three parts; the amount it pays sits on a line of its own below
+        text1 = AddText("text1", 56f, Color.White);
+        text2 = AddText("text2", 64f, UiArt.Highlight);
+        text3 = AddText("text3", 56f, Color.White);
+        text4 = AddText("text4", 64f, UiArt.Highlight);
+        text4.Position = new Vector2(0f, AmountRowY);
+        text4.Size = new Vector2(RowWidth, 90f);
     }
 
     public ImageNode bg { get; }
@@ -43,6 +53,13 @@ public sealed class NextLevelTip : Node
 
     /// <summary>Whether the banner is on screen.</summary>
     public bool IsShowing => bg.Active;
+
+    /// <summary>The banner as the gallery shows it, once it has slid in: levels still to go, and the level that pays.</summary>
+    public static IReadOnlyList<ScreenShowing> Showcase { get; } =
+    [
+        new(nameof(NextLevelTip), "levels to go", ctx => ctx.GameUI.nextLevelTip.NextLevelTipShow(null)) { Level = 2 },
+        new(nameof(NextLevelTip), "this level pays", ctx => ctx.GameUI.nextLevelTip.NextLevelTipShow(null)),
+    ];
 
     public void NextLevelTipShow(Action? onComplete)
     {
@@ -77,6 +94,7 @@ public sealed class NextLevelTip : Node
         text4.Text = _ctx.ServerData.IsFinalLevel(moneyLevel)
             ? Tool.MoneyToString(_ctx.GameData.WxCoinCount) + _ctx.Language.Get("元")
             : _ctx.Language.Format("{0}元", Tool.MoneyToString(next.money));
+        LayOutCountRow(_ctx.Host.Graphics.Fonts);
 
         bg.Active = true;
         Tweens.KillTarget(image);
@@ -96,11 +114,28 @@ public sealed class NextLevelTip : Node
         });
     }
 
-    private TextNode AddText(string name, float x, float size, Color color) =>
+    // the row's parts side by side at their own widths, centred; a row too long for the plate shrinks as a whole
+    private void LayOutCountRow(IFontService fonts)
+    {
+        var parts = new[] { text1, text2, text3 }.Where(t => t.Text.Length > 0).ToList();
+        var widths = parts.Select(t => t.Measure(fonts).X).ToList();
+        var total = widths.Sum() + WordGap * (parts.Count - 1);
+        var scale = total > RowWidth ? RowWidth / total : 1f;
+        var x = -total * scale / 2f;
+        for (var i = 0; i < parts.Count; i++)
+        {
+            var width = widths[i] * scale;
+            parts[i].Size = new Vector2(width, 90f);
+            parts[i].Position = new Vector2(x + width / 2f, CountRowY);
+            x += width + WordGap * scale;
+        }
+    }
+
+    private TextNode AddText(string name, float size, Color color) =>
         image.AddChild(new TextNode("", size, name)
         {
-            Position = new Vector2(x, 0f),
-            Size = new Vector2(260f, 90f),
+            Position = new Vector2(0f, CountRowY),
+            Size = new Vector2(RowWidth, 90f),
             Style = UiArt.Outlined(size),
             TextColor = color,
             ShrinkToFit = true,

@@ -22,6 +22,11 @@ public sealed class RecordNode : Node
     public const float Width = 920f;
     public const float LineFontSize = 32f;
 
+    // a light plate with dark text: the winners' names and amounts come in blue and red, which read on white
+    public static readonly Color PlateFill = Color.White;
+    public static readonly Color PlateRim = Color.FromHex("#D9C9F2");
+    public static readonly Color LineColor = UiArt.Ink;
+
     public const string EliminateWinnerKey = "用户<color=#0044FF>{0}</color>消除奖励领取<color=#FF0000>{1}元大奖，已提现{2}次</color>";
     public const string LevelCashWinnerKey = "用户<color=#0044FF>{0}</color>用时<color=#FF0000>{1}</color>小时，成功通过{2}关提现<color=#FF0000>{3}元</color>";
 
@@ -44,7 +49,7 @@ public sealed class RecordNode : Node
         this.panelType = panelType;
         _random = seed is { } s ? new Random(s) : new Random();
         Size = new Vector2(Width, 56f);
-        AddChild(new PillNode("plate", Color.Black.WithAlpha(0.22f), Color.White.WithAlpha(0.12f)) { Size = Size });
+        AddChild(new PillNode("plate", PlateFill, PlateRim) { Size = Size });
         _window = AddChild(new Node("window") { Size = new Vector2(Width - 80f, showTextHeight), Position = new Vector2(-30f, 0f), ClipChildren = true });
         textShowCurr = _window.AddChild(Line("textShowCurr", Width - 80f));
         textShowNext = _window.AddChild(Line("textShowNext", Width - 80f));
@@ -52,16 +57,16 @@ public sealed class RecordNode : Node
         btnExpand.Label.Active = false;
         imgJiaobiao = btnExpand.AddChild(new IconNode("imgJiaobiao", DrawArrow, 36f));
         objExpand = AddChild(new Node("objExpand") { Position = new Vector2(0f, 150f), Active = false });
-        objExpand.AddChild(new ImageNode("bg") { Size = new Vector2(Width, 2f * expansionTextEndY + 20f), FillColor = Color.Black.WithAlpha(0.55f), CornerRadius = 24f });
+        objExpand.AddChild(new ImageNode("bg") { Size = new Vector2(Width, 2f * expansionTextEndY + 20f), FillColor = PlateFill, CornerRadius = 24f });
         var list = objExpand.AddChild(new Node("list") { Size = new Vector2(Width - 40f, 2f * expansionTextEndY), ClipChildren = true });
         textExpansionList = Enumerable.Range(0, ExpansionLines)
-            .Select(i => list.AddChild(Line($"textExpansion{i}", Width - 40f, Color.White))).ToList();
+            .Select(i => list.AddChild(Line($"textExpansion{i}", Width - 40f))).ToList();
         btnExpand.Clicked += () => IsExpansion = !IsExpansion;
         InitDic();
     }
 
-    private static TextNode Line(string name, float width, Color? color = null) =>
-        new("", LineFontSize, name) { Size = new Vector2(width, showTextHeight), TextColor = color ?? Color.White, ShrinkToFit = true };
+    private static TextNode Line(string name, float width) =>
+        new("", LineFontSize, name) { Size = new Vector2(width, showTextHeight), TextColor = LineColor, ShrinkToFit = true };
 
     /// <summary>0: elimination reward winners; otherwise level cash winners.</summary>
     public int panelType { get; }
@@ -198,6 +203,6 @@ public sealed class RecordNode : Node
         tri[0] = center + new Vector2(-size * 0.4f, -size * 0.2f);
         tri[1] = center + new Vector2(size * 0.4f, -size * 0.2f);
         tri[2] = center + new Vector2(0f, size * 0.3f);
-        c.FillPolygon(tri, UiArt.Gold);
+        c.FillPolygon(tri, Color.FromHex("#7B4FD6"));
     }
 }
