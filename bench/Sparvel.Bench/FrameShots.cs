@@ -1,7 +1,6 @@
 using System.Globalization;
 using Sparvel.App.Play;
 using Sparvel.Engine;
-using Sparvel.Game.Board.Layout;
 
 namespace Sparvel.Bench;
 
@@ -51,14 +50,9 @@ public static class FrameShots
         host.Step(120);
         Shot("first-level.png");
 
+        var random = FrameTime.FillFullBoard(session, host);
         var game = session.Game;
-        if (game.levelJsonData?.Remove_numb is { } targets)
-            Array.Fill(targets, int.MaxValue);
-        var random = new Random(5);
         var map = session.Map;
-        map.UseLayout(TileMapLayoutLoader.Load("2DTileMap_20", host.Assets.DataRoot));
-        foreach (var slot in map.slots)
-            if (slot.CanPush()) slot.Push(map.CreatePieceGround(map, FrameTime.RandomStack(random)));
         host.Step(120);
         Shot("full-board.png");
 

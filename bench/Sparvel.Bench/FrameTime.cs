@@ -119,7 +119,6 @@ public static class FrameTime
         });
         report.Rows.Add(meter.Row());
         report.PeakBytes = PeakResident();
-            if (Environment.GetEnvironmentVariable("PERF3_SMAPS") is { } dump) File.Copy("/proc/self/smaps", dump + "-bare.txt", true);
         Raylib.CloseWindow();
         return report;
     }
@@ -158,14 +157,9 @@ public static class FrameTime
             report.Stage("first level measured");
 
             // the full 37-cell board: no target in reach, so nothing ends the level while it plays
+            var random = FillFullBoard(session, host);
             var game = session.Game;
-            if (game.levelJsonData?.Remove_numb is { } targets)
-                Array.Fill(targets, int.MaxValue);
-            var random = new Random(5);
             var map = session.Map;
-            map.UseLayout(TileMapLayoutLoader.Load("2DTileMap_20", host.Assets.DataRoot));
-            foreach (var slot in map.slots)
-                if (slot.CanPush()) slot.Push(map.CreatePieceGround(map, RandomStack(random)));
             RunFor(2.0, host.RunFrame);
             report.Rows.Add(Measure(host, "full board (37 cells) idle", seconds, () => { }));
             report.Stage("full board measured");
@@ -197,7 +191,6 @@ public static class FrameTime
             report.Rows.Add(Measure(host, "full board, pieces flying", seconds, Drop));
             Console.Error.WriteLine($"{drops} stacks dropped in play");
             report.Stage("in play measured");
-            if (Environment.GetEnvironmentVariable("PERF3_SMAPS") is { } dump) File.Copy("/proc/self/smaps", dump + "-game.txt", true);
             report.PeakBytes = PeakResident();
         }
         finally
@@ -211,6 +204,20 @@ public static class FrameTime
             }
         }
         return report;
+    }
+
+    /// <summary>Puts the 37-cell layout up with a random stack on every free cell and no target in reach;
+    /// returns the random that dealt them, for the stacks that follow.</summary>
+    internal static Random FillFullBoard(PlaySession session, GameHost host)
+    {
+        if (session.Game.levelJsonData?.Remove_numb is { } targets)
+            Array.Fill(targets, int.MaxValue);
+        var random = new Random(5);
+        var map = session.Map;
+        map.UseLayout(TileMapLayoutLoader.Load("2DTileMap_20", host.Assets.DataRoot));
+        foreach (var slot in map.slots)
+            if (slot.CanPush()) slot.Push(map.CreatePieceGround(map, RandomStack(random)));
+        return random;
     }
 
     internal static int[] RandomStack(Random random)
