@@ -49,6 +49,21 @@ public sealed class NodeTests
     }
 
     [Fact]
+    public void Walking_the_children_allocates_nothing()
+    {
+        // drawing walks siblings every frame (a piece looks for the one resting over it): that walk must not box
+        var root = new Node();
+        for (var i = 0; i < 4; i++) root.AddChild(new Node()).AddChild(new Node());
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var seen = 0;
+        foreach (var child in root.Children)
+            foreach (var grandchild in child.Children)
+                seen += grandchild.Children.Count + 1;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(4, seen);
+    }
+
+    [Fact]
     public void Plain_nodes_have_anchored_equal_to_local_position()
     {
         var parent = new Node();

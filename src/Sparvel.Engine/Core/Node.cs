@@ -24,7 +24,8 @@ public partial class Node
 
     public Node? Parent { get; private set; }
 
-    public IReadOnlyList<Node> Children => _children;
+    /// <summary>The children in drawing order; a foreach over them allocates nothing.</summary>
+    public ChildList Children => new(_children);
 
     /// <summary>Local position of this node's pivot in the parent's space (origin at the parent's pivot).</summary>
     public Vector2 Position { get; set; }
