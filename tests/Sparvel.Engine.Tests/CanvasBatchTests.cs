@@ -139,17 +139,23 @@ public sealed class CanvasBatchTests
         }
     }
 
-    [Fact]
-    public void A_kept_drawing_drawn_as_its_images_looks_as_drawn_straight_at_each_fraction_of_a_pixel()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_kept_drawing_drawn_as_its_images_looks_as_drawn_straight_at_each_fraction_of_a_pixel(bool copied)
     {
-        var backend = new RaylibBackend(new RaylibOptions { Title = "images", FontPath = WindowSmokeTests.FindFont(), OpenAudio = false });
+        var backend = new RaylibBackend(new RaylibOptions
+        {
+            Title = "images", FontPath = WindowSmokeTests.FindFont(), OpenAudio = false, CopyAtlasImages = copied,
+        });
+        Assert.Equal(copied, backend.CopiesAtlasImages);
         using var host = new GameHost(backend) { ClearColor = Color.FromHex("#272C83") };
         host.Scene.AddChild(new KeptTwice());
-        var straight = Shoot(backend, host, "images-straight");
+        var straight = Shoot(backend, host, $"images-straight-{copied}");
         var straightVertices = backend.LastFrameVertices;
         // kept (a loose text from its second frame on), then repeated as triangles, then each copy gets its image
         host.Step(4);
-        var images = Shoot(backend, host, "images-kept");
+        var images = Shoot(backend, host, $"images-kept-{copied}");
         Assert.True(backend.LastFrameVertices < straightVertices / 5,
             $"{backend.LastFrameVertices} vertices from images against {straightVertices} drawn straight");
 

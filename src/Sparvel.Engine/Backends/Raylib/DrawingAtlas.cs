@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
@@ -23,6 +24,10 @@ internal readonly record struct AtlasEntry(long FirstSeen, AtlasImage? Image, in
 /// has an image for each, made at the end of a second pass that draws it at that fraction (so a drawing on the
 /// move stays triangles). Images are packed on shelves; a full atlas is cleared (every image is made again on its
 /// next use), at most once in a while so that a scene that overfills it falls back to triangles instead.
+/// Images are rendered into a strip of a render texture and copied into the atlas, a plain texture: a GL driver
+/// that renders in software (Mesa's llvmpipe) flushes and waits for the whole frame so far the first time in a
+/// frame that it samples a texture it has rendered into, and the atlas is sampled every frame. Where the copy is
+/// not to be had, the atlas is itself the render texture.
 /// </summary>
 internal sealed class DrawingAtlas : IDisposable
 {
@@ -46,7 +51,11 @@ internal sealed class DrawingAtlas : IDisposable
     // passes that must go by between two clearings of a full atlas
     private const long PassesBetweenClears = 300;
 
+    // where images are rendered: the atlas itself, or with a copy a strip of one slot per image of a pass
     private RenderTexture2D _target;
+    private readonly TextureCopy? _copy;
+    // with a copy: the atlas, a plain texture
+    private uint _sampled;
     private Vector2 _sampling;
     private bool _unavailable;
     private int _shelfX;
@@ -54,8 +63,17 @@ internal sealed class DrawingAtlas : IDisposable
     private int _shelfHeight;
     private long _clearedAt = long.MinValue / 2;
 
+    /// <param name="copyImages">Render images apart and copy them into a plain texture, where the GL has the copy.</param>
+    public DrawingAtlas(bool copyImages = true)
+    {
+        _copy = copyImages ? TextureCopy.Find() : null;
+    }
+
     /// <summary>The atlas texture (0 until it exists).</summary>
-    public uint TextureId => _target.Texture.Id;
+    public uint TextureId => _copy != null ? _sampled : _target.Texture.Id;
+
+    /// <summary>Whether images are rendered apart and copied into a plain texture.</summary>
+    public bool CopiesImages => _copy != null;
 
     /// <summary>Where the atlas has a white texel, once it exists and is in use.</summary>
     public Vector2? WhiteUv => _target.Id != 0 && !_unavailable ? new Vector2(White * 0.5f / Size, White * 0.5f / Size) : null;
@@ -111,15 +129,16 @@ internal sealed class DrawingAtlas : IDisposable
         // the window. Upside down, triangles face the other way: culling is off meanwhile.
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, Size, 0, Size, 0, 1);
+        Rlgl.Ortho(0, _target.Texture.Width, 0, _target.Texture.Height, 0, 1);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableScissorTest();
         LayerImage.BeginPremultipliedRendering();
+        var slot = 0;
         foreach (var (recording, fraction) in _queued)
         {
             if (!ReferenceEquals(recording.Look.Glyphs, glyphs) || recording.Look.AtlasGeneration != glyphs.Generation) continue;
-            var made = Render(recording, fraction, shapeUv, batch, pass);
+            var made = Render(recording, fraction, shapeUv, batch, pass, slot++);
             var images = recording.Images!;
             images[fraction] = images[fraction] with { Image = made, Refused = made == null ? Generation : -1 };
         }
@@ -127,11 +146,18 @@ internal sealed class DrawingAtlas : IDisposable
         Raylib.EndBlendMode();
         Rlgl.DisableScissorTest();
         Rlgl.EnableBackfaceCulling();
+        // in the order made: after a clearing, a later image may take an earlier one's place
+        foreach (var (from, image) in _copies)
+            _copy!.Copy(from.X, from.Y, image.Width, image.Height, _sampled, image.X, image.Y);
+        _copies.Clear();
         Raylib.EndTextureMode();
     }
 
-    // draws one image into the atlas, which is being drawn into
-    private AtlasImage? Render(DrawingRecording recording, Vector2 fraction, Vector2 shapeUv, VertexBatch batch, long pass)
+    // images rendered in the strip this pass, waiting to be copied into the atlas
+    private readonly List<((int X, int Y) From, AtlasImage Image)> _copies = new(MaxRendersPerPass);
+
+    // draws one image into the atlas (or its slot of the strip), which is being drawn into
+    private AtlasImage? Render(DrawingRecording recording, Vector2 fraction, Vector2 shapeUv, VertexBatch batch, long pass, int slot)
     {
         if (recording.VertexCount == 0) return null;
         var (min, max) = recording.Bounds();
@@ -146,14 +172,17 @@ internal sealed class DrawingAtlas : IDisposable
             Clear(pass);
             if (!Allocate(w, h, out x, out y)) return null;
         }
-        Rlgl.Scissor(x, y, w, h);
+        var (rx, ry) = _copy != null ? (slot * MaxImage, 0) : (x, y);
+        Rlgl.Scissor(rx, ry, w, h);
         Raylib.ClearBackground(new RColor(0, 0, 0, 0));
-        // image pixel = screen pixel - origin + fraction - low + margin, moved to the image's place in the atlas;
+        // image pixel = screen pixel - origin + fraction - low + margin, moved to where the image is rendered;
         // shapes are moved by the window's sampling point within its pixels as well (text is sampled from its
         // texture at pixel centres in the window too, and stays)
-        recording.Replay(batch, new Vector2(x + Margin, y + Margin) + fraction - low, _sampling, shapeUv);
+        recording.Replay(batch, new Vector2(rx + Margin, ry + Margin) + fraction - low, _sampling, shapeUv);
         batch.Flush();
-        return new AtlasImage(Generation, x, y, w, h, low - fraction - new Vector2(Margin));
+        var image = new AtlasImage(Generation, x, y, w, h, low - fraction - new Vector2(Margin));
+        if (_copy != null) _copies.Add(((rx, ry), image));
+        return image;
     }
 
     /// <summary>The part of a pixel beyond <paramref name="origin"/>'s whole pixels.</summary>
@@ -172,7 +201,7 @@ internal sealed class DrawingAtlas : IDisposable
         var v0 = image.Y * texel;
         var v1 = (image.Y + image.Height) * texel;
         var white = new RColor((byte)255, (byte)255, (byte)255, (byte)255);
-        batch.Quad(_target.Texture.Id, true, tl, bl, br, tr, new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1),
+        batch.Quad(TextureId, true, tl, bl, br, tr, new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1),
             new Vector2(u1, v0), white, white, white, white);
     }
 
@@ -223,6 +252,14 @@ internal sealed class DrawingAtlas : IDisposable
     private void EnsureTarget()
     {
         if (_target.Id != 0) return;
+        if (_copy != null)
+        {
+            _target = ColourTarget.Load(MaxImage * MaxRendersPerPass, MaxImage);
+            _sampled = ClearTexture(Size);
+            _shelfX = White;
+            _shelfHeight = White;
+            return;
+        }
         _target = ColourTarget.Load(Size, Size);
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(new RColor(0, 0, 0, 0));
@@ -231,6 +268,26 @@ internal sealed class DrawingAtlas : IDisposable
         Raylib.EndTextureMode();
         _shelfX = White;
         _shelfHeight = White;
+    }
+
+    // a plain texture of clear texels with the white block in its first rows
+    private static unsafe uint ClearTexture(int size)
+    {
+        var texels = (uint*)NativeMemory.AllocZeroed((nuint)size * (nuint)size, sizeof(uint));
+        try
+        {
+            for (var row = 0; row < White; row++)
+                new Span<uint>(texels + row * size, White).Fill(uint.MaxValue);
+            var id = Rlgl.LoadTexture(texels, size, size, PixelFormat.UncompressedR8G8B8A8, 1);
+            var texture = new Texture2D { Id = id, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+            return id;
+        }
+        finally
+        {
+            NativeMemory.Free(texels);
+        }
     }
 
     private bool Allocate(int w, int h, out int x, out int y)
@@ -262,5 +319,7 @@ internal sealed class DrawingAtlas : IDisposable
     {
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         _target = default;
+        if (_sampled != 0) Rlgl.UnloadTexture(_sampled);
+        _sampled = 0;
     }
 }

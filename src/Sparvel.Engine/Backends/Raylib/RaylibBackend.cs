@@ -39,7 +39,7 @@ public sealed class RaylibBackend : IBackend
         _batch = new VertexBatch();
         _fonts.BeforeAtlasChange = _batch.Flush;
         _graphics = new RaylibGraphics(_fonts, _batch);
-        _atlas = new DrawingAtlas();
+        _atlas = new DrawingAtlas(Options.CopyAtlasImages);
         _atlas.Calibrate(_batch, _fonts.Glyphs.WhiteUv.HasValue ? _fonts.Glyphs.Texture : _batch.DefaultTexture, _fonts.Glyphs.WhiteUv ?? Vector2.Zero);
         _canvas = new RaylibCanvas(_fonts, _batch, _atlas);
         _inputViewport = viewport ?? new Viewport();
@@ -111,6 +111,9 @@ public sealed class RaylibBackend : IBackend
 
     /// <summary>Vertices of the last frame's shapes and text.</summary>
     public int LastFrameVertices { get; private set; }
+
+    /// <summary>Whether kept drawings' images are copied into a plain atlas texture.</summary>
+    internal bool CopiesAtlasImages => _atlas.CopiesImages;
 
     /// <summary>Layers kept as images (each holding a texture) at the moment.</summary>
     public int KeptLayers => _canvas.KeptLayers;

@@ -20,4 +20,7 @@ public sealed record RaylibOptions
 
     /// <summary>Seconds every frame covers, instead of the real time it took (for repeatable captures); null for real time.</summary>
     public double? FixedStep { get; init; }
+
+    /// <summary>Kept drawings' images rendered apart and copied into a plain atlas texture (where the GL allows); off draws them from the render texture they are made in.</summary>
+    internal bool CopyAtlasImages { get; init; } = true;
 }
