@@ -20,7 +20,7 @@ internal sealed unsafe class VertexBatch : IDisposable
     /// Vertices one submission holds (indices are 16-bit): a frame whose kept drawings are images takes a few
     /// thousand, and the ring's GPU buffers are as large as this each.
     /// </summary>
-    public const int Capacity = 16384;
+    public const int Capacity = 8192;
 
     /// <summary>Indices one submission holds.</summary>
     public const int IndexCapacity = Capacity * 3;
