@@ -184,4 +184,24 @@ public sealed class TimingTests
         host.Step();
         Assert.Equal(main, continuedOn);
     }
+
+    [Theory]
+    [InlineData(5.0, new[] { 0.0, 1.0, 4.9, 5.0, 5.1, 9.9, 12.0, 12.5, 17.0 }, 3)] // at 5, 12 and 17
+    [InlineData(0.0, new[] { 0.0, 10.0, 20.0 }, 0)]                             // never
+    public void The_native_heap_goes_back_to_the_system_once_an_interval_of_wall_time(double interval, double[] frameTimes, int trims)
+    {
+        using var host = GameHost.CreateHeadless();
+        var wall = TimeSpan.Zero;
+        var trimmed = new List<double>();
+        host.WallClock = () => wall;
+        host.TrimNativeHeap = () => trimmed.Add(wall.TotalSeconds);
+        host.NativeHeapTrimInterval = TimeSpan.FromSeconds(interval);
+        foreach (var at in frameTimes)
+        {
+            wall = TimeSpan.FromSeconds(at);
+            host.RunFrame();
+        }
+        Assert.Equal(trims, trimmed.Count);
+        for (var i = 1; i < trimmed.Count; i++) Assert.True(trimmed[i] - trimmed[i - 1] >= interval, $"trimmed at {trimmed[i - 1]} and {trimmed[i]}");
+    }
 }

@@ -148,9 +148,6 @@ public sealed class PlaySession : IScriptableGame, IDisposable
         // the font step's share of the texts a frame: a few hundred glyphs rasterise in a few milliseconds each
         private const int FontParts = 6;
 
-        // the code step's share a frame
-        private const int WarmUpParts = 8;
-
         private readonly INativeApi api = new DesktopNativeApi(session.NativeHost);
         private GameContext? ctx;
         private string glyphs = string.Empty;
@@ -179,19 +176,7 @@ public sealed class PlaySession : IScriptableGame, IDisposable
             StartupStep.Once("game scene", () => Scene = session.BuildScene(Ctx)),
             new StartupStep("font", part => session.Host.Graphics.Fonts.Measure(Slice(glyphs, part, FontParts), 32f), FontParts),
             new StartupStep("sounds", _ => { }, IsDone: () => SoundsMade(session.Host.Audio)),
-            .. session.Host.Headless is null ? [WarmUpStep()] : Array.Empty<StartupStep>(),
         ]);
-
-        // a window's frames in play should not stop to compile code; headless there are no frames to keep smooth
-        private static StartupStep WarmUpStep()
-        {
-            CodeWarmUp? warmUp = null;
-            return new StartupStep("code", part =>
-            {
-                warmUp ??= CodeWarmUp.ForPlay();
-                warmUp.Run(part, WarmUpParts);
-            }, WarmUpParts);
-        }
 
         private GameContext Ctx => ctx ?? throw new InvalidOperationException("the player data step has not run");
     }

@@ -69,6 +69,22 @@ public sealed class GameHost : IDisposable
     /// <summary>Colour behind everything, also the letterbox bars.</summary>
     public Color ClearColor { get; set; } = Color.Black;
 
+    /// <summary>
+    /// How often, in wall time, the native heap's free pages go back to the system at the end of a frame (zero:
+    /// never). The GL driver allocates and frees natively as scenes, shader variants and textures come and go,
+    /// and freed pages stay resident until handed back; a hand-back costs a fraction of a millisecond.
+    /// </summary>
+    public TimeSpan NativeHeapTrimInterval { get; set; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>Hands the native heap's free pages back (replaceable for tests).</summary>
+    internal Action TrimNativeHeap { get; set; } = NativeHeap.Trim;
+
+    /// <summary>Wall time since the host started, for tests to stand in for; null reads the host's stopwatch.</summary>
+    internal Func<TimeSpan>? WallClock { get; set; }
+
+    private readonly Stopwatch _wall = Stopwatch.StartNew();
+    private TimeSpan _trimmedAt;
+
     public bool IsQuitRequested { get; private set; }
 
     /// <summary>Raised once when the window asks to close. Without a handler the loop quits.</summary>
@@ -239,6 +255,13 @@ public sealed class GameHost : IDisposable
         var presented = Stopwatch.GetTimestamp();
         LastFrameCost = new FrameCost(
             Stopwatch.GetElapsedTime(start, updated), Stopwatch.GetElapsedTime(updated, drawn), Stopwatch.GetElapsedTime(drawn, presented));
+
+        if (NativeHeapTrimInterval > TimeSpan.Zero && (WallClock?.Invoke() ?? _wall.Elapsed) is var now
+            && now - _trimmedAt >= NativeHeapTrimInterval)
+        {
+            _trimmedAt = now;
+            TrimNativeHeap();
+        }
 
         if (Backend.IsCloseRequested && !_closeRaised)
         {
