@@ -74,7 +74,7 @@ public sealed class GameHost : IDisposable
     /// never). The GL driver allocates and frees natively as scenes, shader variants and textures come and go,
     /// and freed pages stay resident until handed back; a hand-back costs a fraction of a millisecond.
     /// </summary>
-    public TimeSpan NativeHeapTrimInterval { get; set; } = TimeSpan.FromSeconds(5);
+    public TimeSpan NativeHeapTrimInterval { get; set; } = TimeSpan.FromSeconds(2);
 
     /// <summary>Hands the native heap's free pages back (replaceable for tests).</summary>
     internal Action TrimNativeHeap { get; set; } = NativeHeap.Trim;
