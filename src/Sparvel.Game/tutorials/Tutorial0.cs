@@ -188,7 +188,7 @@ public sealed class Tutorial0 : TutorialOverlay
         }
         ShowMask(hole);
         // above the whole board, so the box hides none of its top cells, and no higher than it must be
-        var boardTop = Ctx.Map.slots.Count == 0 ? 900f : Ctx.Map.slots.Min(s => AroundCell(s.WorldPosition).Top);
+        var boardTop = BoardArea().Top;
         var top = MathF.Min(hole?.Y ?? boardTop, boardTop);
         var tip = Ctx.Language.Get(EliminateKey);
         var height = TipBox.FitHeight(tip);

@@ -54,15 +54,12 @@ public abstract class CashOutGuideBase : DialogNode
             Destroy();
     }
 
-    // on a dark strip of its own, so it reads over whatever part of the screen lies under it
-    protected TextNode Tip(string text, Vector2 at)
-    {
-        var strip = AddChild(new PillNode("tip_bg", TipFill, UiArt.Gold) { Position = at, Size = new Vector2(900f, 120f) });
-        return strip.AddChild(new TextNode(text, 44f, "text_tip")
-        {
-            Size = new Vector2(840f, 100f), Style = UiArt.Outlined(44f), ShrinkToFit = true,
-        });
-    }
+    // a dark strip of its own under a guide's words, so they read over whatever part of the screen lies under it
+    protected PillNode Strip(string name, Vector2 at, Vector2 size) =>
+        AddChild(new PillNode(name, TipFill, UiArt.Gold) { Position = at, Size = size });
+
+    protected static TextNode Words(PillNode strip, string name, string text, float fontSize, Vector2 size) =>
+        strip.AddChild(new TextNode(text, fontSize, name) { Size = size, Style = UiArt.Outlined(fontSize), ShrinkToFit = true });
 }
 
 /// <summary>The first visit's tip: it points at the first tier's cash-out button until that is pressed.</summary>
@@ -73,11 +70,9 @@ public sealed class ZintarCashOutGuide : CashOutGuideBase
     public ZintarCashOutGuide(CashOutFlow flow, ZintarCashOutMainUI screen) : base(flow, screen, DialogId)
     {
         var below = (screen.FirstCashOutButton is { } first ? WorldToLocal(first).Y : 800f) + 220f;
-        CashoutGuideTipAni = AddChild(new PillNode("CashoutGuideTipAniBG", TipFill, UiArt.Gold) { Position = new Vector2(540f, below), Size = new Vector2(900f, 140f), Scale = Vector2.Zero });
-        CashoutGuideTipAni.AddChild(new TextNode(flow.Text(CashOutTexts.FirstGuide), 42f, "text")
-        {
-            Size = new Vector2(820f, 110f), Style = UiArt.Outlined(42f), ShrinkToFit = true,
-        });
+        CashoutGuideTipAni = Strip("CashoutGuideTipAniBG", new Vector2(540f, below), new Vector2(900f, 140f));
+        CashoutGuideTipAni.Scale = Vector2.Zero;
+        Words(CashoutGuideTipAni, "text", flow.Text(CashOutTexts.FirstGuide), 42f, new Vector2(820f, 110f));
         Action<bool> state = open =>
         {
             if (!open)
@@ -105,8 +100,8 @@ public sealed class ZintarCashOutGuideTask : CashOutGuideBase
     public ZintarCashOutGuideTask(CashOutFlow flow, ZintarCashOutMainUI screen, Node button, int taskCount) : base(flow, screen, DialogId)
     {
         screen.HoldScrolling(true);
-        text_tip = Tip(flow.Format(80, taskCount), Vector2.Zero);
-        var strip = text_tip.Parent!;
+        var strip = Strip("tip_bg", Vector2.Zero, new Vector2(900f, 120f));
+        text_tip = Words(strip, "text_tip", flow.Format(80, taskCount), 44f, new Vector2(840f, 100f));
         strip.Active = false;
         // the tip sits centred above the button
         PointAtWhenPlaced(button, at =>
@@ -158,11 +153,8 @@ public sealed class ZintarCashOutGuideBig : CashOutGuideBase
         var missing = Math.Max(ZintarCashOutMainCtrl.Money(entry.gameMoney) - flow.Main.Services.Balances.CurCoin, 0m);
         item.Lit = true;
         var y = WorldToLocal(item.WorldPosition).Y + 230f;
-        var strip = AddChild(new PillNode("obj", TipFill, UiArt.Gold) { Position = new Vector2(540f, y), Size = new Vector2(920f, 140f) });
-        text = strip.AddChild(new TextNode(flow.Format(102, missing, (big!.symbol ?? string.Empty) + ZintarCashOutMainCtrl.Money(entry.money)), 42f, "text")
-        {
-            Size = new Vector2(840f, 110f), Style = UiArt.Outlined(42f), ShrinkToFit = true,
-        });
+        text = Words(Strip("obj", new Vector2(540f, y), new Vector2(920f, 140f)), "text",
+            flow.Format(102, missing, (big!.symbol ?? string.Empty) + ZintarCashOutMainCtrl.Money(entry.money)), 42f, new Vector2(840f, 110f));
         var close = RegisterButton("close", AddChild(new ButtonNode("close") { Pivot = Vector2.Zero, Size = Size }));
         close.Clicked += OnClose;
     }
