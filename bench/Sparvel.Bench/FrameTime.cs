@@ -7,6 +7,7 @@ using Sparvel.App.Play;
 using Sparvel.Engine;
 using Sparvel.Game.Board;
 using Sparvel.Game.Board.Layout;
+using Sparvel.Game.Screens.Dialogs;
 using Sparvel.Game.Startup;
 
 namespace Sparvel.Bench;
@@ -44,6 +45,7 @@ public static class FrameTime
         Console.WriteLine($"{"row",-28} {"cpu med",8} {"cpu p99",8} {"(swap)",7} {"update",7} {"draw",7} {"present",8} {"alloc/frame",12} {"gen0",5} {"frames",7} {"batches",8} {"vertices",9} {"jit",5} {"p99 nojit",8}");
         foreach (var row in bare.Rows.Concat(game.Rows))
             Console.WriteLine($"{row.Name,-28} {row.CpuMedian,8:0.00} {row.CpuP99,8:0.00} {row.CpuPresentMedian,7:0.00} {row.UpdateMedian,7:0.00} {row.DrawMedian,7:0.00} {row.PresentMedian,8:0.00} {row.AllocMedian,9:0} B {row.Gen0,5} {row.Frames,7} {row.Batches,8} {row.Vertices,9} {row.JitFrames,5} {row.CpuP99WithoutJit,8:0.00}");
+        Console.WriteLine($"stacks dropped while the in-play row was measured: {game.Drops}");
         Console.WriteLine();
         Console.WriteLine("times in ms (medians unless marked p99); cpu = main-thread CPU time per frame, (swap) = the part of it spent");
         Console.WriteLine("in the present (the GL driver submitting and swapping); update, draw, present = wall time of the frame's phases;");
@@ -156,7 +158,10 @@ public static class FrameTime
             report.Rows.Add(Measure(host, "first level (19 cells) idle", seconds, () => { }));
             report.Stage("first level measured");
 
-            // the full 37-cell board: no target in reach, so nothing ends the level while it plays
+            // the full 37-cell board: no target in reach, so nothing ends the level while it plays; and a player
+            // past the new-player reward, whose red packet would otherwise open on the first elimination and stop
+            // the play for the rest of the row (in some runs and not others, by how fast frames go)
+            session.Context.GameData.SetInt(NewPlayerRewardDialog.CompleteKey, 1);
             var random = FillFullBoard(session, host);
             var game = session.Game;
             var map = session.Map;
@@ -189,7 +194,7 @@ public static class FrameTime
             });
             drops = 0;
             report.Rows.Add(Measure(host, "full board, pieces flying", seconds, Drop));
-            Console.Error.WriteLine($"{drops} stacks dropped in play");
+            report.Drops = drops;
             report.Stage("in play measured");
             report.PeakBytes = PeakResident();
         }
@@ -412,6 +417,7 @@ public static class FrameTime
         public double WindowSeconds { get; set; }
         public double SessionSeconds { get; set; }
         public long PeakBytes { get; set; }
+        public int Drops { get; set; }
         public List<Row> Rows { get; set; } = [];
         public List<Stage> Stages { get; set; } = [];
 

@@ -183,6 +183,44 @@ public sealed class CanvasBatchTests
         }
     }
 
+    // a kept drawing wherever the test puts it
+    private sealed class Glider : Node
+    {
+        private static readonly object Key = new();
+
+        public override void Draw(ICanvas canvas) =>
+            canvas.DrawCached(new DrawKey(Key, 1), 0, static (c, _) =>
+            {
+                c.FillHexagon(Vector2.Zero, 60, HexOrientation.FlatTop, Color.FromHex("#3B7BFF"));
+                c.FillCircle(new Vector2(-15, -15), 20, Color.White.WithAlpha(0.5f));
+            });
+    }
+
+    [Fact]
+    public void A_kept_drawing_that_moved_through_many_fractions_of_a_pixel_still_gets_its_image_where_it_comes_to_rest()
+    {
+        var backend = new RaylibBackend(new RaylibOptions { Title = "glide", FontPath = WindowSmokeTests.FindFont(), OpenAudio = false });
+        using var host = new GameHost(backend) { ClearColor = Color.FromHex("#272C83") };
+        backend.TargetFps = 1000;
+        var glider = host.Scene.AddChild(new Glider { Position = new Vector2(200, 400) });
+        // drawn straight, kept as triangles, repeated, then its image
+        host.Step(6);
+        Assert.Equal(4, backend.LastFrameVertices);
+
+        // a long flight: a new fraction of a pixel nearly every frame, more of them than a drawing keeps
+        for (var i = 0; i < 400; i++)
+        {
+            glider.Position = new Vector2(200 + i * 0.37f, 400 + i * 0.61f);
+            host.Step();
+        }
+        var flying = backend.LastFrameVertices;
+        Assert.True(flying > 4, $"the flying drawing was drawn from {flying} vertices");
+
+        glider.Position = new Vector2(417.3f, 811.9f);
+        host.Step(3);
+        Assert.Equal(4, backend.LastFrameVertices);
+    }
+
     [Fact]
     public void A_layer_left_undrawn_hands_its_texture_back_and_comes_back_when_drawn_again()
     {

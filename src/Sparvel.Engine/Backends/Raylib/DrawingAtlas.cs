@@ -93,6 +93,7 @@ internal sealed class DrawingAtlas : IDisposable
         var images = recording.Images ??= [];
         if (!images.TryGetValue(fraction, out var entry))
         {
+            if (images.Count >= MaxFractions) ForgetPassedFractions(images, pass);
             if (images.Count < MaxFractions) images[fraction] = new AtlasEntry(pass, null, -1);
             return false;
         }
@@ -108,6 +109,19 @@ internal sealed class DrawingAtlas : IDisposable
             if (ReferenceEquals(r, recording) && f == fraction) return false;
         _queued.Add((recording, fraction));
         return false;
+    }
+
+    // A drawing on the move is seen at a new fraction almost every pass and at none of them again: once its
+    // table is full, the fractions it only passed through (no image, or one of a cleared atlas) make room, so
+    // wherever it comes to rest later still gets its image. Images in use stay, and so do refusals of a full
+    // atlas, which would otherwise be asked for again every pass.
+    private void ForgetPassedFractions(Dictionary<Vector2, AtlasEntry> images, long pass)
+    {
+        foreach (var (fraction, entry) in images)
+        {
+            var passedThrough = entry.Image == null ? entry.Refused != Generation : entry.Image.Generation != Generation;
+            if (entry.FirstSeen < pass && passedThrough) images.Remove(fraction);
+        }
     }
 
     // drawings waiting for an image at a fraction of a pixel
@@ -138,9 +152,11 @@ internal sealed class DrawingAtlas : IDisposable
         foreach (var (recording, fraction) in _queued)
         {
             if (!ReferenceEquals(recording.Look.Glyphs, glyphs) || recording.Look.AtlasGeneration != glyphs.Generation) continue;
-            var made = Render(recording, fraction, shapeUv, batch, pass, slot++);
+            // forgotten since it was queued (the drawing went on to more fractions in the same pass)
             var images = recording.Images!;
-            images[fraction] = images[fraction] with { Image = made, Refused = made == null ? Generation : -1 };
+            if (!images.TryGetValue(fraction, out var entry)) continue;
+            var made = Render(recording, fraction, shapeUv, batch, pass, slot++);
+            images[fraction] = entry with { Image = made, Refused = made == null ? Generation : -1 };
         }
         _queued.Clear();
         Raylib.EndBlendMode();
