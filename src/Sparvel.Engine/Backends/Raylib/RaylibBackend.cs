@@ -27,7 +27,7 @@ public sealed class RaylibBackend : IBackend
             throw new InvalidOperationException("No display: DISPLAY is not set. Run under a display server or xvfb-run.");
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(WindowFlags(Options));
         using (DisplayHold.Connect(TimeSpan.FromSeconds(10)))
             Raylib.InitWindow(Math.Max(64, Options.Width), Math.Max(64, Options.Height), Options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
@@ -46,6 +46,10 @@ public sealed class RaylibBackend : IBackend
         _input = new RaylibInput(_inputViewport);
         Audio = Options.OpenAudio ? new RaylibAudioService() : new NullAudioService();
     }
+
+    /// <summary>The flags a window with <paramref name="options"/> opens with.</summary>
+    public static ConfigFlags WindowFlags(RaylibOptions options) =>
+        options.Multisamples ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow;
 
     public RaylibOptions Options { get; }
     public string Name => "raylib";

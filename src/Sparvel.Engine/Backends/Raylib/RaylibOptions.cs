@@ -21,6 +21,16 @@ public sealed record RaylibOptions
     /// <summary>Seconds every frame covers, instead of the real time it took (for repeatable captures); null for real time.</summary>
     public double? FixedStep { get; init; }
 
+    /// <summary>
+    /// Whether the window asks for 4x multisampling (smooth shape edges); null decides: yes, unless the GL will
+    /// render in software (<see cref="SoftwareGl"/>). A software rasteriser pays for every sample on the CPU
+    /// each frame, and Mesa's under Xvfb shows one sample of the four anyway.
+    /// </summary>
+    public bool? Multisample { get; init; }
+
+    /// <summary>The multisampling the window gets: <see cref="Multisample"/>, or the choice made for it.</summary>
+    public bool Multisamples => Multisample ?? !SoftwareGl.IsLikely();
+
     /// <summary>Kept drawings' images rendered apart and copied into a plain atlas texture (where the GL allows); off draws them from the render texture they are made in.</summary>
     internal bool CopyAtlasImages { get; init; } = true;
 }
