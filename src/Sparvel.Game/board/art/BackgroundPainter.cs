@@ -15,15 +15,16 @@ internal static class BackgroundPainter
     public static void Draw(ICanvas c, Rect area, float time)
     {
         if (area.Width <= 0f || area.Height <= 0f) return;
-        var mid = area.Y + area.Height * 0.45f;
-        c.GradientRect(new Rect(area.X, area.Y, area.Width, mid - area.Y), Top, Middle, GradientDirection.Vertical);
-        c.GradientRect(new Rect(area.X, mid, area.Width, area.Bottom - mid), Middle, Bottom, GradientDirection.Vertical);
-
         c.PushClip(WorldRect(c, area));
         try
         {
             var variant = new Vector4(area.X, area.Y, area.Width, area.Height);
-            c.DrawCachedLayer(new DrawKey(GlowKey, 0, variant), area, area, static (canvas, a) => Glows(canvas, a));
+            // the gradient and its glows never move: one image of both
+            c.DrawCachedLayer(new DrawKey(GlowKey, 0, variant), area, area, static (canvas, a) =>
+            {
+                Gradient(canvas, a);
+                Glows(canvas, a);
+            });
             // the pattern drifts as a whole: the same drawing, moved up
             var saved = c.Transform;
             c.Transform = Matrix3x2.CreateTranslation(0f, -Drift(float.IsFinite(time) ? time : 0f)) * saved;
@@ -38,6 +39,13 @@ internal static class BackgroundPainter
 
     private static readonly object GlowKey = new();
     private static readonly object PatternKey = new();
+
+    private static void Gradient(ICanvas c, Rect area)
+    {
+        var mid = area.Y + area.Height * 0.45f;
+        c.GradientRect(new Rect(area.X, area.Y, area.Width, mid - area.Y), Top, Middle, GradientDirection.Vertical);
+        c.GradientRect(new Rect(area.X, mid, area.Width, area.Bottom - mid), Middle, Bottom, GradientDirection.Vertical);
+    }
 
     private static void Glows(ICanvas c, Rect area)
     {
