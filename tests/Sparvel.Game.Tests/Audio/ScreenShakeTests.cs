@@ -57,6 +57,31 @@ public sealed class ScreenShakeTests
     }
 
     [Fact]
+    public void A_jolt_moves_by_whole_window_pixels_whatever_the_targets_scale()
+    {
+        using var f = new AudioFixture(music: false);
+        var scene = new Scene("shake");
+        var scaled = scene.AddChild(new Node("scaled") { Scale = new Vector2(0.37f) });
+        var board = scaled.AddChild(new Node("board") { Position = Rest });
+        scene.AddChild(new ScreenShake(f.Manager, board));
+        f.Host.LoadScene(scene);
+        f.Host.Step();
+        f.Manager.Vibrate();
+        var pixels = new List<Vector2>();
+        for (var i = 0; i < 15; i++)
+        {
+            f.Host.Step();
+            pixels.Add((board.Position - Rest) * 0.37f * f.Host.Viewport.Scale);
+        }
+        Assert.Contains(pixels, p => p.Length() >= 1f);
+        Assert.All(pixels, p =>
+        {
+            Assert.Equal(MathF.Round(p.X), p.X, 0.001f);
+            Assert.Equal(MathF.Round(p.Y), p.Y, 0.001f);
+        });
+    }
+
+    [Fact]
     public void With_vibration_off_nothing_moves()
     {
         using var f = new AudioFixture(vibrate: false, music: false);

@@ -6,7 +6,9 @@ namespace Sparvel.Game.Frame.Audio;
 /// <summary>
 /// The desktop's stand-in for a handset vibration: each <see cref="GameManager.Vibrated"/> jolts the target
 /// nodes a few pixels for a fifth of a second, dying away, then leaves them exactly where they were. A
-/// target moved meanwhile by something else (a tween) keeps that move: the shake rides on top of it.
+/// target moved meanwhile by something else (a tween) keeps that move: the shake rides on top of it. The
+/// jolt moves by whole window pixels, so what the targets draw stays at its own fractions of a pixel and keeps
+/// drawing from its kept images.
 /// </summary>
 public sealed class ScreenShake : Node
 {
@@ -76,8 +78,17 @@ public sealed class ScreenShake : Node
                 continue;
             if (t.Position != written[i])
                 rest[i] = t.Position;
-            t.Position = written[i] = rest[i] + offset;
+            t.Position = written[i] = rest[i] + WholePixels(t, offset);
         }
         applied = offset;
+    }
+
+    // the offset rounded to whole pixels of the window, in the target's parent's units
+    private Vector2 WholePixels(Node target, Vector2 offset)
+    {
+        var perUnit = (Host?.Viewport.Scale ?? 1f) * (target.Parent?.WorldScale ?? Vector2.One);
+        if (!(perUnit.X > 0f) || !(perUnit.Y > 0f))
+            return offset;
+        return new Vector2(MathF.Round(offset.X * perUnit.X) / perUnit.X, MathF.Round(offset.Y * perUnit.Y) / perUnit.Y);
     }
 }
