@@ -5,6 +5,18 @@ namespace Sparvel.Engine.Tests;
 public sealed class TimingTests
 {
     [Fact]
+    public void A_frame_of_a_scene_at_rest_allocates_nothing()
+    {
+        using var host = GameHost.CreateHeadless();
+        host.NativeHeapTrimInterval = TimeSpan.Zero;
+        for (var i = 0; i < 4; i++) host.Scene.AddChild(new Node()).AddChild(new Node());
+        host.Step(3);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(20);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Scheduled_call_runs_once_after_its_delay_and_can_be_cancelled()
     {
         using var host = GameHost.CreateHeadless(0.1f);

@@ -210,8 +210,11 @@ public sealed class GameHost : IDisposable
     public void RunFrame()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        RunWithContext(FrameBody);
+        RunWithContext(_frameBody ??= FrameBody);
     }
+
+    // made once: a method group made a delegate afresh on every frame
+    private Action? _frameBody;
 
     /// <summary>What the last frame cost on the main thread, split into update, draw and present.</summary>
     public FrameCost LastFrameCost { get; private set; }
