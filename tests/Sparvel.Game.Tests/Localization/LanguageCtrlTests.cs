@@ -28,7 +28,12 @@ public sealed class LanguageCtrlTests
     private static List<string> LanguageErrors(Action act)
     {
         var errors = new ConcurrentQueue<string>();
-        using (Log.Capture((level, topic, msg) => { if (level == LogLevel.Error && topic == "Language") errors.Enqueue(msg); }))
+        // only what this test logs: tests running beside it log their own broken keys on their threads
+        var thread = Environment.CurrentManagedThreadId;
+        using (Log.Capture((level, topic, msg) =>
+               {
+                   if (level == LogLevel.Error && topic == "Language" && Environment.CurrentManagedThreadId == thread) errors.Enqueue(msg);
+               }))
             act();
         return [.. errors];
     }

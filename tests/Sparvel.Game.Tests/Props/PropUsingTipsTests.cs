@@ -28,9 +28,11 @@ public sealed class PropUsingTipsTests
         using var f = new ScreenFixture(prepare: s => s.SetInt(GameDataKeys.AutoPushCount, 2));
         f.WaitForPlay();
         var missing = new List<string>();
+        // this game runs on this thread; tests running beside it log their own broken keys on theirs
+        var thread = Environment.CurrentManagedThreadId;
         using var capture = Log.Capture((level, topic, message) =>
         {
-            if (level == LogLevel.Error && topic == "Language")
+            if (level == LogLevel.Error && topic == "Language" && Environment.CurrentManagedThreadId == thread)
                 missing.Add(message);
         });
         f.UI.propUsingTips.Set(PropUsingTips.PropStyle.AutoPush, false);
