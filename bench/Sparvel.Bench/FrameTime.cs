@@ -35,13 +35,14 @@ public static class FrameTime
         var game = RunChild("game", seconds);
         if (bare == null || game == null) return 1;
         // where the game's window goes without multisampling, what a multisampled bare window costs beside it
-        if (!new RaylibOptions().Multisamples && RunChild("bare-multisampled", seconds) is { } multisampled)
+        var multisamples = new RaylibOptions().Multisamples;
+        if (!multisamples && RunChild("bare-multisampled", seconds) is { } multisampled)
             bare.Rows.AddRange(multisampled.Rows);
 
         Console.WriteLine($"start to first frame: game {game.FirstFrameSeconds:0.00} s (board shown {game.BoardSeconds:0.00} s), bare window {bare.FirstFrameSeconds:0.00} s");
         Console.WriteLine($"                      (game: window and font ready {game.WindowSeconds:0.00} s, loading screen in {game.SessionSeconds:0.00} s;");
         Console.WriteLine($"                      the board follows the loading bar, which takes at least {LoadUI.DefaultMinimumSeconds:0.0} s)");
-        Console.WriteLine($"windows:              {(new RaylibOptions().Multisamples ? "4x multisampled" : "single-sampled (the GL renders in software)")}, both sides");
+        Console.WriteLine($"windows:              {(multisamples ? "4x multisampled" : "single-sampled (the GL renders in software)")}, both sides");
         Console.WriteLine($"peak memory:          game {Mib(game.PeakBytes)} MiB, bare window {Mib(bare.PeakBytes)} MiB (game = bare + {Mib(game.PeakBytes - bare.PeakBytes)} MiB)");
         foreach (var stage in game.Stages)
             Console.WriteLine($"                      game {stage.Name,-34} resident {Mib(stage.Resident),4} MiB (peak {Mib(stage.Peak),4}), managed heap {Mib(stage.Managed),3} MiB (committed {Mib(stage.Committed),3}), native heap {Mib(stage.Native),3} MiB (free in it {Mib(stage.NativeFree),3})");
@@ -92,7 +93,7 @@ public static class FrameTime
         var report = side switch
         {
             "bare" => Bare(seconds, RaylibBackend.WindowFlags(new RaylibOptions()), "bare window"),
-            "bare-multisampled" => Bare(seconds, ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint, "bare window, 4x multisampled"),
+            "bare-multisampled" => Bare(seconds, RaylibBackend.WindowFlags(new RaylibOptions { Multisample = true }), "bare window, 4x multisampled"),
             _ => Game(seconds),
         };
         Console.WriteLine(JsonSerializer.Serialize(report));

@@ -24,6 +24,7 @@ public sealed class GameHost : IDisposable
         MainThread = new MainThreadQueue();
         SynchronizationContext = new MainThreadSynchronizationContext(MainThread);
         Assets = new AssetCatalog(MainThread, () => Backend.Graphics);
+        _frameBody = FrameBody;
         _scene = AttachScene(scene ?? new Scene("Root"));
     }
 
@@ -210,11 +211,11 @@ public sealed class GameHost : IDisposable
     public void RunFrame()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        RunWithContext(_frameBody ??= FrameBody);
+        RunWithContext(_frameBody);
     }
 
     // made once: a method group made a delegate afresh on every frame
-    private Action? _frameBody;
+    private readonly Action _frameBody;
 
     /// <summary>What the last frame cost on the main thread, split into update, draw and present.</summary>
     public FrameCost LastFrameCost { get; private set; }
