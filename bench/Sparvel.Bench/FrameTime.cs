@@ -47,14 +47,16 @@ public static class FrameTime
         foreach (var stage in game.Stages)
             Console.WriteLine($"                      game {stage.Name,-34} resident {Mib(stage.Resident),4} MiB (peak {Mib(stage.Peak),4}), managed heap {Mib(stage.Managed),3} MiB (committed {Mib(stage.Committed),3}), native heap {Mib(stage.Native),3} MiB (free in it {Mib(stage.NativeFree),3})");
         Console.WriteLine();
-        Console.WriteLine($"{"row",-28} {"cpu med",8} {"cpu p99",8} {"(swap)",7} {"update",7} {"draw",7} {"present",8} {"alloc/frame",12} {"gen0",5} {"frames",7} {"batches",8} {"vertices",9} {"jit",5} {"p99 nojit",8}");
+        Console.WriteLine($"{"row",-28} {"cpu med",8} {"cpu p99",8} {"(swap)",7} {"update",7} {"draw",7} {"present",8} {"alloc/frame",12} {"gen0",5} {"frames",7} {"batches",8} {"vertices",9} {"jit",5} {"p99 nojit",8} {"shown",6} {"cpu shown",9}");
         foreach (var row in bare.Rows.Concat(game.Rows))
-            Console.WriteLine($"{row.Name,-28} {row.CpuMedian,8:0.00} {row.CpuP99,8:0.00} {row.CpuPresentMedian,7:0.00} {row.UpdateMedian,7:0.00} {row.DrawMedian,7:0.00} {row.PresentMedian,8:0.00} {row.AllocMedian,9:0} B {row.Gen0,5} {row.Frames,7} {row.Batches,8} {row.Vertices,9} {row.JitFrames,5} {row.CpuP99WithoutJit,8:0.00}");
+            Console.WriteLine($"{row.Name,-28} {row.CpuMedian,8:0.00} {row.CpuP99,8:0.00} {row.CpuPresentMedian,7:0.00} {row.UpdateMedian,7:0.00} {row.DrawMedian,7:0.00} {row.PresentMedian,8:0.00} {row.AllocMedian,9:0} B {row.Gen0,5} {row.Frames,7} {row.Batches,8} {row.Vertices,9} {row.JitFrames,5} {row.CpuP99WithoutJit,8:0.00} {row.ShownShare,6:0.0%} {row.CpuShownMedian,9:0.00}");
         Console.WriteLine($"stacks dropped while the in-play row was measured: {game.Drops}");
         Console.WriteLine();
         Console.WriteLine("times in ms (medians unless marked p99); cpu = main-thread CPU time per frame, (swap) = the part of it spent");
         Console.WriteLine("in the present (the GL driver submitting and swapping); update, draw, present = wall time of the frame's phases;");
-        Console.WriteLine("jit = frames in which the main thread compiled code, p99 nojit = the cpu p99 of the other frames");
+        Console.WriteLine("jit = frames in which the main thread compiled code, p99 nojit = the cpu p99 of the other frames;");
+        Console.WriteLine("shown = the frames drawn and shown (a frame the same as the one on show is not drawn; one is shown every");
+        Console.WriteLine("0.25 s anyway), cpu shown = the cpu median of those frames");
         return 0;
     }
 
@@ -272,7 +274,7 @@ public static class FrameTime
             beforeFrame();
             meter.Begin();
             host.RunFrame();
-            meter.End(host.LastFrameCost);
+            meter.End(host.LastFrameCost, (host.Backend as RaylibBackend)?.LastFrameShown ?? true);
             meter.Batches = (host.Backend as RaylibBackend)?.LastFrameBatches ?? 0;
             meter.Vertices = (host.Backend as RaylibBackend)?.LastFrameVertices ?? 0;
         });
@@ -335,11 +337,13 @@ public static class FrameTime
     /// <summary>Per-frame figures of one row, gathered without allocating inside the measured frame.</summary>
     private sealed class Meter(string name)
     {
-        private const int Capacity = 1 << 18;
+        // frames kept per row: a row of more frames keeps every second one, then every fourth... (evenly over
+        // the row), so an idle window's tens of thousands of frames do not swell the game's peak memory
+        private const int Capacity = 1 << 14;
 
         // one set of arrays for every row of the run: arrays made afresh for each row would be large objects
         // that the collector frees and clears again, and the game's peak memory would hold the benchmark's own
-        private static readonly double[][] Shared = [.. Enumerable.Range(0, 7).Select(_ => new double[Capacity])];
+        private static readonly double[][] Shared = [.. Enumerable.Range(0, 8).Select(_ => new double[Capacity])];
 
         private readonly double[] _cpu = Shared[0];
         private readonly double[] _cpuPresent = Shared[1];
@@ -349,8 +353,15 @@ public static class FrameTime
         private readonly double[] _present = Shared[4];
         private readonly double[] _alloc = Shared[5];
         private readonly double[] _jit = Shared[6];
+        // the cpu time of every frame shown (up to the capacity), kept apart: few of an idle row's frames are
+        private readonly double[] _shownCpu = Shared[7];
+        private int _shownCount;
         private TimeSpan _jitStart;
         private int _count;
+        private int _stride = 1;
+        private long _frames;
+        private long _framesShown;
+        private long _jitFrames;
         private int _gen0;
         private double _cpuStart;
         private long _allocStart;
@@ -369,14 +380,22 @@ public static class FrameTime
             _cpuStart = ThreadCpuMs();
         }
 
-        public void End(FrameCost cost)
+        public void End(FrameCost cost, bool shown = true)
         {
             var now = ThreadCpuMs();
             var cpu = now - _cpuStart;
             var present = _cpuDrawn > _cpuStart ? now - _cpuDrawn : 0;
             var alloc = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
             var jit = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - _jitStart).TotalMilliseconds;
-            if (_count == Capacity) return;
+            var frame = _frames++;
+            if (jit > 0) _jitFrames++;
+            if (shown)
+            {
+                _framesShown++;
+                if (_shownCount < Capacity) _shownCpu[_shownCount++] = cpu;
+            }
+            if (frame % _stride != 0) return;
+            if (_count == Capacity) Halve();
             _jit[_count] = jit;
             _cpu[_count] = cpu;
             _cpuPresent[_count] = present;
@@ -387,10 +406,20 @@ public static class FrameTime
             _count++;
         }
 
+        // keeps every second frame kept so far, and every second one from now on
+        private void Halve()
+        {
+            foreach (var values in Shared.AsSpan(0, 7))
+                for (var i = 0; i < Capacity / 2; i++)
+                    values[i] = values[2 * i];
+            _count = Capacity / 2;
+            _stride *= 2;
+        }
+
         public Row Row() => new()
         {
             Name = name,
-            Frames = _count,
+            Frames = (int)_frames,
             CpuMedian = Quantile(_cpu, 0.5),
             CpuP99 = Quantile(_cpu, 0.99),
             CpuPresentMedian = Quantile(_cpuPresent, 0.5),
@@ -399,10 +428,12 @@ public static class FrameTime
             PresentMedian = Quantile(_present, 0.5),
             AllocMedian = Quantile(_alloc, 0.5),
             Gen0 = GC.CollectionCount(0) - _gen0,
-            JitFrames = Enumerable.Range(0, _count).Count(i => _jit[i] > 0),
+            JitFrames = (int)_jitFrames,
             CpuP99WithoutJit = QuantileWhere(_cpu, 0.99, i => _jit[i] <= 0),
             Batches = Batches,
             Vertices = Vertices,
+            ShownShare = _frames == 0 ? 0 : (double)_framesShown / _frames,
+            CpuShownMedian = _shownCount == 0 ? 0 : _shownCpu[.._shownCount].Order().ElementAt(_shownCount / 2),
         };
 
         private double QuantileWhere(double[] values, double q, Func<int, bool> keep)
@@ -471,5 +502,7 @@ public static class FrameTime
         public double CpuP99WithoutJit { get; set; }
         public int Batches { get; set; }
         public int Vertices { get; set; }
+        public double ShownShare { get; set; }
+        public double CpuShownMedian { get; set; }
     }
 }

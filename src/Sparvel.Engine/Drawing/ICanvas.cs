@@ -75,7 +75,8 @@ public interface ICanvas
 
     /// <summary>
     /// As <see cref="DrawCached{TState}"/>, for a large drawing of many faint or overlapping shapes that stays
-    /// inside <paramref name="bounds"/> (current space): a canvas may keep it as one image and draw that instead.
+    /// inside <paramref name="bounds"/> (current space): a canvas may keep it as one image and draw that instead,
+    /// laid on whole pixels of its target.
     /// </summary>
     void DrawCachedLayer<TState>(DrawKey key, Rect bounds, TState state, Action<ICanvas, TState> draw) => DrawCached(key, state, draw);
 

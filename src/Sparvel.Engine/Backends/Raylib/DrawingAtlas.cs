@@ -135,7 +135,7 @@ internal sealed class DrawingAtlas : IDisposable
     public void RenderQueued(VertexBatch batch, Vector2 shapeUv, GlyphTable glyphs, long pass)
     {
         if (_queued.Count == 0) return;
-        batch.Flush();
+        batch.BeginOffscreen();
         EnsureTarget();
         Raylib.BeginTextureMode(_target);
         // the atlas is drawn with rows counted up from the framebuffer's first one: that is how the GL driver
@@ -167,6 +167,7 @@ internal sealed class DrawingAtlas : IDisposable
             _copy!.Copy(from.X, from.Y, image.Width, image.Height, _sampled, image.X, image.Y);
         _copies.Clear();
         Raylib.EndTextureMode();
+        batch.EndOffscreen();
     }
 
     // images rendered in the strip this pass, waiting to be copied into the atlas

@@ -46,7 +46,7 @@ internal sealed class LayerImage : IDisposable
     public static LayerImage Render<TState>(DrawingLook look, int width, int height, Rect bounds, RaylibFontService fonts,
         VertexBatch batch, TState state, Action<ICanvas, TState> draw)
     {
-        batch.Flush();
+        batch.BeginOffscreen();
         var target = ColourTarget.Load(width, height);
         var canvas = new RaylibCanvas(fonts, batch);
         Raylib.BeginTextureMode(target);
@@ -69,6 +69,7 @@ internal sealed class LayerImage : IDisposable
             canvas.End();
             Raylib.EndBlendMode();
             Raylib.EndTextureMode();
+            batch.EndOffscreen();
         }
         return new LayerImage(look, target);
     }

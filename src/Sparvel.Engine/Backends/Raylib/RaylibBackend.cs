@@ -32,12 +32,16 @@ public sealed class RaylibBackend : IBackend
             Raylib.InitWindow(Math.Max(64, Options.Width), Math.Max(64, Options.Height), Options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
         Raylib.SetExitKey(KeyboardKey.Null);
+        // frames are paced here, not by Raylib: a frame that is not shown does not reach Raylib's end of frame
+        Raylib.SetTargetFPS(0);
         TargetFps = Options.TargetFps;
+        _time = Options.Time;
+        _paceFrom = _time.GetTimestamp();
 
         _fonts = new RaylibFontService();
         if (Options.FontPath != null) _fonts.Load(Options.FontPath, Options.FontCharacters, Options.FontBaseSize);
         _batch = new VertexBatch();
-        _fonts.BeforeAtlasChange = _batch.Flush;
+        _fonts.BeforeAtlasChange = _batch.TexturesChanging;
         _graphics = new RaylibGraphics(_fonts, _batch);
         _atlas = new DrawingAtlas(Options.CopyAtlasImages);
         _atlas.Calibrate(_batch, _fonts.Glyphs.WhiteUv.HasValue ? _fonts.Glyphs.Texture : _batch.DefaultTexture, _fonts.Glyphs.WhiteUv ?? Vector2.Zero);
@@ -66,14 +70,17 @@ public sealed class RaylibBackend : IBackend
     public int TargetFps
     {
         get => _targetFps;
-        set
-        {
-            _targetFps = Math.Max(1, value);
-            Raylib.SetTargetFPS(_targetFps);
-        }
+        set => _targetFps = Math.Max(1, value);
     }
 
     private int _targetFps;
+    private readonly TimeProvider _time;
+    // when the last frame's wait ended (frames are paced from there), and when the last frame began
+    private long _paceFrom;
+    private long _frameBegan;
+    // what the window was like when it last showed a frame, and when
+    private (int Width, int Height, bool Focused, bool Minimized) _shownWindow;
+    private long _shownAt;
 
     public int WindowWidth => Raylib.GetScreenWidth();
     public int WindowHeight => Raylib.GetScreenHeight();
@@ -97,20 +104,23 @@ public sealed class RaylibBackend : IBackend
         IsFocused = Raylib.IsWindowFocused();
         viewport.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (!ReferenceEquals(viewport, _inputViewport)) _inputViewport.Resize(viewport.WindowWidth, viewport.WindowHeight);
-        return Options.FixedStep ?? Raylib.GetFrameTime();
+        var now = _time.GetTimestamp();
+        var real = _frameBegan == 0 ? 0.0 : _time.GetElapsedTime(_frameBegan, now).TotalSeconds;
+        _frameBegan = now;
+        return Options.FixedStep ?? real;
     }
 
     public ICanvas? BeginDraw(Viewport viewport, Color clear)
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(clear.R8, clear.G8, clear.B8, (byte)255));
+        _batch.BeginFrame(new Raylib_cs.Color(clear.R8, clear.G8, clear.B8, (byte)255));
         var output = Matrix3x2.CreateScale(viewport.Scale) * Matrix3x2.CreateTranslation(viewport.Offset);
         // the whole window is drawn on: backdrops reach into the side areas around the design area
         _canvas.Begin(output, viewport.Scale, new Rect(0f, 0f, viewport.WindowWidth, viewport.WindowHeight));
         return _canvas;
     }
 
-    /// <summary>Draw calls the last frame's shapes and text went out in.</summary>
+    /// <summary>Draw calls the last frame's shapes and text go out in (when it is drawn).</summary>
     public int LastFrameBatches { get; private set; }
 
     /// <summary>Vertices of the last frame's shapes and text.</summary>
@@ -122,15 +132,47 @@ public sealed class RaylibBackend : IBackend
     /// <summary>Layers kept as images (each holding a texture) at the moment.</summary>
     public int KeptLayers => _canvas.KeptLayers;
 
+    /// <summary>
+    /// Whether the last frame was drawn and shown; a frame the same as the one on show is not (see
+    /// <see cref="RaylibOptions.ShowUnchangedEvery"/>).
+    /// </summary>
+    public bool LastFrameShown { get; private set; }
+
+    /// <summary>Frames drawn and shown since the window opened.</summary>
+    public long FramesShown { get; private set; }
+
     public void EndDraw(Viewport viewport)
     {
-        _canvas.End();
-        LastFrameBatches = _batch.Submissions;
-        LastFrameVertices = _batch.Vertices;
-        _batch.Submissions = 0;
-        _batch.Vertices = 0;
+        _canvas.EndPass();
+        var now = _time.GetTimestamp();
+        var window = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), IsFocused, Raylib.IsWindowMinimized());
+        var mustShow = _screenshots.Count > 0 || window != _shownWindow
+            || Options.ShowUnchangedEvery is not { } every || _time.GetElapsedTime(_shownAt, now) >= every;
+        LastFrameShown = _batch.EndFrame(mustShow);
+        LastFrameBatches = _batch.FrameSubmissions;
+        LastFrameVertices = _batch.FrameVertices;
         if (_screenshots.Count > 0) SaveScreenshots();
-        Raylib.EndDrawing();
+        _canvas.AfterPass();
+        if (LastFrameShown)
+        {
+            // the swap, and the window's events
+            Raylib.EndDrawing();
+            _shownWindow = window;
+            _shownAt = now;
+            FramesShown++;
+        }
+        else
+            Raylib.PollInputEvents();
+        Pace();
+    }
+
+    // each frame takes at least its share of a second at the target rate, counted from the end of the last one's wait
+    private void Pace()
+    {
+        var frame = _time.GetElapsedTime(_paceFrom).TotalSeconds;
+        var left = 1.0 / _targetFps - frame;
+        if (left > 0) Raylib.WaitTime(left);
+        _paceFrom = _time.GetTimestamp();
     }
 
     private void SaveScreenshots()

@@ -64,10 +64,20 @@ internal sealed class RaylibCanvas : ICanvas
 
     public void End()
     {
-        _batch.Flush();
-        Rlgl.DrawRenderBatchActive();
-        Raylib.EndScissorMode();
+        EndPass();
+        AfterPass();
+    }
+
+    /// <summary>Ends the pass's drawing: what it gathered goes to the batch, and the clip is lifted.</summary>
+    public void EndPass()
+    {
+        _batch.SetClip(null);
         _clips.Clear();
+    }
+
+    /// <summary>What follows a pass once it is drawn: the images it asked for are made, layers long unused go.</summary>
+    public void AfterPass()
+    {
         _atlas?.RenderQueued(_batch, ShapeUv, _fonts.Glyphs, _passes);
         if (_passes % LayerPasses == 0) ReleaseUnusedLayers();
     }
@@ -313,15 +323,24 @@ internal sealed class RaylibCanvas : ICanvas
     {
         if (texture is not RaylibTexture { IsDisposed: false } t) return;
         var src = source ?? new Rect(0, 0, t.Width, t.Height);
-        var srcRect = new Rectangle(src.X, src.Y, src.Width, t.FlipY ? -src.Height : src.Height);
+        // a quad of the destination's on-screen size about its centre, turned with the transform and by rotation
         var scaleX = new Vector2(_full.M11, _full.M12).Length();
         var scaleY = new Vector2(_full.M21, _full.M22).Length();
-        var size = new Vector2(destination.Width * scaleX, destination.Height * scaleY);
+        var half = new Vector2(destination.Width * scaleX, destination.Height * scaleY) * 0.5f;
         var centre = P(destination.Center);
-        var dest = new Rectangle(centre.X, centre.Y, size.X, size.Y);
-        _batch.Flush();
+        var (sin, cos) = MathF.SinCos((AngleDegrees + rotation) * (MathF.PI / 180f));
+        var across = new Vector2(cos, sin) * half.X;
+        var down = new Vector2(-sin, cos) * half.Y;
+        var inv = new Vector2(1f / Math.Max(1, t.Width), 1f / Math.Max(1, t.Height));
+        var u0 = src.X * inv.X;
+        var u1 = (src.X + src.Width) * inv.X;
+        var (v0, v1) = (src.Y * inv.Y, (src.Y + src.Height) * inv.Y);
+        // render targets hold their rows bottom first
+        if (t.FlipY) (v0, v1) = (v1, v0);
         if (_recording != null) _recording.Spoiled = true;
-        Raylib.DrawTexturePro(t.Texture, srcRect, dest, size * 0.5f, AngleDegrees + rotation, C(tint));
+        var c = C(tint);
+        _batch.Quad(t.Texture.Id, centre - across - down, centre - across + down, centre + across + down, centre + across - down,
+            new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0), c, c, c, c);
     }
 
     public void DrawText(string text, Vector2 position, float size, Color color, TextAlign align = TextAlign.TopLeft, TextStyle? style = null)
@@ -575,12 +594,19 @@ internal sealed class RaylibCanvas : ICanvas
                 draw(this, state);
                 return;
             }
-            layer?.Dispose();
+            if (layer != null)
+            {
+                _batch.TexturesChanging();
+                layer.Dispose();
+            }
             _layers[key] = layer = LayerImage.Render(look, w, h, bounds, _fonts, _batch, state, draw);
             ApplyClip();
         }
         layer.LastUsed = _passes;
-        layer.Draw(_batch, P(bounds.Min), Tint);
+        // laid on whole pixels, each texel on one pixel: crisp, and a layer moving slowly (a drifting pattern)
+        // changes the picture only when it has moved a pixel
+        var at = P(bounds.Min);
+        layer.Draw(_batch, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), Tint);
     }
 
     private readonly Dictionary<DrawKey, LayerImage> _layers = [];
@@ -597,6 +623,7 @@ internal sealed class RaylibCanvas : ICanvas
         foreach (var (key, layer) in _layers)
         {
             if (layer.LastUsed >= _passes - LayerPasses) continue;
+            _batch.TexturesChanging();
             layer.Dispose();
             _layers.Remove(key);
             _layerLooks.Remove(key);
@@ -630,12 +657,6 @@ internal sealed class RaylibCanvas : ICanvas
     private void ApplyClip()
     {
         if (_recording != null) _recording.Spoiled = true;
-        _batch.Flush();
-        Rlgl.DrawRenderBatchActive();
-        Rect? r = _clips.Count > 0 ? _clips.Peek() : _baseClip;
-        if (r is { } c)
-            Raylib.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
-        else
-            Raylib.EndScissorMode();
+        _batch.SetClip(_clips.Count > 0 ? _clips.Peek() : _baseClip);
     }
 }

@@ -26,7 +26,7 @@ internal sealed class RaylibGraphics(RaylibFontService fonts, VertexBatch batch)
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         // clamp, so bilinear sampling at an edge never bleeds in the opposite edge
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        return new RaylibTexture(tex);
+        return new RaylibTexture(tex, batch);
     }
 
     public unsafe ITexture CreateTexture(Picture picture)
@@ -44,7 +44,7 @@ internal sealed class RaylibGraphics(RaylibFontService fonts, VertexBatch batch)
             var tex = Raylib.LoadTextureFromImage(image);
             Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-            return new RaylibTexture(tex);
+            return new RaylibTexture(tex, batch);
         }
     }
 
@@ -54,7 +54,7 @@ internal sealed class RaylibGraphics(RaylibFontService fonts, VertexBatch batch)
         Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(rt.Texture, TextureWrap.Clamp);
         // what the current pass gathered belongs to its own target
-        batch.Flush();
+        batch.BeginOffscreen();
         var canvas = new RaylibCanvas(RaylibFonts, batch);
         Raylib.BeginTextureMode(rt);
         // transparent white, so bilinear edges fade out instead of darkening
@@ -72,7 +72,8 @@ internal sealed class RaylibGraphics(RaylibFontService fonts, VertexBatch batch)
         {
             canvas.End();
             Raylib.EndTextureMode();
+            batch.EndOffscreen();
         }
-        return new RaylibTexture(rt.Texture, flipY: true, target: rt);
+        return new RaylibTexture(rt.Texture, batch, flipY: true, target: rt);
     }
 }

@@ -31,6 +31,16 @@ public sealed record RaylibOptions
     /// <summary>The multisampling the window gets: <see cref="Multisample"/>, or the choice made for it.</summary>
     public bool Multisamples => Multisample ?? !SoftwareGl.IsLikely();
 
+    /// <summary>
+    /// A frame that would draw the same as the one on show is not drawn, and the window keeps showing that one,
+    /// but one is shown at least this often anyway (a window uncovered on a desktop that does not keep windows'
+    /// contents gets its picture back within this); null draws and shows every frame.
+    /// </summary>
+    public TimeSpan? ShowUnchangedEvery { get; init; } = TimeSpan.FromSeconds(0.25);
+
+    /// <summary>The clock frames are timed and paced by.</summary>
+    public TimeProvider Time { get; init; } = TimeProvider.System;
+
     /// <summary>Kept drawings' images rendered apart and copied into a plain atlas texture (where the GL allows); off draws them from the render texture they are made in.</summary>
     internal bool CopyAtlasImages { get; init; } = true;
 }

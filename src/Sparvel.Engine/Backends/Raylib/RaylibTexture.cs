@@ -6,10 +6,13 @@ namespace Sparvel.Engine;
 public sealed class RaylibTexture : ITexture
 {
     private RenderTexture2D? _target;
+    private readonly VertexBatch? _batch;
 
-    internal RaylibTexture(Texture2D texture, bool flipY = false, RenderTexture2D? target = null)
+    /// <param name="batch">The batch that draws it, told before it goes (a frame may still be drawing it).</param>
+    internal RaylibTexture(Texture2D texture, VertexBatch? batch = null, bool flipY = false, RenderTexture2D? target = null)
     {
         Texture = texture;
+        _batch = batch;
         FlipY = flipY;
         _target = target;
     }
@@ -25,6 +28,7 @@ public sealed class RaylibTexture : ITexture
     {
         if (IsDisposed) return;
         IsDisposed = true;
+        _batch?.TexturesChanging();
         if (_target is { } rt) Raylib.UnloadRenderTexture(rt);
         else Raylib.UnloadTexture(Texture);
         _target = null;

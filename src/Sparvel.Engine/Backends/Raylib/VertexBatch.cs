@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
@@ -13,6 +14,13 @@ namespace Sparvel.Engine;
 /// waits for the GPU to finish drawing from it. Raylib culls back faces, so every triangle's indices are put
 /// in its front-facing order. A batch is blended one way: straight alpha (shapes and text), or premultiplied
 /// (images that hold premultiplied colour, such as kept drawings).
+/// <para>
+/// A window frame (<see cref="BeginFrame"/> to <see cref="EndFrame"/>) is kept whole before any of it reaches
+/// the GPU: its clear colour, and each submission's texture, blending, clip, vertices and indices. A frame the
+/// same as the one last shown, with no texture changed since, is not drawn at all, and the window keeps showing
+/// that one. Anything about to change a texture (<see cref="TexturesChanging"/>), or to draw into one
+/// (<see cref="BeginOffscreen"/>), first draws what the frame has so far, and the frame is shown.
+/// </para>
 /// </summary>
 internal sealed unsafe class VertexBatch : IDisposable
 {
@@ -28,10 +36,11 @@ internal sealed unsafe class VertexBatch : IDisposable
     // a few frames' worth of submissions
     private const int Buffers = 8;
 
-    private readonly float* _positions;
-    private readonly float* _uvs;
-    private readonly byte* _colors;
-    private readonly ushort* _indices;
+    // where shapes gather: just past the last submission kept in the frame's log
+    private float* _positions;
+    private float* _uvs;
+    private byte* _colors;
+    private ushort* _indices;
     private readonly Mesh[] _meshes = new Mesh[Buffers];
     private int _nextMesh;
     private Material _material;
@@ -41,19 +50,27 @@ internal sealed unsafe class VertexBatch : IDisposable
     private bool _premultiplied;
     private bool _disposed;
 
+    // the frame being gathered, and the last one shown
+    private FrameLog _log = new();
+    private FrameLog _shown = new();
+    private bool _shownKnown;
+    private bool _logging;
+    private int _offscreen;
+    // submissions of the frame already drawn, and whether the window was cleared for it
+    private int _drawn;
+    private bool _cleared;
+    private bool _showNext;
+    // the clip of what gathers, and the one the GL has (unknown after someone else set it)
+    private Clip? _clip;
+    private Clip? _glClip;
+    private bool _glClipKnown;
+
     public VertexBatch()
     {
-        _positions = (float*)Raylib.MemAlloc(Capacity * 3 * sizeof(float));
-        _uvs = (float*)Raylib.MemAlloc(Capacity * 2 * sizeof(float));
-        _colors = (byte*)Raylib.MemAlloc(Capacity * 4);
-        _indices = (ushort*)Raylib.MemAlloc(IndexCapacity * sizeof(ushort));
-        new Span<float>(_positions, Capacity * 3).Clear();
-        new Span<float>(_uvs, Capacity * 2).Clear();
-        new Span<byte>(_colors, Capacity * 4).Clear();
-        new Span<ushort>(_indices, IndexCapacity).Clear();
+        Rebase();
         for (var i = 0; i < Buffers; i++)
         {
-            // the meshes share the managed side's arrays: only their GPU buffers are their own
+            // GPU buffers of a submission's size; what they hold is uploaded with each submission
             var mesh = new Mesh
             {
                 VertexCount = Capacity,
@@ -73,11 +90,11 @@ internal sealed unsafe class VertexBatch : IDisposable
     /// <summary>Raylib's 1x1 white texture, for shapes when no atlas has a white texel.</summary>
     public uint DefaultTexture { get; }
 
-    /// <summary>Draw calls submitted since the counter was last reset.</summary>
-    public int Submissions { get; set; }
+    /// <summary>Draw calls the last window frame is made of (whether it was drawn or not).</summary>
+    public int FrameSubmissions { get; private set; }
 
-    /// <summary>Vertices submitted since the counter was last reset.</summary>
-    public int Vertices { get; set; }
+    /// <summary>Vertices the last window frame is made of.</summary>
+    public int FrameVertices { get; private set; }
 
     /// <summary>Where the last shape's vertices and indices went (a recording copies them from there).</summary>
     public (int Vertex, int VertexCount, int Index, int IndexCount) Last { get; private set; }
@@ -179,7 +196,10 @@ internal sealed unsafe class VertexBatch : IDisposable
         col[3] = color.A;
     }
 
-    /// <summary>Submits the gathered shapes (after whatever Raylib has queued).</summary>
+    /// <summary>
+    /// Submits the gathered shapes (after whatever Raylib has queued); within a window frame they are kept in
+    /// the frame's log instead, and drawn at its end.
+    /// </summary>
     public void Flush()
     {
         if (_indexCount == 0)
@@ -187,17 +207,32 @@ internal sealed unsafe class VertexBatch : IDisposable
             _count = 0;
             return;
         }
+        if (_logging && _offscreen == 0)
+        {
+            _log.Add(new Submission(_texture, _premultiplied, _clip, _log.Vertices, _count, _log.Indices, _indexCount));
+            _count = 0;
+            _indexCount = 0;
+            Rebase();
+            return;
+        }
         Rlgl.DrawRenderBatchActive();
+        Submit(_texture, _premultiplied, _positions, _uvs, _colors, _indices, _count, _indexCount);
+        _count = 0;
+        _indexCount = 0;
+    }
+
+    private void Submit(uint texture, bool premultiplied, float* positions, float* uvs, byte* colors, ushort* indices, int count, int indexCount)
+    {
         var mesh = _meshes[_nextMesh];
         _nextMesh = (_nextMesh + 1) % Buffers;
-        Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexVertices, _positions, _count * 3 * sizeof(float), 0);
-        Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexTexCoords, _uvs, _count * 2 * sizeof(float), 0);
-        Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexColors, _colors, _count * 4, 0);
-        Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexIndices, _indices, _indexCount * sizeof(ushort), 0);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = _texture, Width = 1, Height = 1, Mipmaps = 1 };
-        mesh.VertexCount = _count;
-        mesh.TriangleCount = _indexCount / 3;
-        if (_premultiplied)
+        Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexVertices, positions, count * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexTexCoords, uvs, count * 2 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexColors, colors, count * 4, 0);
+        Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexIndices, indices, indexCount * sizeof(ushort), 0);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = texture, Width = 1, Height = 1, Mipmaps = 1 };
+        mesh.VertexCount = count;
+        mesh.TriangleCount = indexCount / 3;
+        if (premultiplied)
         {
             Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
             Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
@@ -205,10 +240,219 @@ internal sealed unsafe class VertexBatch : IDisposable
         }
         else
             Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
-        Submissions++;
-        Vertices += _count;
-        _count = 0;
-        _indexCount = 0;
+    }
+
+    // gathering goes on just past the log's last submission, with room for a whole submission
+    private void Rebase()
+    {
+        _log.Reserve(Capacity, IndexCapacity);
+        _positions = _log.Positions + _log.Vertices * 3;
+        _uvs = _log.Uvs + _log.Vertices * 2;
+        _colors = _log.Colors + _log.Vertices * 4;
+        _indices = _log.IndexData + _log.Indices;
+    }
+
+    /// <summary>Clips what gathers from here on to <paramref name="rect"/> (target pixels, top-left origin); null for none.</summary>
+    public void SetClip(Rect? rect)
+    {
+        Flush();
+        Clip? clip = rect is { } c
+            ? new Clip((int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height))
+            : null;
+        _clip = clip;
+        if (!_logging || _offscreen > 0) ApplyClip(clip);
+    }
+
+    private void ApplyClip(Clip? clip)
+    {
+        if (_glClipKnown && _glClip == clip) return;
+        if (clip is { } c) Raylib.BeginScissorMode(c.X, c.Y, c.Width, c.Height);
+        else Raylib.EndScissorMode();
+        _glClip = clip;
+        _glClipKnown = true;
+    }
+
+    /// <summary>Starts keeping a window frame, cleared to <paramref name="clear"/>, instead of drawing it as it comes.</summary>
+    public void BeginFrame(RColor clear)
+    {
+        Flush();
+        _logging = true;
+        _offscreen = 0;
+        _outerClips.Clear();
+        _log.Reset(clear);
+        Rebase();
+        _drawn = 0;
+        _cleared = false;
+        _clip = null;
+    }
+
+    /// <summary>
+    /// Ends the window frame: draws it, unless <paramref name="mustShow"/> is false and it is the same as the
+    /// frame last shown with no texture changed since. Whether it was drawn (and is to be shown).
+    /// </summary>
+    public bool EndFrame(bool mustShow)
+    {
+        Flush();
+        _logging = false;
+        FrameSubmissions = _log.Submissions.Count;
+        FrameVertices = _log.Vertices;
+        var show = mustShow || _cleared || _showNext || !_shownKnown || !_log.SameAs(_shown);
+        if (show)
+        {
+            DrawLogged();
+            ApplyClip(null);
+            (_log, _shown) = (_shown, _log);
+            _shownKnown = true;
+        }
+        _showNext = false;
+        _clip = null;
+        _log.Reset(default);
+        Rebase();
+        return show;
+    }
+
+    /// <summary>
+    /// A texture is about to change or go: what the frame has so far is drawn first (and the frame is shown);
+    /// outside a frame, the next frame is shown whatever it holds.
+    /// </summary>
+    public void TexturesChanging()
+    {
+        Flush();
+        // inside a drawing into a texture, the frame so far was drawn when it began
+        if (!_logging) _showNext = true;
+        else if (_offscreen == 0) DrawLogged();
+    }
+
+    /// <summary>
+    /// Drawing into a texture begins (the caller binds it): shapes go out as they come until
+    /// <see cref="EndOffscreen"/>, and a window frame in progress is shown.
+    /// </summary>
+    public void BeginOffscreen()
+    {
+        TexturesChanging();
+        _offscreen++;
+        _outerClips.Push(_clip);
+    }
+
+    /// <summary>Drawing into a texture is over (the caller has unbound it): the clip from before it holds again.</summary>
+    public void EndOffscreen()
+    {
+        Flush();
+        if (_offscreen == 0) return;
+        _offscreen--;
+        _clip = _outerClips.Pop();
+        // the drawing into the texture set the GL's clip its own way
+        _glClipKnown = false;
+        if (!_logging || _offscreen > 0) ApplyClip(_clip);
+    }
+
+    // the clips of the passes that drawings into textures interrupted
+    private readonly Stack<Clip?> _outerClips = new();
+
+    // draws the frame's submissions not drawn yet, after clearing the window once
+    private void DrawLogged()
+    {
+        if (!_cleared)
+        {
+            ApplyClip(null);
+            Raylib.ClearBackground(_log.ClearColor);
+            _cleared = true;
+        }
+        Rlgl.DrawRenderBatchActive();
+        var submissions = _log.Submissions;
+        for (var i = _drawn; i < submissions.Count; i++)
+        {
+            var s = submissions[i];
+            ApplyClip(s.Clip);
+            Submit(s.Texture, s.Premultiplied, _log.Positions + s.Vertex * 3, _log.Uvs + s.Vertex * 2, _log.Colors + s.Vertex * 4,
+                _log.IndexData + s.Index, s.VertexCount, s.IndexCount);
+        }
+        _drawn = submissions.Count;
+        ApplyClip(_clip);
+    }
+
+    private readonly record struct Clip(int X, int Y, int Width, int Height);
+
+    private readonly record struct Submission(uint Texture, bool Premultiplied, Clip? Clip, int Vertex, int VertexCount, int Index, int IndexCount);
+
+    /// <summary>A frame's submissions and their vertices and indices, one after another, in memory that grows as frames need.</summary>
+    private sealed class FrameLog : IDisposable
+    {
+        private int _vertexRoom;
+        private int _indexRoom;
+
+        public float* Positions { get; private set; }
+        public float* Uvs { get; private set; }
+        public byte* Colors { get; private set; }
+        public ushort* IndexData { get; private set; }
+
+        /// <summary>Vertices and indices the submissions take.</summary>
+        public int Vertices { get; private set; }
+        public int Indices { get; private set; }
+
+        public List<Submission> Submissions { get; } = [];
+        public RColor ClearColor { get; private set; }
+
+        public void Reset(RColor clear)
+        {
+            Submissions.Clear();
+            Vertices = 0;
+            Indices = 0;
+            ClearColor = clear;
+        }
+
+        public void Add(Submission s)
+        {
+            Submissions.Add(s);
+            Vertices += s.VertexCount;
+            Indices += s.IndexCount;
+        }
+
+        /// <summary>Makes room for this many more vertices and indices past the submissions.</summary>
+        public void Reserve(int vertices, int indices)
+        {
+            if (Vertices + vertices > _vertexRoom)
+            {
+                _vertexRoom = Math.Max(_vertexRoom * 2, Vertices + vertices);
+                Positions = (float*)NativeMemory.Realloc(Positions, (nuint)_vertexRoom * 3 * sizeof(float));
+                Uvs = (float*)NativeMemory.Realloc(Uvs, (nuint)_vertexRoom * 2 * sizeof(float));
+                Colors = (byte*)NativeMemory.Realloc(Colors, (nuint)_vertexRoom * 4);
+            }
+            if (Indices + indices > _indexRoom)
+            {
+                _indexRoom = Math.Max(_indexRoom * 2, Indices + indices);
+                IndexData = (ushort*)NativeMemory.Realloc(IndexData, (nuint)_indexRoom * sizeof(ushort));
+            }
+        }
+
+        /// <summary>Whether the two frames would draw the same: clear colour, submissions, vertices and indices.</summary>
+        public bool SameAs(FrameLog other)
+        {
+            if (ClearColor.R != other.ClearColor.R || ClearColor.G != other.ClearColor.G || ClearColor.B != other.ClearColor.B
+                || Vertices != other.Vertices || Indices != other.Indices || Submissions.Count != other.Submissions.Count)
+                return false;
+            for (var i = 0; i < Submissions.Count; i++)
+                if (Submissions[i] != other.Submissions[i]) return false;
+            return Same(Positions, other.Positions, Vertices * 3 * sizeof(float))
+                && Same(Uvs, other.Uvs, Vertices * 2 * sizeof(float))
+                && Same(Colors, other.Colors, Vertices * 4)
+                && Same(IndexData, other.IndexData, Indices * sizeof(ushort));
+        }
+
+        private static bool Same(void* a, void* b, int bytes) =>
+            new ReadOnlySpan<byte>(a, bytes).SequenceEqual(new ReadOnlySpan<byte>(b, bytes));
+
+        public void Dispose()
+        {
+            NativeMemory.Free(Positions);
+            NativeMemory.Free(Uvs);
+            NativeMemory.Free(Colors);
+            NativeMemory.Free(IndexData);
+            Positions = null;
+            Uvs = null;
+            Colors = null;
+            IndexData = null;
+        }
     }
 
     public void Dispose()
@@ -227,10 +471,8 @@ internal sealed unsafe class VertexBatch : IDisposable
             gpuOnly.Indices = null;
             Raylib.UnloadMesh(gpuOnly);
         }
-        Raylib.MemFree(_positions);
-        Raylib.MemFree(_uvs);
-        Raylib.MemFree(_colors);
-        Raylib.MemFree(_indices);
+        _log.Dispose();
+        _shown.Dispose();
         // the material's maps go; its shader is Raylib's default one and stays
         Raylib.MemFree(_material.Maps);
     }
