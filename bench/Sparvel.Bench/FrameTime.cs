@@ -339,7 +339,7 @@ public static class FrameTime
     {
         // frames kept per row: a row of more frames keeps every second one, then every fourth... (evenly over
         // the row), so an idle window's tens of thousands of frames do not swell the game's peak memory
-        private const int Capacity = 1 << 14;
+        private const int Capacity = 1 << 12;
 
         // one set of arrays for every row of the run: arrays made afresh for each row would be large objects
         // that the collector frees and clears again, and the game's peak memory would hold the benchmark's own
