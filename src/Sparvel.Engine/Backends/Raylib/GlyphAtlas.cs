@@ -16,7 +16,9 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 {
     public const int Padding = 4;
     private const int Width = 2048;
-    private const int StartHeight = 512;
+    // room for printable ASCII and a little more at the size a large set gets; a language of many glyphs
+    // grows it on its first texts
+    private const int StartHeight = 256;
     private const int MaxHeight = 4096;
 
     // level 0 (the glyphs, two channels a texel) followed by every smaller level
