@@ -72,9 +72,9 @@ public sealed class CanvasBatchTests
         using var host = new GameHost(backend) { ClearColor = Color.FromHex("#272C83") };
         host.Scene.AddChild(new CachedShapes());
         // the first frame draws straight, the second keeps its triangles and its image, the third repeats them
-        var straight = Shoot(backend, host, "straight");
+        var straight = WindowShots.Shoot(backend, host, "cache-straight");
         host.Step();
-        var repeated = Shoot(backend, host, "repeated");
+        var repeated = WindowShots.Shoot(backend, host, "cache-repeated");
 
         var a = Raylib.LoadImage(straight);
         var b = Raylib.LoadImage(repeated);
@@ -151,11 +151,11 @@ public sealed class CanvasBatchTests
         Assert.Equal(copied, backend.CopiesAtlasImages);
         using var host = new GameHost(backend) { ClearColor = Color.FromHex("#272C83") };
         host.Scene.AddChild(new KeptTwice());
-        var straight = Shoot(backend, host, $"images-straight-{copied}");
+        var straight = WindowShots.Shoot(backend, host, $"cache-images-straight-{copied}");
         var straightVertices = backend.LastFrameVertices;
         // kept (a loose text from its second frame on), then repeated as triangles, then each copy gets its image
         host.Step(4);
-        var images = Shoot(backend, host, $"images-kept-{copied}");
+        var images = WindowShots.Shoot(backend, host, $"cache-images-kept-{copied}");
         Assert.True(backend.LastFrameVertices < straightVertices / 5,
             $"{backend.LastFrameVertices} vertices from images against {straightVertices} drawn straight");
 
@@ -240,9 +240,9 @@ public sealed class CanvasBatchTests
         Assert.Equal(0, backend.KeptLayers);
 
         shapes.Active = true;
-        var again = Shoot(backend, host, "layer-again");
+        var again = WindowShots.Shoot(backend, host, "cache-layer-again");
         host.Step(2);
-        var kept = Shoot(backend, host, "layer-kept");
+        var kept = WindowShots.Shoot(backend, host, "cache-layer-kept");
         Assert.Equal(1, backend.KeptLayers);
         var a = Raylib.LoadImage(again);
         var b = Raylib.LoadImage(kept);
@@ -259,16 +259,5 @@ public sealed class CanvasBatchTests
             Raylib.UnloadImage(a);
             Raylib.UnloadImage(b);
         }
-    }
-
-    private static string Shoot(RaylibBackend backend, GameHost host, string name)
-    {
-        var path = Path.Combine(Path.GetTempPath(), $"sparvel-cache-{name}-{Environment.ProcessId}.png");
-        File.Delete(path);
-        var saved = false;
-        backend.Screenshot(path, ok => saved = ok);
-        host.Step();
-        Assert.True(saved, $"screenshot {name} was not saved");
-        return path;
     }
 }

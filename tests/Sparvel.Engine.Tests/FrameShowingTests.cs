@@ -73,12 +73,8 @@ public sealed class FrameShowingTests
         Assert.Equal(0, Shown(backend, host, 30));
 
         // a screenshot takes the picture on show, drawn again
-        var path = Path.Combine(Path.GetTempPath(), $"sparvel-at-rest-{Environment.ProcessId}.png");
-        File.Delete(path);
-        var saved = false;
-        backend.Screenshot(path, ok => saved = ok);
-        host.Step();
-        Assert.True(saved && backend.LastFrameShown);
+        var path = WindowShots.Shoot(backend, host, "frames-at-rest");
+        Assert.True(backend.LastFrameShown);
         var image = Raylib.LoadImage(path);
         try
         {
@@ -178,9 +174,9 @@ public sealed class FrameShowingTests
             c.FillRect(new Rect(0, 0, 32, 16), Color.Red);
             c.FillRect(new Rect(0, 16, 32, 16), Color.Blue);
         });
-        var first = Shoot(backend, host, "parts-first");
+        var first = WindowShots.Shoot(backend, host, "frames-parts-first");
         host.Step(3);
-        var later = Shoot(backend, host, "parts-later");
+        var later = WindowShots.Shoot(backend, host, "frames-parts-later");
         var a = Raylib.LoadImage(first);
         var b = Raylib.LoadImage(later);
         try
@@ -223,15 +219,4 @@ public sealed class FrameShowingTests
     }
 
     private readonly record struct Color8(byte R, byte G, byte B);
-
-    private static string Shoot(RaylibBackend backend, GameHost host, string name)
-    {
-        var path = Path.Combine(Path.GetTempPath(), $"sparvel-frames-{name}-{Environment.ProcessId}.png");
-        File.Delete(path);
-        var saved = false;
-        backend.Screenshot(path, ok => saved = ok);
-        host.Step();
-        Assert.True(saved, $"screenshot {name} was not saved");
-        return path;
-    }
 }
