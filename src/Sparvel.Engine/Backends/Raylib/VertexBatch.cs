@@ -68,6 +68,11 @@ internal sealed unsafe class VertexBatch : IDisposable
     public VertexBatch()
     {
         Rebase();
+        // what the GPU buffers first hold: nothing of the process's memory
+        new Span<float>(_positions, Capacity * 3).Clear();
+        new Span<float>(_uvs, Capacity * 2).Clear();
+        new Span<byte>(_colors, Capacity * 4).Clear();
+        new Span<ushort>(_indices, IndexCapacity).Clear();
         for (var i = 0; i < Buffers; i++)
         {
             // GPU buffers of a submission's size; what they hold is uploaded with each submission
