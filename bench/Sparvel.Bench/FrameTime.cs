@@ -274,9 +274,10 @@ public static class FrameTime
             beforeFrame();
             meter.Begin();
             host.RunFrame();
-            meter.End(host.LastFrameCost, (host.Backend as RaylibBackend)?.LastFrameShown ?? true);
-            meter.Batches = (host.Backend as RaylibBackend)?.LastFrameBatches ?? 0;
-            meter.Vertices = (host.Backend as RaylibBackend)?.LastFrameVertices ?? 0;
+            var window = host.Backend as RaylibBackend;
+            meter.End(host.LastFrameCost, window?.LastFrameShown ?? true);
+            meter.Batches = window?.LastFrameBatches ?? 0;
+            meter.Vertices = window?.LastFrameVertices ?? 0;
         });
         host.Overlay -= drawn;
         return meter.Row();
@@ -433,21 +434,24 @@ public static class FrameTime
             Batches = Batches,
             Vertices = Vertices,
             ShownShare = _frames == 0 ? 0 : (double)_framesShown / _frames,
-            CpuShownMedian = _shownCount == 0 ? 0 : _shownCpu[.._shownCount].Order().ElementAt(_shownCount / 2),
+            CpuShownMedian = Quantile(_shownCpu, _shownCount, 0.5),
         };
 
         private double QuantileWhere(double[] values, double q, Func<int, bool> keep)
         {
-            var kept = Enumerable.Range(0, _count).Where(keep).Select(i => values[i]).Order().ToArray();
-            return kept.Length == 0 ? 0 : kept[Math.Min(kept.Length - 1, (int)Math.Floor(q * (kept.Length - 1) + 0.5))];
+            var kept = Enumerable.Range(0, _count).Where(keep).Select(i => values[i]).ToArray();
+            return Quantile(kept, kept.Length, q);
         }
 
-        private double Quantile(double[] values, double q)
+        private double Quantile(double[] values, double q) => Quantile(values, _count, q);
+
+        // the q-quantile of the first count values (a sorted copy), 0 for none
+        private static double Quantile(double[] values, int count, double q)
         {
-            if (_count == 0) return 0;
-            var sorted = values[.._count];
+            if (count == 0) return 0;
+            var sorted = values[..count];
             Array.Sort(sorted);
-            return sorted[Math.Min(_count - 1, (int)Math.Floor(q * (_count - 1) + 0.5))];
+            return sorted[Math.Min(count - 1, (int)Math.Floor(q * (count - 1) + 0.5))];
         }
     }
 

@@ -55,7 +55,8 @@ internal sealed unsafe class VertexBatch : IDisposable
     private FrameLog _shown = new();
     private bool _shownKnown;
     private bool _logging;
-    private int _offscreen;
+    // the clips of the passes that drawings into textures interrupted, innermost on top
+    private readonly Stack<Clip?> _outerClips = new();
     // submissions of the frame already drawn, and whether the window was cleared for it
     private int _drawn;
     private bool _cleared;
@@ -212,7 +213,7 @@ internal sealed unsafe class VertexBatch : IDisposable
             _count = 0;
             return;
         }
-        if (_logging && _offscreen == 0)
+        if (Deferring)
         {
             _log.Add(new Submission(_texture, _premultiplied, _clip, _log.Vertices, _count, _log.Indices, _indexCount));
             _count = 0;
@@ -265,7 +266,7 @@ internal sealed unsafe class VertexBatch : IDisposable
             ? new Clip((int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height))
             : null;
         _clip = clip;
-        if (!_logging || _offscreen > 0) ApplyClip(clip);
+        if (!Deferring) ApplyClip(clip);
     }
 
     private void ApplyClip(Clip? clip)
@@ -282,7 +283,6 @@ internal sealed unsafe class VertexBatch : IDisposable
     {
         Flush();
         _logging = true;
-        _offscreen = 0;
         _outerClips.Clear();
         _log.Reset(clear);
         Rebase();
@@ -325,7 +325,7 @@ internal sealed unsafe class VertexBatch : IDisposable
         Flush();
         // inside a drawing into a texture, the frame so far was drawn when it began
         if (!_logging) _showNext = true;
-        else if (_offscreen == 0) DrawLogged();
+        else if (_outerClips.Count == 0) DrawLogged();
     }
 
     /// <summary>
@@ -335,7 +335,6 @@ internal sealed unsafe class VertexBatch : IDisposable
     public void BeginOffscreen()
     {
         TexturesChanging();
-        _offscreen++;
         _outerClips.Push(_clip);
     }
 
@@ -343,16 +342,15 @@ internal sealed unsafe class VertexBatch : IDisposable
     public void EndOffscreen()
     {
         Flush();
-        if (_offscreen == 0) return;
-        _offscreen--;
+        if (_outerClips.Count == 0) return;
         _clip = _outerClips.Pop();
         // the drawing into the texture set the GL's clip its own way
         _glClipKnown = false;
-        if (!_logging || _offscreen > 0) ApplyClip(_clip);
+        if (!Deferring) ApplyClip(_clip);
     }
 
-    // the clips of the passes that drawings into textures interrupted
-    private readonly Stack<Clip?> _outerClips = new();
+    // a window frame is being kept, and nothing is being drawn into a texture meanwhile
+    private bool Deferring => _logging && _outerClips.Count == 0;
 
     // draws the frame's submissions not drawn yet, after clearing the window once
     private void DrawLogged()
